@@ -1,0 +1,104 @@
+namespace Cagebreaker.Engine;
+
+/// <summary>
+/// Keeps each object's activity in the hierarchy up to date and calls Awake, OnEnable and OnDisable as it
+/// changes. Every operation is idempotent, so a callback that shows, hides or reparents objects while a
+/// change is being applied leaves a consistent state behind.
+/// </summary>
+internal sealed class Hierarchy
+{
+    private readonly Runtime _runtime;
+
+    public Hierarchy(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>Recomputes the activity of <paramref name="go"/> and its children after any change that can affect it.</summary>
+    public void Refresh(GameObject go)
+    {
+        if (go.destroyed) return;
+        var target = go.activeSelfField && !go.destroying && ParentActive(go);
+        if (target == go.activeInHierarchyField) return;
+        go.activeInHierarchyField = target;
+        if (target) ActivateComponents(go);
+        else DeactivateComponents(go);
+        var children = go.transform.ChildList;
+        for (var i = 0; i < children.Count; i++) Refresh(children[i].gameObject);
+    }
+
+    private static bool ParentActive(GameObject go)
+    {
+        var parent = go.transform.parentUnchecked;
+        if (parent is not null) return parent.gameObject.activeInHierarchyField;
+        return !go.constructing && go.sceneField is { IsLive: true };
+    }
+
+    private void ActivateComponents(GameObject go)
+    {
+        var list = go.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (!go.activeInHierarchyField) return;
+            if (list[i] is Behaviour b && !b.destroyed) Activate(b);
+        }
+    }
+
+    /// <summary>Awakes a behaviour on an active object if it never was, then enables it if it should be.</summary>
+    public void Activate(Behaviour b)
+    {
+        if (!b.awoken)
+        {
+            b.awoken = true;
+            _runtime.Register(b);
+            _runtime.Call(b, CallbackKind.Awake);
+            if (b.destroyed || !b.OwnerUnchecked.activeInHierarchyField) return;
+        }
+        Enable(b);
+    }
+
+    private void Enable(Behaviour b)
+    {
+        if (!b.EnabledUnchecked || b.onEnableCalled || !b.OwnerUnchecked.activeInHierarchyField) return;
+        b.onEnableCalled = true;
+        if (!b.started) _runtime.QueueStart(b);
+        _runtime.Call(b, CallbackKind.OnEnable);
+    }
+
+    private void Disable(Behaviour b)
+    {
+        if (!b.onEnableCalled) return;
+        b.onEnableCalled = false;
+        _runtime.Call(b, CallbackKind.OnDisable);
+    }
+
+    private void DeactivateComponents(GameObject go)
+    {
+        var list = go.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (go.activeInHierarchyField) return;
+            if (list[i] is Behaviour b) Disable(b);
+        }
+        // Hidden objects stop their coroutines; named delayed calls go on.
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour { coroutineCount: > 0 } b) _runtime.Coroutines.StopAll(b);
+    }
+
+    public void EnabledChanged(Behaviour b)
+    {
+        if (!b.awoken || !b.OwnerUnchecked.activeInHierarchyField) return;
+        if (b.EnabledUnchecked) Enable(b);
+        else Disable(b);
+    }
+
+    /// <summary>First half of a destruction: the object and its children leave the hierarchy (OnDisable).</summary>
+    public void DisableForDestroy(GameObject go)
+    {
+        go.destroying = true;
+        if (go.activeInHierarchyField)
+        {
+            go.activeInHierarchyField = false;
+            DeactivateComponents(go);
+        }
+        var children = go.transform.ChildList;
+        for (var i = 0; i < children.Count; i++) DisableForDestroy(children[i].gameObject);
+    }
+}

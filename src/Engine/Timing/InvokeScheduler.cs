@@ -1,0 +1,116 @@
+namespace Cagebreaker.Engine.Timing;
+
+/// <summary>
+/// Named delayed calls in game time. They go on while their object is hidden (a fuse keeps burning) and end
+/// with its destruction. A repeating call fires at most once per frame and catches up over the next frames.
+/// </summary>
+internal sealed class InvokeScheduler
+{
+    private readonly Runtime _runtime;
+    private readonly List<Entry> _entries = new();
+    private readonly Stack<Entry> _free = new();
+    private bool _hasDone;
+
+    public InvokeScheduler(Runtime runtime) => _runtime = runtime;
+
+    public int PendingCount => _entries.Count;
+
+    /// <summary>Schedules a call <paramref name="delay"/> seconds from now; a positive <paramref name="repeatRate"/> repeats it.</summary>
+    public void Schedule(Behaviour owner, string name, Action action, float delay, float repeatRate)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(action);
+        var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Owner = owner;
+        e.Name = name;
+        e.Action = action;
+        e.Due = _runtime.TimeState.Time + Math.Max(0f, delay);
+        e.Rate = repeatRate;
+        e.Done = false;
+        owner.invokeCount++;
+        _entries.Add(e);
+    }
+
+    public void Cancel(Behaviour owner, string? name)
+    {
+        if (owner.invokeCount == 0) return;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Done && ReferenceEquals(e.Owner, owner) && (name is null || e.Name == name)) MarkDone(e);
+        }
+    }
+
+    public bool IsPending(Behaviour owner, string name)
+    {
+        if (owner.invokeCount == 0) return false;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Done && ReferenceEquals(e.Owner, owner) && e.Name == name) return true;
+        }
+        return false;
+    }
+
+    public void Run(double now)
+    {
+        var count = _entries.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var e = _entries[i];
+            if (e.Done || e.Due > now + 1e-9) continue;
+            var owner = e.Owner!;
+            if (owner.destroyed)
+            {
+                MarkDone(e);
+                continue;
+            }
+            var action = e.Action!;
+            if (e.Rate > 0) e.Due += e.Rate;
+            else MarkDone(e);
+            try
+            {
+                action();
+            }
+            catch (Exception ex)
+            {
+                _runtime.ReportException(ex, owner, $"Invoke '{e.Name}'");
+            }
+        }
+        if (!_hasDone) return;
+        var keep = 0;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Done)
+            {
+                e.Owner = null;
+                e.Action = null;
+                _free.Push(e);
+            }
+            else
+            {
+                _entries[keep++] = e;
+            }
+        }
+        _entries.RemoveRange(keep, _entries.Count - keep);
+        _hasDone = false;
+    }
+
+    private void MarkDone(Entry e)
+    {
+        e.Done = true;
+        e.Owner!.invokeCount--;
+        _hasDone = true;
+    }
+
+    private sealed class Entry
+    {
+        public Behaviour? Owner;
+        public string Name = "";
+        public Action? Action;
+        public double Due;
+        public float Rate;
+        public bool Done;
+    }
+}
