@@ -122,6 +122,20 @@ public sealed class GameObject : EngineObject
         return component;
     }
 
+    /// <summary>Adds a component whose fields <paramref name="configure"/> sets before its Awake can run.</summary>
+    public T AddComponent<T>(Action<T> configure) where T : Component, new()
+    {
+        ThrowIfDestroyed();
+        var component = new T();
+        component.Bind(this);
+        configure(component);
+        _components.Add(component);
+        component.OnAttached();
+        if (activeInHierarchyField && component is Behaviour behaviour)
+            Runtime.Require().Hierarchy.Activate(behaviour);
+        return component;
+    }
+
     public Component AddComponent(Type type)
     {
         ThrowIfDestroyed();

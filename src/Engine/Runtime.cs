@@ -336,7 +336,7 @@ public sealed class Runtime : IDisposable
         {
             var pending = _pendingDestroys[i];
             if (pending.Object.destroyed) continue;
-            if (pending.Due <= now + 1e-9) DestroyNow(pending.Object);
+            if (pending.Due <= now + TimeState.Tolerance) DestroyNow(pending.Object);
             else _pendingDestroys[keep++] = pending;
         }
         _pendingDestroys.RemoveRange(keep, _pendingDestroys.Count - keep);

@@ -53,6 +53,10 @@ public static class Time
 
 internal sealed class TimeState
 {
+    /// <summary>Delays are given as floats; a wait counts as over within this much of its end, so a
+    /// 0.1 s wait ends on the sixth frame at 60 fps and not on the seventh.</summary>
+    public const double Tolerance = 1e-6;
+
     public float TimeScale = 1f;
     public float DeltaTime;
     public float UnscaledDeltaTime;

@@ -164,8 +164,8 @@ internal sealed class CoroutineScheduler
                 ready = co.Kind switch
                 {
                     WaitKind.NextFrame => true,
-                    WaitKind.GameTime => time.Time >= co.WaitValue - 1e-9,
-                    WaitKind.Realtime => time.Realtime >= co.WaitValue - 1e-9,
+                    WaitKind.GameTime => time.Time >= co.WaitValue - TimeState.Tolerance,
+                    WaitKind.Realtime => time.Realtime >= co.WaitValue - TimeState.Tolerance,
                     WaitKind.Until => ((WaitUntil)co.WaitObject!).Predicate(),
                     WaitKind.While => !((WaitWhile)co.WaitObject!).Predicate(),
                     WaitKind.Custom => !((CustomYieldInstruction)co.WaitObject!).keepWaiting,

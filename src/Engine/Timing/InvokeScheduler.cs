@@ -58,7 +58,7 @@ internal sealed class InvokeScheduler
         for (var i = 0; i < count; i++)
         {
             var e = _entries[i];
-            if (e.Done || e.Due > now + 1e-9) continue;
+            if (e.Done || e.Due > now + TimeState.Tolerance) continue;
             var owner = e.Owner!;
             if (owner.destroyed)
             {
