@@ -1,0 +1,155 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Reflection;
+using Cagebreaker.Engine.Hosting;
+
+namespace Cagebreaker;
+
+/// <summary>
+/// Reads the command line into <see cref="LaunchOptions"/> and starts the game. Anything wrong with the
+/// arguments is one plain line naming the problem, then the usage line, exit code 2.
+/// </summary>
+public static class CommandLine
+{
+    public const string UsageLine = "Usage: cagebreaker [options]; see --help";
+
+    /// <summary>The game's version, as set in the project file.</summary>
+    public static string Version { get; } =
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? "0.0.0";
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) =>
+        Run(args, stdout, stderr, hostFactory: null);
+
+    /// <param name="hostFactory">Tests put their own host here; null picks the window or headless host.</param>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<LaunchOptions, IGameHost>? hostFactory)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var parsed = Parse(args);
+        switch (parsed.Outcome)
+        {
+            case ParseOutcome.Help:
+                parsed.ParseResult!.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+                return ExitCodes.Ok;
+            case ParseOutcome.Version:
+                stdout.WriteLine($"cagebreaker {Version}");
+                return ExitCodes.Ok;
+            case ParseOutcome.Error:
+                stderr.WriteLine($"cagebreaker: {parsed.Error}");
+                stderr.WriteLine(UsageLine);
+                return ExitCodes.Usage;
+            default:
+                return Launcher.Run(parsed.Options!, stderr, hostFactory);
+        }
+    }
+
+    internal enum ParseOutcome
+    {
+        Run,
+        Help,
+        Version,
+        Error,
+    }
+
+    internal sealed record Parsed(ParseOutcome Outcome, LaunchOptions? Options = null, string? Error = null, ParseResult? ParseResult = null);
+
+    /// <summary>Reads the arguments; never throws for bad input.</summary>
+    internal static Parsed Parse(string[] args)
+    {
+        // Numbers are taken as text and checked here, so a wrong value gets a sentence a player can act on
+        // rather than the parser's message about the type it wanted.
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Keep settings, saves and the log in DIR instead of the usual place.",
+            HelpName = "DIR",
+        };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, as fast as possible." };
+        var frames = new Option<string?>("--frames")
+        {
+            Description = "Run N frames, then exit (N is 0 or more).",
+            HelpName = "N",
+        };
+        var level = new Option<string?>("--level")
+        {
+            Description = $"Start level N directly ({LaunchOptions.FirstLevel} to {LaunchOptions.LastLevel}).",
+            HelpName = "N",
+        };
+        var seed = new Option<string?>("--seed")
+        {
+            Description = "Seed the random numbers with N, to repeat a run exactly.",
+            HelpName = "N",
+        };
+        var version = new Option<bool>("--version") { Description = "Print the version and exit." };
+        var root = new Command("cagebreaker", "Cagebreaker, a 2D side-scrolling action platformer.")
+        {
+            dataDir, headless, frames, level, seed, version, new HelpOption(),
+        };
+
+        var result = root.Parse(args);
+        if (result.Action is HelpAction) return new Parsed(ParseOutcome.Help, ParseResult: result);
+        if (result.Errors.Count > 0) return new Parsed(ParseOutcome.Error, Error: Describe(result, result.Errors[0]));
+        if (result.GetValue(version)) return new Parsed(ParseOutcome.Version);
+
+        var dataDirValue = result.GetValue(dataDir);
+        if (result.GetResult(dataDir) != null && string.IsNullOrWhiteSpace(dataDirValue))
+            return new Parsed(ParseOutcome.Error, Error: "--data-dir needs a directory");
+
+        int? framesValue = null, levelValue = null, seedValue = null;
+        if (result.GetValue(frames) is { } framesText)
+        {
+            if (!TryParseInt(framesText, out var n) || n < 0)
+                return new Parsed(ParseOutcome.Error, Error: $"--frames must be a whole number, 0 or more, got '{framesText}'");
+            framesValue = n;
+        }
+        if (result.GetValue(level) is { } levelText)
+        {
+            if (!TryParseInt(levelText, out var n) || n < LaunchOptions.FirstLevel || n > LaunchOptions.LastLevel)
+                return new Parsed(ParseOutcome.Error,
+                    Error: $"--level must be a whole number from {LaunchOptions.FirstLevel} to {LaunchOptions.LastLevel}, got '{levelText}'");
+            levelValue = n;
+        }
+        if (result.GetValue(seed) is { } seedText)
+        {
+            if (!TryParseInt(seedText, out var n))
+                return new Parsed(ParseOutcome.Error,
+                    Error: $"--seed must be a whole number from {int.MinValue} to {int.MaxValue}, got '{seedText}'");
+            seedValue = n;
+        }
+
+        return new Parsed(ParseOutcome.Run, new LaunchOptions
+        {
+            DataDirectory = dataDirValue,
+            Headless = result.GetValue(headless),
+            Frames = framesValue,
+            Level = levelValue,
+            Seed = seedValue ?? TimeSeed(),
+            SeedGiven = seedValue.HasValue,
+        });
+    }
+
+    private static bool TryParseInt(string text, out int value) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+
+    // Different on every launch; logged at start-up so an odd run can be repeated with --seed.
+    private static int TimeSeed() => (int)(DateTime.UtcNow.Ticks % int.MaxValue);
+
+    /// <summary>Turns the parser's error into our own wording where we know the case.</summary>
+    private static string Describe(ParseResult result, ParseError error)
+    {
+        if (error.SymbolResult is OptionResult option)
+        {
+            var name = option.Option.Name;
+            return option.Tokens.Count == 0 ? $"{name} needs a value" : $"{name} is given more than once";
+        }
+
+        if (result.UnmatchedTokens.Count > 0)
+        {
+            var token = result.UnmatchedTokens[0];
+            return token.StartsWith('-') ? $"unknown option '{token}'" : $"unexpected argument '{token}'";
+        }
+
+        return error.Message;
+    }
+}
