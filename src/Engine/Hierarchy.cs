@@ -11,17 +11,50 @@ internal sealed class Hierarchy
 
     public Hierarchy(Runtime runtime) => _runtime = runtime;
 
-    /// <summary>Recomputes the activity of <paramref name="go"/> and its children after any change that can affect it.</summary>
+    private readonly Stack<List<GameObject>> _spareLists = new();
+
+    /// <summary>
+    /// Recomputes the activity of <paramref name="go"/> and its children after any change that can affect it.
+    /// The whole subtree takes its new state first and the callbacks follow, so an Awake or OnEnable sees
+    /// every object of a newly shown hierarchy already active.
+    /// </summary>
     public void Refresh(GameObject go)
+    {
+        var changed = _spareLists.Count > 0 ? _spareLists.Pop() : new List<GameObject>();
+        Collect(go, changed);
+        RunCallbacks(changed);
+    }
+
+    /// <summary>Brings a whole new scene to life at once: every root changes state before any callback.</summary>
+    public void Refresh(IReadOnlyList<GameObject> roots)
+    {
+        var changed = _spareLists.Count > 0 ? _spareLists.Pop() : new List<GameObject>();
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i], changed);
+        RunCallbacks(changed);
+    }
+
+    private void RunCallbacks(List<GameObject> changed)
+    {
+        for (var i = 0; i < changed.Count; i++)
+        {
+            var g = changed[i];
+            if (g.destroyed) continue;
+            if (g.activeInHierarchyField) ActivateComponents(g);
+            else DeactivateComponents(g);
+        }
+        changed.Clear();
+        _spareLists.Push(changed);
+    }
+
+    private static void Collect(GameObject go, List<GameObject> changed)
     {
         if (go.destroyed) return;
         var target = go.activeSelfField && !go.destroying && ParentActive(go);
         if (target == go.activeInHierarchyField) return;
         go.activeInHierarchyField = target;
-        if (target) ActivateComponents(go);
-        else DeactivateComponents(go);
+        changed.Add(go);
         var children = go.transform.ChildList;
-        for (var i = 0; i < children.Count; i++) Refresh(children[i].gameObject);
+        for (var i = 0; i < children.Count; i++) Collect(children[i].gameObject, changed);
     }
 
     private static bool ParentActive(GameObject go)

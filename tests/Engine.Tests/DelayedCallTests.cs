@@ -1,3 +1,4 @@
+using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Timing;
 
 namespace Cagebreaker.Engine.Tests;
@@ -75,7 +76,7 @@ public class DelayedCallTests : IDisposable
 
         Assert.Empty(_log);
         Assert.False(_host.IsInvoking("bad"));
-        Assert.True(_world.Logs.Contains(Logging.LogLevel.Error, "InvokeRepeating 'bad'"));
+        Assert.True(_world.Logs.Contains(LogLevel.Error, "InvokeRepeating 'bad'"));
     }
 
     [Theory]

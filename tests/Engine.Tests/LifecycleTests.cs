@@ -1,3 +1,4 @@
+using Cagebreaker.Engine.Logging;
 namespace Cagebreaker.Engine.Tests;
 
 public class LifecycleTests : IDisposable
@@ -262,7 +263,7 @@ public class LifecycleTests : IDisposable
 
         Assert.Equal(2, _j.Count(e => e == "Good.Update"));
         Assert.Equal(2, _world.Runtime.CallbackExceptionCount);
-        Assert.True(_world.Logs.Contains(Logging.LogLevel.Error, "Update of Probe on 'Bad' failed: System.InvalidOperationException: boom"));
+        Assert.True(_world.Logs.Contains(LogLevel.Error, "Update of Probe on 'Bad' failed: System.InvalidOperationException: boom"));
     }
 
     [Fact]

@@ -110,7 +110,7 @@ internal sealed class SceneState
             scene.IsBuilding = false;
             _building = null;
         }
-        foreach (var root in scene.Roots.ToArray()) _runtime.Hierarchy.Refresh(root);
+        _runtime.Hierarchy.Refresh(scene.Roots.ToArray());
         Log.Info($"Scene loaded: {scene.name}");
         SceneLoaded?.Invoke(scene);
     }
