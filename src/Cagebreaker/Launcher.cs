@@ -80,9 +80,8 @@ internal static class Launcher
             {
                 runtime.DataDirectory = dataDirectory;
                 runtime.DeviceId = deviceId;
-                // Whatever a frame changed in the settings is on disk when the frame ends.
-                var store = settings;
-                runtime.FrameEnded += () => store.Flush();
+                runtime.Options = options;
+                runtime.Settings = settings;
 
                 var limit = options.Frames;
                 while ((limit == null || frames < limit) && !runtime.QuitRequested && host.BeginFrame())

@@ -25,7 +25,8 @@ internal enum CallbackKind
 /// callbacks, then coroutines waiting for the fixed update;</item>
 /// <item>Update; then coroutines whose waits ended; then due delayed calls;</item>
 /// <item>LateUpdate (camera follow); then tweens (systems' LateFrame);</item>
-/// <item>end of frame: coroutines waiting for it, pending destroys, a requested scene switch, then rendering.</item>
+/// <item>end of frame: coroutines waiting for it, pending destroys, a requested scene switch, the settings
+/// written if they changed, then rendering.</item>
 /// </list>
 /// Game code reaches the current runtime through the static facades (<see cref="Time"/>, <see cref="SceneManager"/>,
 /// <see cref="Assets"/>, <see cref="EngineObject.Instantiate(Prefab, Transform?)"/>).
@@ -73,6 +74,15 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Where the game keeps its files; null for a run that keeps nothing (tests).</summary>
     public string? DataDirectory { get; set; }
+
+    /// <summary>
+    /// The persistent settings. Whatever a frame changes is written at the end of that frame (and on exit);
+    /// a run without a data directory keeps them in memory.
+    /// </summary>
+    public IO.SettingsStore Settings { get; set; } = new();
+
+    /// <summary>How the game was started (level, seed, headless); defaults for tests.</summary>
+    public Hosting.LaunchOptions Options { get; set; } = new();
 
     /// <summary>This installation's identifier, read from <c>device_id</c> in the data directory.</summary>
     public string DeviceId { get; set; } = "";
@@ -191,6 +201,7 @@ public sealed class Runtime : IDisposable
         ProcessDestroys();
         Compact();
         for (var i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
+        Settings.Flush();
         for (var i = 0; i < _systems.Count; i++) _systems[i].Render();
         FrameEnded?.Invoke();
     }
@@ -461,8 +472,10 @@ public sealed class Runtime : IDisposable
                 Log.Error($"Shutting down {_systems[i].GetType().Name} failed: {ex}");
             }
         }
+        Settings.Flush();
         _disposed = true;
         if (ReferenceEquals(_current, this)) _current = null;
+        Log.UtcNow = static () => DateTime.UtcNow;
     }
 
     private readonly record struct PendingDestroy(EngineObject Object, double Due);

@@ -30,17 +30,19 @@ public sealed class SystemClock : IClock
 /// </summary>
 public sealed class SimulatedClock : IClock
 {
-    private DateTime _utcNow;
+    private DateTime _utcBase;
     private double _realtime;
+    private double _realtimeAtBase;
 
     public SimulatedClock() : this(DateTime.UtcNow) { }
 
     public SimulatedClock(DateTime utcStart)
     {
-        _utcNow = DateTime.SpecifyKind(utcStart, DateTimeKind.Utc);
+        _utcBase = DateTime.SpecifyKind(utcStart, DateTimeKind.Utc);
     }
 
-    public DateTime UtcNow => _utcNow;
+    // The wall clock is derived from real time, so the two never drift apart by rounding.
+    public DateTime UtcNow => _utcBase.AddTicks((long)Math.Round((_realtime - _realtimeAtBase) * TimeSpan.TicksPerSecond));
 
     public double RealtimeSeconds => _realtime;
 
@@ -49,7 +51,6 @@ public sealed class SimulatedClock : IClock
     {
         if (seconds < 0) throw new ArgumentOutOfRangeException(nameof(seconds), "Time only moves forward.");
         _realtime += seconds;
-        _utcNow = _utcNow.AddTicks((long)Math.Round(seconds * TimeSpan.TicksPerSecond));
     }
 
     public void Advance(TimeSpan span) => Advance(span.TotalSeconds);
@@ -58,5 +59,9 @@ public sealed class SimulatedClock : IClock
     /// Moves only the wall clock, as when the player closes the game and comes back later or changes the
     /// system clock: real time since start-up stays where it was.
     /// </summary>
-    public void SetUtcNow(DateTime utcNow) => _utcNow = DateTime.SpecifyKind(utcNow, DateTimeKind.Utc);
+    public void SetUtcNow(DateTime utcNow)
+    {
+        _utcBase = DateTime.SpecifyKind(utcNow, DateTimeKind.Utc);
+        _realtimeAtBase = _realtime;
+    }
 }
