@@ -118,7 +118,7 @@ public sealed class GameObject : EngineObject
     {
         ThrowIfDestroyed();
         var component = new T();
-        Attach(component);
+        Attach(component, null);
         return component;
     }
 
@@ -127,12 +127,7 @@ public sealed class GameObject : EngineObject
     {
         ThrowIfDestroyed();
         var component = new T();
-        component.Bind(this);
-        configure(component);
-        _components.Add(component);
-        component.OnAttached();
-        if (activeInHierarchyField && component is Behaviour behaviour)
-            Runtime.Require().Hierarchy.Activate(behaviour);
+        Attach(component, () => configure(component));
         return component;
     }
 
@@ -142,13 +137,14 @@ public sealed class GameObject : EngineObject
         if (!typeof(Component).IsAssignableFrom(type))
             throw new ArgumentException($"{type.Name} is not a component.", nameof(type));
         var component = (Component)Activator.CreateInstance(type)!;
-        Attach(component);
+        Attach(component, null);
         return component;
     }
 
-    private void Attach(Component component)
+    private void Attach(Component component, Action? configure)
     {
         component.Bind(this);
+        configure?.Invoke();
         _components.Add(component);
         component.OnAttached();
         if (activeInHierarchyField && component is Behaviour behaviour)
