@@ -1,0 +1,123 @@
+namespace Cagebreaker.Engine.Tweens;
+
+/// <summary>
+/// Advances every tween once per frame, after LateUpdate, so a tween's value is what the frame draws and
+/// nothing a behaviour did in Update overwrites it. Finished tweens go back to a pool.
+/// </summary>
+public sealed class TweenSystem : RuntimeSystem
+{
+    private readonly List<Tween> _active = new(64);
+    private readonly List<Tween> _added = new(16);
+    private readonly Stack<Tween> _free = new(64);
+
+    /// <summary>Tweens that have not finished yet, counting those made this frame.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < _active.Count; i++) if (!_active[i].finished) n++;
+            for (var i = 0; i < _added.Count; i++) if (!_added[i].finished) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The tween system of the current runtime, added on first use.</summary>
+    public static TweenSystem Current
+    {
+        get
+        {
+            var runtime = Runtime.Require();
+            if (ReferenceEquals(_cachedRuntime, runtime) && _cached is not null) return _cached;
+            var system = runtime.GetSystem<TweenSystem>();
+            if (system is null)
+            {
+                system = new TweenSystem();
+                runtime.AddSystem(system);
+            }
+            _cachedRuntime = runtime;
+            _cached = system;
+            return system;
+        }
+    }
+
+    private static Runtime? _cachedRuntime;
+    private static TweenSystem? _cached;
+
+    internal Tween Rent(TweenKind kind, EngineObject? owner, object? target, Transform? transform, float duration)
+    {
+        var tween = _free.Count > 0 ? _free.Pop() : new Tween();
+        tween.Reset();
+        tween.kind = kind;
+        tween.owner = owner;
+        tween.target = target;
+        tween.transform = transform;
+        tween.duration = Math.Max(0f, duration);
+        _added.Add(tween);
+        return tween;
+    }
+
+    /// <summary>Kills every live tween of <paramref name="target"/> (a transform, its game object, or any tween
+    /// target); returns how many.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        var n = KillIn(_active, target, complete);
+        return n + KillIn(_added, target, complete);
+    }
+
+    private static int KillIn(List<Tween> list, object target, bool complete)
+    {
+        var n = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (t.finished || !Matches(t, target)) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    private static bool Matches(Tween t, object target) =>
+        ReferenceEquals(t.target, target)
+        || ReferenceEquals(t.transform, target)
+        || ReferenceEquals(t.owner, target);
+
+    public override void LateFrame()
+    {
+        if (_added.Count > 0)
+        {
+            _active.AddRange(_added);
+            _added.Clear();
+        }
+        var scaled = Time.deltaTime;
+        var unscaled = Time.unscaledDeltaTime;
+        // Tweens made by OnComplete callbacks land in _added and first move next frame.
+        var count = _active.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _active[i];
+            if (t.finished) continue;
+            t.Advance(t.unscaled ? unscaled : scaled);
+        }
+        var keep = 0;
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var t = _active[i];
+            if (t.finished) _free.Push(t);
+            else _active[keep++] = t;
+        }
+        _active.RemoveRange(keep, _active.Count - keep);
+    }
+
+    public override void Shutdown()
+    {
+        _active.Clear();
+        _added.Clear();
+        if (ReferenceEquals(_cached, this))
+        {
+            _cached = null;
+            _cachedRuntime = null;
+        }
+    }
+}
