@@ -1,0 +1,32 @@
+namespace Cagebreaker.Game.Core;
+
+/// <summary>
+/// The power-upgrade table: what the next power level costs and how much attack and health it adds. Prices
+/// climb by 35 a level and jump in steps every five levels.
+/// </summary>
+public sealed class UpgradePlayerData
+{
+    /// <summary>Gain of each upgrade, in percent of the current value.</summary>
+    public int gainPercent = 10;
+
+    /// <summary>Price of the next power level at power level <paramref name="level"/>.</summary>
+    public static int PriceAt(int level) => (35 * level - 35) * ((level - 1) / 5 + 1) + 50;
+
+    public int CoinUpGrade() => PriceAt(Gamedata.I.LevelUpgrade);
+
+    public int AtkData() => Gamedata.I.AtkPlayer * gainPercent / 100;
+
+    public int HpData() => Gamedata.I.HpPlayer * gainPercent / 100;
+
+    /// <summary>Applies the next level; the caller has already taken its price.</summary>
+    public void UpgradeData()
+    {
+        var data = Gamedata.I;
+        var atkGain = AtkData();
+        var hpGain = HpData();
+        data.AtkPlayer += atkGain;
+        data.HpPlayer += hpGain;
+        // Setting the level also reports "level_power" with the new value.
+        data.LevelUpgrade += 1;
+    }
+}
