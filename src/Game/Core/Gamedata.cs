@@ -23,7 +23,17 @@ public sealed partial class Gamedata : ResourceSingleton<Gamedata>, ISaveData
     private GameDataSave _data = new();
 
     /// <summary>The store of the running game; made (and kept across scenes) when none exists yet.</summary>
-    public static Gamedata I => Instance;
+    public static Gamedata I
+    {
+        get
+        {
+            if (!Assets.Exists(nameof(Gamedata))) Assets.Register(nameof(Gamedata), Prefab());
+            return Instance;
+        }
+    }
+
+    /// <summary>The object the loading scene places: the store, kept alive across scene changes.</summary>
+    public static Prefab Prefab() => new(nameof(Gamedata), static go => go.AddComponent<Gamedata>());
 
     /// <summary>The saved record in use; replaced when the save file is loaded.</summary>
     public GameDataSave Data => _data;

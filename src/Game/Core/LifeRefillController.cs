@@ -112,7 +112,10 @@ public sealed class LifeRefillController : SceneSingleton<LifeRefillController>
     private void StartCountdown()
     {
         if (!isActiveAndEnabled) return;
-        _countdown = StartCoroutine(Countdown());
+        timeleft = SecondsLeft();
+        // A wait that already ended (time spent away) gives its life at once.
+        if (timeleft <= 0) Refill();
+        else _countdown = StartCoroutine(Countdown());
     }
 
     private void StopCountdown()
@@ -140,8 +143,13 @@ public sealed class LifeRefillController : SceneSingleton<LifeRefillController>
             yield return OneSecond;
         }
 
-        isCount = false;
         _countdown = null;
+        Refill();
+    }
+
+    private void Refill()
+    {
+        isCount = false;
         // The new total re-arms the next countdown through OnLifeChanged while lives are still short.
         Gamedata.I.Life += Constants.LIFE_REFILL;
         EventDispatcher.PostEvent(EventID.LifeChange, this);
