@@ -27,6 +27,7 @@ public static class CommandLine
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<LaunchOptions, IGameHost>? hostFactory)
     {
         ArgumentNullException.ThrowIfNull(args);
+        if (SaveCommands.Handles(args)) return SaveCommands.Run(args, stdout, stderr);
         var parsed = Parse(args);
         switch (parsed.Outcome)
         {

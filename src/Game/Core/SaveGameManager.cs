@@ -60,6 +60,9 @@ public sealed class SaveGameManager
         }
     }
 
+    /// <summary>Whether the last slot file write worked (false after a logged failure).</summary>
+    public bool LastSaveSucceeded { get; private set; } = true;
+
     /// <summary>The folder of the slot files, or null when they are kept in memory.</summary>
     public string? Directory { get; }
 
@@ -110,7 +113,7 @@ public sealed class SaveGameManager
             w.WriteEndObject();
         }
         var bytes = buffer.WrittenSpan.ToArray();
-        SaveToFile(fileName, bytes, hasBackup);
+        LastSaveSucceeded = SaveToFile(fileName, bytes, hasBackup);
     }
 
     /// <summary>Scrambles <paramref name="data"/> (in place) and writes it as the whole slot file.</summary>
