@@ -135,3 +135,33 @@ public class EventDispatcherTests
         Assert.True(world.Logs.Contains(LogLevel.Warning, "PostEvent, event : LifeChange, no listener for this event"));
     }
 }
+
+public class UpdateDataTests
+{
+    private sealed class Label : Behaviour, IDataText
+    {
+        public string Text = "";
+
+        public void SetText(string text) => Text = text;
+    }
+
+    [Fact]
+    public void A_coin_label_shows_the_total_and_follows_updates_only_while_shown()
+    {
+        using var world = new GameWorld();
+        var go = new GameObject("Coins");
+        var label = go.AddComponent<Label>();
+        go.AddComponent<UpdateData>(u => u.dataType = DataType.Coin);
+        Assert.Equal("100", label.Text);
+
+        world.Data.Coin = 340;
+        EventDispatcher.PostEvent(EventID.UpdateData);
+        Assert.Equal("340", label.Text);
+
+        go.SetActive(false);
+        world.Data.Coin = 5;
+        Assert.False(EventDispatcher.HasListeners(EventID.UpdateData));
+        go.SetActive(true);
+        Assert.Equal("5", label.Text);
+    }
+}
