@@ -215,7 +215,7 @@ public static class SaveCommands
             var v = entry.Value;
             if (key.Kind == SettingKind.DateTime)
             {
-                if (v.ValueKind == JsonValueKind.String && PackedDateTime.TryParse(v.GetString()!, out _))
+                if (v.ValueKind == JsonValueKind.String && GamedataKeys.IsDateTimeText(v.GetString()!))
                     settings.Add((entry.Name, v.GetString()!));
                 else
                     problems.Add($"settings: \"{entry.Name}\" must be a date-time as its export shows it (a string of digits)");

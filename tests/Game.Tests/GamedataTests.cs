@@ -228,4 +228,29 @@ public class GamedataTests
         Assert.Equal(2, changes);
         Assert.Equal("Dunstan", world.Data.SelectedCharacterInfo!.name);
     }
+
+    [Theory]
+    [InlineData("res_Coin", "many", 100)]
+    [InlineData("selected_character", 999, 101)]
+    [InlineData("rated", 7, 0)]
+    [InlineData("next_refill_time", 5, 0)]
+    public void A_setting_of_the_wrong_type_or_range_is_dropped_with_a_warning(string key, object stored, int reads)
+    {
+        using var world = new GameWorld();
+        if (stored is string text) world.Settings.SetString(key, text);
+        else world.Settings.SetInt(key, (int)stored);
+
+        var data = world.Data;
+
+        Assert.False(world.Settings.HasKey(key));
+        Assert.True(world.Logs.Contains(LogLevel.Warning, $"The setting \"{key}\""));
+        var read = key switch
+        {
+            "res_Coin" => data.Coin,
+            "selected_character" => (int)data.SelectedCharacter,
+            "rated" => data.Rated ? 1 : 0,
+            _ => data.NextRefillTime == DateTime.MinValue ? 0 : 1,
+        };
+        Assert.Equal(reads, read);
+    }
 }

@@ -80,17 +80,28 @@ public class LivesTests
     }
 
     [Fact]
-    public void The_countdown_runs_in_real_time_while_the_game_is_paused()
+    public void The_countdown_runs_in_real_time_across_scene_changes_and_while_paused()
     {
         using var world = new GameWorld();
-        Place(world);
+        Cagebreaker.Engine.Scenes.SceneManager.Register("HomeScene", 2, _ => { });
+        Cagebreaker.Engine.Scenes.SceneManager.Register("GamePlay", 3, _ => { });
+        Cagebreaker.Engine.Scenes.SceneManager.LoadScene("HomeScene");
+        world.Step();
+        var store = world.Data;
+        var (controller, _, _) = Place(world);
         world.Data.Life = 2;
-        Time.timeScale = 0f;
 
-        world.StepSeconds(300);
+        world.StepSeconds(100);
+        Cagebreaker.Engine.Scenes.SceneManager.LoadScene("GamePlay");
+        world.Step();
+        Time.timeScale = 0f;
+        world.StepSeconds(200);
+        Time.timeScale = 1f;
 
         Assert.Equal(3, world.Data.Life);
-        Time.timeScale = 1f;
+        Assert.Same(controller, LifeRefillController.Instance);
+        Assert.Same(store, Gamedata.I);
+        Assert.False(controller.IsDestroyed);
     }
 
     [Fact]

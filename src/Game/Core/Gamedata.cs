@@ -47,6 +47,7 @@ public sealed partial class Gamedata : ResourceSingleton<Gamedata>, ISaveData
     {
         base.Awake();
         if (!ReferenceEquals(Instance, this)) return;
+        GamedataKeys.Audit(Settings);
         // Loaded as soon as the store exists, so nothing can save the defaults over the player's file.
         RegisterSaveData();
         SaveGameManager.I.Load(true, true, true);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Cagebreaker.Engine.IO;
+using Logging = Cagebreaker.Engine.Logging;
 
 namespace Cagebreaker.Game.Core;
 
@@ -38,6 +39,9 @@ public static class GamedataKeys
 
     public static SettingKey? Find(string key) => ByName.GetValueOrDefault(key);
 
+    /// <summary>A stored date-time text: a packed date-time, or empty (which reads as the key's default).</summary>
+    public static bool IsDateTimeText(string text) => text.Length == 0 || PackedDateTime.TryParse(text, out _);
+
     /// <summary>The value stored under <paramref name="key"/> as its store holds it (int, float or string), or null.</summary>
     public static object? ReadStored(SettingsStore store, string key)
     {
@@ -47,6 +51,36 @@ public static class GamedataKeys
         if (store.GetString(key, "a") == store.GetString(key, "b")) return store.GetString(key);
         return store.GetFloat(key);
     }
+
+    /// <summary>
+    /// Removes, with a warning each, game-data settings that hold a value of the wrong type or out of range (a
+    /// hand-edited or damaged settings file), so they read as their defaults instead of as nonsense.
+    /// </summary>
+    /// <returns>How many were removed.</returns>
+    public static int Audit(SettingsStore store)
+    {
+        var removed = 0;
+        foreach (var key in All)
+        {
+            var stored = ReadStored(store, key.Key);
+            if (stored == null) continue;
+            var problem = key.Kind == SettingKind.DateTime
+                ? stored is string text && IsDateTimeText(text) ? null : "is not a date-time"
+                : stored is int n ? key.CheckInt(n) : "is not a whole number";
+            if (problem == null) continue;
+            Logging.Log.Warning($"The setting \"{key.Key}\" {problem} (it holds {Describe(stored)}); using its default.");
+            store.DeleteKey(key.Key);
+            removed++;
+        }
+        return removed;
+    }
+
+    private static string Describe(object stored) => stored switch
+    {
+        string s => $"\"{s}\"",
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => stored.ToString() ?? "",
+    };
 
     private static List<SettingKey> Build()
     {

@@ -29,6 +29,19 @@ public static class GameAnalytics
         isAnalyticsInitialized = true;
     }
 
+    /// <summary>
+    /// Starts the desktop service: a new session writing to <c>analytics.jsonl</c> in the running game's data
+    /// directory (in memory for a run that keeps nothing).
+    /// </summary>
+    public static AnalyticsSink StartLocal()
+    {
+        var runtime = Runtime.Current;
+        var sink = new AnalyticsSink(runtime?.DataDirectory, Guid.NewGuid().ToString("N"), runtime?.Clock);
+        Initialize(sink);
+        LogUserProperty("session_id", sink.SessionId);
+        return sink;
+    }
+
     /// <summary>Back to the state before start-up (tests, shutdown).</summary>
     public static void Shutdown()
     {
