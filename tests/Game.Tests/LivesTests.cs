@@ -105,6 +105,22 @@ public class LivesTests
     }
 
     [Fact]
+    public void A_second_controller_neither_counts_nor_grants()
+    {
+        using var world = new GameWorld();
+        world.Data.Life = 1;
+        world.Data.NextRefillTime = world.Data.Now().AddHours(-1);
+        var (first, _, _) = Place(world);
+        world.Data.NextRefillTime = world.Data.Now().AddHours(-1);
+
+        EngineObject.Instantiate(LifeRefillController.Prefab());
+        world.Step(2);
+
+        Assert.Equal(2, world.Data.Life);
+        Assert.Same(first, Assert.Single(EngineObject.FindObjectsOfType<LifeRefillController>()));
+    }
+
+    [Fact]
     public void A_destroyed_controller_is_no_longer_called_when_lives_change()
     {
         using var world = new GameWorld();

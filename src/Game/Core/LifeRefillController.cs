@@ -39,6 +39,7 @@ public sealed class LifeRefillController : SceneSingleton<LifeRefillController>
     private Action<ResourceType>? _onLifeChanged;
     private Coroutine? _countdown;
     private bool _started;
+    private bool _duplicate;
 
     /// <summary>Asks the screen showing the life countdown to refresh it after a refill.</summary>
     public event Action<LifeCountdownScreen>? RefreshCountdown;
@@ -61,11 +62,15 @@ public sealed class LifeRefillController : SceneSingleton<LifeRefillController>
     protected override void Awake()
     {
         base.Awake();
-        if (ReferenceEquals(Instance, this)) DontDestroyOnLoad(gameObject);
+        // A second controller (a scene that brings its own) goes at the end of the frame; until then it must
+        // neither listen nor count, or a life could be granted twice.
+        _duplicate = !ReferenceEquals(Instance, this);
+        if (!_duplicate) DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnEnable()
     {
+        if (_duplicate) return;
         _onLifeChanged ??= OnLifeChanged;
         Gamedata.RegisterResourceListener(ResourceType.Life, _onLifeChanged);
         if (_started) StartIfNeeded();
@@ -73,6 +78,7 @@ public sealed class LifeRefillController : SceneSingleton<LifeRefillController>
 
     protected override void Start()
     {
+        if (_duplicate) return;
         _started = true;
         StartIfNeeded();
     }
