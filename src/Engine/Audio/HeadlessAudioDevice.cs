@@ -1,0 +1,34 @@
+namespace Cagebreaker.Engine.Audio;
+
+/// <summary>Plays nothing; remembers what it was asked to play so tests can listen in.</summary>
+public sealed class HeadlessAudioDevice : IAudioDevice
+{
+    private int _next = 1;
+
+    public bool IsReady => false;
+
+    public List<(int Sound, float Volume, float Pitch)> Played { get; } = new();
+    public int? PlayingMusic { get; private set; }
+    public float MusicVolume { get; private set; }
+
+    public int LoadSound(float[] samples, int sampleRate) => _next++;
+    public void PlaySound(int sound, float volume, float pitch) => Played.Add((sound, volume, pitch));
+    public int LoadMusic(float[] samples, int sampleRate) => _next++;
+
+    public void PlayMusic(int music) => PlayingMusic = music;
+
+    public void StopMusic(int music)
+    {
+        if (PlayingMusic == music) PlayingMusic = null;
+    }
+
+    public void SetMusicVolume(int music, float volume) => MusicVolume = volume;
+
+    public void Update()
+    {
+    }
+
+    public void Dispose()
+    {
+    }
+}

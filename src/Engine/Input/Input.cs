@@ -1,0 +1,55 @@
+using System.Numerics;
+using Cagebreaker.Engine.Camera;
+using Cagebreaker.Engine.Rendering;
+
+namespace Cagebreaker.Engine.Input;
+
+/// <summary>What game code reads: this frame's actions, keys, mouse and aim. Everything is false or zero
+/// when no input system runs.</summary>
+public static class Input
+{
+    private static InputSystem? S => InputSystem.Current;
+
+    /// <summary>The action is held this frame.</summary>
+    public static bool GetAction(GameAction action) => S?.Held(action) ?? false;
+
+    /// <summary>The action went down this frame.</summary>
+    public static bool GetActionDown(GameAction action) => S?.Pressed(action) ?? false;
+
+    /// <summary>The action was let go this frame.</summary>
+    public static bool GetActionUp(GameAction action) => S?.Released(action) ?? false;
+
+    /// <summary>-1, 0 or 1 from the left and right actions.</summary>
+    public static float horizontal => (GetAction(GameAction.Right) ? 1f : 0f) - (GetAction(GameAction.Left) ? 1f : 0f);
+
+    /// <summary>The bash aim, a unit vector (y up) or zero when nothing points anywhere.</summary>
+    public static Vector2 aim => S?.Aim ?? Vector2.Zero;
+
+    public static bool GetKey(Key key) => S?.KeyHeld(key) ?? false;
+    public static bool GetKeyDown(Key key) => S?.KeyPressed(key) ?? false;
+    public static bool GetKeyUp(Key key) => S?.KeyReleased(key) ?? false;
+
+    public static bool GetMouseButton(MouseButton b) => S?.MouseHeld(b) ?? false;
+    public static bool GetMouseButtonDown(MouseButton b) => S?.MousePressed(b) ?? false;
+    public static bool GetMouseButtonUp(MouseButton b) => S?.MouseReleased(b) ?? false;
+
+    /// <summary>The pointer in window pixels, y down.</summary>
+    public static Vector2 mousePosition => S?.MousePosition ?? new Vector2(-1, -1);
+
+    /// <summary>The pointer in world metres, through the camera the world was last drawn with.</summary>
+    public static Vector2 mouseWorldPosition
+    {
+        get
+        {
+            var view = CameraRig.Main?.View ?? RenderSystem.Current?.LastView ?? new CameraView(Vector2.Zero, 64f);
+            return view.ScreenToWorld(mousePosition, Screen.width, Screen.height);
+        }
+    }
+
+    public static float mouseScrollDelta => S?.MouseWheel ?? 0f;
+
+    /// <summary>A mouse press that began over the interface is held; the game ignores the pointer then.</summary>
+    public static bool pointerOverUI => S?.PointerCaptured ?? false;
+
+    public static bool anyGamepad => S?.AnyGamepad ?? false;
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Cagebreaker.Engine.Input;
+
+/// <summary>A replay file that cannot be read; the message names the line.</summary>
+public sealed class ReplayFormatException(string path, int line, string reason)
+    : Exception($"{Path.GetFileName(path)} line {line}: {reason}")
+{
+    public int Line { get; } = line;
+}
+
+/// <summary>
+/// A recorded run of actions, one JSON object per line: a header <c>{"replay": 1, "seed": 7, "level": 3}</c>,
+/// then lines like <c>{"f": 30, "down": ["confirm"], "up": ["jump"], "aim": [0.5, 0.8]}</c>, frame numbers
+/// counted from 0 for the first frame and never going back. An action stays held until its "up".
+/// </summary>
+public sealed class InputReplay
+{
+    public const int FormatVersion = 1;
+
+    private readonly List<ReplayEvent> _events;
+
+    private InputReplay(int? seed, int? level, List<ReplayEvent> events)
+    {
+        Seed = seed;
+        Level = level;
+        _events = events;
+    }
+
+    public int? Seed { get; }
+    public int? Level { get; }
+    public IReadOnlyList<ReplayEvent> Events => _events;
+
+    /// <summary>The last frame anything happens on; -1 for an empty replay.</summary>
+    public int LastFrame => _events.Count == 0 ? -1 : _events[^1].Frame;
+
+    public static InputReplay Load(string path)
+    {
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayFormatException(path, 0, $"cannot be read: {e.Message}");
+        }
+        return Parse(path, lines);
+    }
+
+    public static InputReplay Parse(string path, IReadOnlyList<string> lines)
+    {
+        int? seed = null, level = null;
+        var headerSeen = false;
+        var events = new List<ReplayEvent>();
+        var lastFrame = 0;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var number = i + 1;
+            var text = lines[i].Trim();
+            if (text.Length == 0) continue;
+            JsonDocument doc;
+            try
+            {
+                doc = JsonDocument.Parse(text);
+            }
+            catch (JsonException)
+            {
+                throw new ReplayFormatException(path, number, "is not a JSON object");
+            }
+            using (doc)
+            {
+                var root = doc.RootElement;
+                if (root.ValueKind != JsonValueKind.Object) throw new ReplayFormatException(path, number, "is not a JSON object");
+                if (!headerSeen)
+                {
+                    if (!root.TryGetProperty("replay", out var version) || version.ValueKind != JsonValueKind.Number)
+                        throw new ReplayFormatException(path, number, "the first line must be the header {\"replay\": 1, ...}");
+                    if (!version.TryGetInt32(out var v) || v != FormatVersion)
+                        throw new ReplayFormatException(path, number, $"replay format {version} is not known (this game reads {FormatVersion})");
+                    seed = OptionalInt(root, "seed", path, number);
+                    level = OptionalInt(root, "level", path, number);
+                    headerSeen = true;
+                    continue;
+                }
+                events.Add(ParseEvent(root, path, number, ref lastFrame));
+            }
+        }
+        if (!headerSeen) throw new ReplayFormatException(path, 1, "the file is empty; it needs the header {\"replay\": 1, ...}");
+        return new InputReplay(seed, level, events);
+    }
+
+    private static ReplayEvent ParseEvent(JsonElement root, string path, int number, ref int lastFrame)
+    {
+        if (!root.TryGetProperty("f", out var f) || !f.TryGetInt32(out var frame) || frame < 0)
+            throw new ReplayFormatException(path, number, "needs a frame number \"f\" of 0 or more");
+        if (frame < lastFrame) throw new ReplayFormatException(path, number, $"frame {frame} comes after frame {lastFrame}");
+        lastFrame = frame;
+        var down = Actions(root, "down", path, number);
+        var up = Actions(root, "up", path, number);
+        Vector2? aim = null;
+        if (root.TryGetProperty("aim", out var a))
+        {
+            if (a.ValueKind != JsonValueKind.Array || a.GetArrayLength() != 2
+                || !a[0].TryGetDouble(out var x) || !a[1].TryGetDouble(out var y))
+                throw new ReplayFormatException(path, number, "\"aim\" must be two numbers, [x, y]");
+            aim = new Vector2((float)x, (float)y);
+        }
+        foreach (var p in root.EnumerateObject())
+            if (p.Name is not ("f" or "down" or "up" or "aim"))
+                throw new ReplayFormatException(path, number, $"unknown field \"{p.Name}\"");
+        return new ReplayEvent(frame, down, up, aim);
+    }
+
+    private static int Actions(JsonElement root, string name, string path, int number)
+    {
+        if (!root.TryGetProperty(name, out var list)) return 0;
+        if (list.ValueKind != JsonValueKind.Array) throw new ReplayFormatException(path, number, $"\"{name}\" must be a list of actions");
+        var mask = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String || !InputMap.TryParseAction(item.GetString()!, out var action))
+                throw new ReplayFormatException(path, number, $"unknown action {item.GetRawText()}");
+            mask |= 1 << (int)action;
+        }
+        return mask;
+    }
+
+    private static int? OptionalInt(JsonElement root, string name, string path, int number)
+    {
+        if (!root.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null) return null;
+        if (!value.TryGetInt32(out var n)) throw new ReplayFormatException(path, number, $"\"{name}\" must be a whole number or null");
+        return n;
+    }
+}
+
+/// <summary>What changes on one frame: bit masks of actions by <see cref="GameAction"/>, and a new aim.</summary>
+public readonly record struct ReplayEvent(int Frame, int Down, int Up, Vector2? Aim);

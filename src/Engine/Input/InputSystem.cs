@@ -1,0 +1,220 @@
+using System.Numerics;
+using Cagebreaker.Engine.Logging;
+
+namespace Cagebreaker.Engine.Input;
+
+/// <summary>
+/// Samples the devices once at the start of each frame and turns them into actions through the
+/// <see cref="InputMap"/>. A replay, when given, is the only source of actions (so a run with the same seed
+/// and replay plays out the same); a recorder writes each frame's changes. Mouse presses that start over
+/// the user interface belong to it and never reach the game's actions.
+/// </summary>
+public sealed class InputSystem : RuntimeSystem
+{
+    private const int KeySlots = 350;
+    private const float AxisThreshold = 0.5f;
+
+    /// <summary>Stick movement smaller than this reads as centred.</summary>
+    public float StickDeadZone = 0.25f;
+
+    private readonly IInputDevice _device;
+    private readonly bool[] _keys = new bool[KeySlots];
+    private readonly bool[] _keysBefore = new bool[KeySlots];
+    private readonly bool[] _mouse = new bool[3];
+    private readonly bool[] _mouseBefore = new bool[3];
+    private readonly bool[] _mouseCaptured = new bool[3];
+    private readonly bool[] _padConnected;
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private InputReplay? _replay;
+    private int _replayIndex;
+    private int _replayHeld;
+    private Vector2 _replayAim;
+    private int _actions;
+    private int _actionsBefore;
+    private int _frame = -1;
+    private Vector2 _aimRecorded;
+
+    public InputSystem(IInputDevice device, InputMap? map = null)
+    {
+        _device = device ?? throw new ArgumentNullException(nameof(device));
+        Map = map ?? new InputMap();
+        _padConnected = new bool[device.GamepadSlots];
+        Current = this;
+    }
+
+    /// <summary>The input of the running game; the <see cref="Input"/> facade reads it.</summary>
+    public static InputSystem? Current { get; private set; }
+
+    public override int Order => -1000;
+
+    public InputMap Map { get; }
+
+    public IInputDevice Device => _device;
+
+    /// <summary>Asked when a mouse button goes down: true when the pointer is over an interface element.</summary>
+    public Func<Vector2, bool>? PointerOverUI { get; set; }
+
+    /// <summary>The frame being sampled, counted from 0 (the numbering replays use).</summary>
+    public int Frame => _frame;
+
+    public bool Replaying => _replay != null;
+    public bool ReplayFinished => _replay != null && _replayIndex >= _replay.Events.Count;
+
+    public InputRecorder? Recorder { get; private set; }
+
+    public Vector2 MousePosition { get; private set; }
+    public float MouseWheel { get; private set; }
+    public Vector2 Aim { get; private set; }
+
+    /// <summary>True while a mouse button pressed over the interface is held.</summary>
+    public bool PointerCaptured => _mouseCaptured[0] || _mouseCaptured[1] || _mouseCaptured[2];
+
+    public void Play(InputReplay replay)
+    {
+        _replay = replay ?? throw new ArgumentNullException(nameof(replay));
+        _replayIndex = 0;
+        _replayHeld = 0;
+        Log.Info($"Replaying input: {replay.Events.Count} events up to frame {replay.LastFrame}");
+    }
+
+    public void Record(InputRecorder recorder)
+    {
+        Recorder = recorder ?? throw new ArgumentNullException(nameof(recorder));
+        Log.Info($"Recording input to {recorder.Path}");
+    }
+
+    public bool Held(GameAction a) => (_actions & (1 << (int)a)) != 0;
+    public bool Pressed(GameAction a) => (_actions & ~_actionsBefore & (1 << (int)a)) != 0;
+    public bool Released(GameAction a) => (~_actions & _actionsBefore & (1 << (int)a)) != 0;
+
+    public bool KeyHeld(Key k) => (uint)k < KeySlots && _keys[(int)k];
+    public bool KeyPressed(Key k) => (uint)k < KeySlots && _keys[(int)k] && !_keysBefore[(int)k];
+    public bool KeyReleased(Key k) => (uint)k < KeySlots && !_keys[(int)k] && _keysBefore[(int)k];
+
+    public bool MouseHeld(MouseButton b) => _mouse[(int)b];
+    public bool MousePressed(MouseButton b) => _mouse[(int)b] && !_mouseBefore[(int)b];
+    public bool MouseReleased(MouseButton b) => !_mouse[(int)b] && _mouseBefore[(int)b];
+
+    public bool AnyGamepad
+    {
+        get
+        {
+            foreach (var c in _padConnected) if (c) return true;
+            return false;
+        }
+    }
+
+    public override void FrameStart()
+    {
+        _frame++;
+        Array.Copy(_keys, _keysBefore, KeySlots);
+        Array.Copy(_mouse, _mouseBefore, 3);
+        _actionsBefore = _actions;
+
+        foreach (var key in AllKeys) if (key != Key.None) _keys[(int)key] = _device.IsKeyDown(key);
+        MousePosition = _device.MousePosition;
+        MouseWheel = _device.MouseWheel;
+        for (var b = 0; b < 3; b++)
+        {
+            var down = _device.IsMouseDown((MouseButton)b);
+            if (down && !_mouse[b]) _mouseCaptured[b] = PointerOverUI != null && PointerOverUI(MousePosition);
+            if (!down) _mouseCaptured[b] = false;
+            _mouse[b] = down;
+        }
+        WatchGamepads();
+
+        if (_replay != null) SampleReplay();
+        else SampleDevices();
+
+        if (Recorder != null)
+        {
+            var aimChanged = Vector2.DistanceSquared(Aim, _aimRecorded) > 1e-4f;
+            if (aimChanged) _aimRecorded = Aim;
+            Recorder.Write(_frame, _actions & ~_actionsBefore, ~_actions & _actionsBefore, aimChanged ? Aim : null);
+        }
+    }
+
+    public override void Shutdown()
+    {
+        Recorder?.Dispose();
+        Recorder = null;
+        if (ReferenceEquals(Current, this)) Current = null;
+    }
+
+    private void SampleReplay()
+    {
+        var events = _replay!.Events;
+        while (_replayIndex < events.Count && events[_replayIndex].Frame <= _frame)
+        {
+            var e = events[_replayIndex++];
+            _replayHeld = (_replayHeld | e.Down) & ~e.Up;
+            if (e.Aim is { } aim) _replayAim = aim;
+        }
+        _actions = _replayHeld;
+        Aim = _replayAim;
+    }
+
+    private void SampleDevices()
+    {
+        var actions = 0;
+        for (var a = 0; a < InputMap.ActionCount; a++)
+        {
+            var bindings = Map.Get((GameAction)a);
+            for (var i = 0; i < bindings.Length; i++)
+            {
+                if (!IsActive(bindings[i])) continue;
+                actions |= 1 << a;
+                break;
+            }
+        }
+        _actions = actions;
+        Aim = ReadAim();
+    }
+
+    private bool IsActive(InputBinding b)
+    {
+        switch (b.Kind)
+        {
+            case BindingKind.Key:
+                return (uint)b.Code < KeySlots && _keys[b.Code];
+            case BindingKind.Mouse:
+                return (uint)b.Code < 3 && _mouse[b.Code] && !_mouseCaptured[b.Code];
+            case BindingKind.Pad:
+                for (var p = 0; p < _padConnected.Length; p++)
+                    if (_padConnected[p] && _device.IsGamepadDown(p, (GamepadButton)b.Code)) return true;
+                return false;
+            default:
+                for (var p = 0; p < _padConnected.Length; p++)
+                    if (_padConnected[p] && _device.GamepadAxisValue(p, (GamepadAxis)b.Code) * b.Direction > AxisThreshold) return true;
+                return false;
+        }
+    }
+
+    // The bash aim: a stick when one is pushed (right stick first), else the held direction keys; y up.
+    private Vector2 ReadAim()
+    {
+        for (var p = 0; p < _padConnected.Length; p++)
+        {
+            if (!_padConnected[p]) continue;
+            var right = new Vector2(_device.GamepadAxisValue(p, GamepadAxis.RightX), -_device.GamepadAxisValue(p, GamepadAxis.RightY));
+            if (right.Length() > StickDeadZone) return Vector2.Normalize(right);
+            var left = new Vector2(_device.GamepadAxisValue(p, GamepadAxis.LeftX), -_device.GamepadAxisValue(p, GamepadAxis.LeftY));
+            if (left.Length() > StickDeadZone) return Vector2.Normalize(left);
+        }
+        var keys = new Vector2((Held(GameAction.Right) ? 1 : 0) - (Held(GameAction.Left) ? 1 : 0),
+            (Held(GameAction.Up) ? 1 : 0) - (Held(GameAction.Down) ? 1 : 0));
+        return keys == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(keys);
+    }
+
+    private void WatchGamepads()
+    {
+        for (var p = 0; p < _padConnected.Length; p++)
+        {
+            var now = _device.IsGamepadConnected(p);
+            if (now == _padConnected[p]) continue;
+            _padConnected[p] = now;
+            if (now) Log.Info($"Gamepad {p} connected: {_device.GamepadName(p)}");
+            else Log.Info($"Gamepad {p} disconnected");
+        }
+    }
+}
