@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Cagebreaker.Engine.IO;
@@ -35,9 +36,17 @@ public static class SaveCommands
         var file = new Argument<string>("FILE") { Description = "A file as printed by save export." };
         var export = new Command("export", "Print the saved record and the game's settings as JSON.") { exportDir };
         var import = new Command("import", "Replace the saved record and set the settings given in FILE.") { file, importDir };
-        var save = new Command("save", "Export or import the saved game.") { export, import };
+        var save = new Command("save", "Export or import the saved game (run while the game is closed).")
+        {
+            export, import, new HelpOption(),
+        };
 
         var result = save.Parse(args[1..]);
+        if (result.Action is HelpAction)
+        {
+            result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+            return ExitCodes.Ok;
+        }
         if (result.Errors.Count > 0 || result.CommandResult.Command == save)
         {
             stderr.WriteLine(result.Errors.Count > 0 ? $"cagebreaker: {result.Errors[0].Message}" : "cagebreaker: save needs export or import");
@@ -75,6 +84,8 @@ public static class SaveCommands
         var idPath = Path.Combine(dir, DeviceId.FileName);
         var id = File.Exists(idPath) ? File.ReadAllText(idPath).Trim() : "";
         var record = new SavedRecord();
+        if (id.Length == 0 && File.Exists(Path.Combine(dir, SaveGameManager.MANDATORY_SAVE_NAME)))
+            stderr.WriteLine($"cagebreaker: there is no {DeviceId.FileName} in '{dir}', so the saved record cannot be read; exporting the defaults");
         if (id.Length > 0)
         {
             var manager = new SaveGameManager(dir, id, new SystemClock());
@@ -183,9 +194,10 @@ public static class SaveCommands
             switch (member.Name)
             {
                 case "save":
-                    var problem = GameDataSaveJson.TryRead(member.Value, strict: true, out var parsed);
-                    if (problem != null) problems.Add($"save: {problem}");
-                    else record = parsed;
+                    var found = new List<string>();
+                    GameDataSaveJson.TryRead(member.Value, strict: true, out var parsed, found);
+                    foreach (var problem in found) problems.Add($"save: {problem}");
+                    if (found.Count == 0) record = parsed;
                     break;
                 case "settings":
                     CheckSettings(member.Value, problems, settings);

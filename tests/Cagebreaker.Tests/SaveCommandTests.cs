@@ -58,6 +58,7 @@ public class SaveCommandTests
     [Theory]
     [InlineData("{\"save\": {\"currentLevel\": 40}}", "save: field \"currentLevel\" must be from 1 to 31, got 40")]
     [InlineData("{\"save\": {\"coins\": 5}}", "save: unknown field \"coins\"")]
+    [InlineData("{\"save\": {\"levelMax\": 0, \"gems\": 1}}", "save: unknown field \"gems\"")]
     [InlineData("{\"save\": {\"rated\": 1}}", "save: field \"rated\" must be true or false")]
     [InlineData("{\"save\": {\"listIdCardGifts\": [{\"id\": 1, \"cnt\": 2}]}}", "\"cnt\"")]
     [InlineData("{\"settings\": {\"res_Coins\": 5}}", "settings: unknown key \"res_Coins\"")]
@@ -91,5 +92,9 @@ public class SaveCommandTests
 
         Assert.Equal(ExitCodes.Usage, outcome.Code);
         Assert.Contains(SaveCommands.UsageLine, outcome.Stderr);
+
+        var help = Run("save", "--help");
+        Assert.Equal(ExitCodes.Ok, help.Code);
+        Assert.Contains("import", help.Stdout);
     }
 }

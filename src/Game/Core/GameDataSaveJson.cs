@@ -117,22 +117,36 @@ public static class GameDataSaveJson
     }
 
     /// <inheritdoc cref="TryParse"/>
-    public static string? TryRead(JsonElement root, bool strict, out GameDataSave data)
+    /// <param name="problems">When given, every problem is added to it, not only the first.</param>
+    public static string? TryRead(JsonElement root, bool strict, out GameDataSave data, List<string>? problems = null)
     {
         data = new GameDataSave();
-        if (root.ValueKind != JsonValueKind.Object) return "the record is not a JSON object";
+        if (root.ValueKind != JsonValueKind.Object) return Note(problems, "the record is not a JSON object");
+        string? first = null;
         foreach (var member in root.EnumerateObject())
         {
             var field = Find(member.Name);
+            string? problem = null;
             if (field is null)
             {
-                if (strict) return $"unknown field \"{member.Name}\"";
-                continue;
+                if (strict) problem = $"unknown field \"{member.Name}\"";
             }
-            var problem = Apply(data, field, member.Value);
-            if (problem != null) return $"field \"{member.Name}\" {problem}";
+            else if (Apply(data, field, member.Value) is { } bad)
+            {
+                problem = $"field \"{member.Name}\" {bad}";
+            }
+            if (problem == null) continue;
+            first ??= problem;
+            if (problems == null) return first;
+            problems.Add(problem);
         }
-        return null;
+        return first;
+    }
+
+    private static string Note(List<string>? problems, string problem)
+    {
+        problems?.Add(problem);
+        return problem;
     }
 
     private static Field? Find(string name)
