@@ -252,13 +252,29 @@ public sealed partial class Gamedata : ResourceSingleton<Gamedata>, ISaveData
 
     // ----- Lists in the record -----
 
-    public bool GetSkinUnlock(int id) => _data.listSkinUnlock.Exists(e => e.ID == id);
+    public bool GetSkinUnlock(int id)
+    {
+        foreach (var e in _data.listSkinUnlock) if (e.ID == id) return true;
+        return false;
+    }
 
-    public bool GetCardPoint(int id) => _data.listCardPoint.Exists(e => e.ID == id);
+    public bool GetCardPoint(int id)
+    {
+        foreach (var e in _data.listCardPoint) if (e.ID == id) return true;
+        return false;
+    }
 
-    public bool GetSkinCollect(int id) => _data.listSkinCollect.Exists(e => e.ID == id);
+    public bool GetSkinCollect(int id)
+    {
+        foreach (var e in _data.listSkinCollect) if (e.ID == id) return true;
+        return false;
+    }
 
-    public bool GetWeaponUnlock(int id) => _data.listWeaponUnlock.Exists(e => e.ID == id);
+    public bool GetWeaponUnlock(int id)
+    {
+        foreach (var e in _data.listWeaponUnlock) if (e.ID == id) return true;
+        return false;
+    }
 
     // Every list change is saved: the record is reloaded at each scene start, so an unsaved entry would vanish.
     public void SetSkinUnlock(int id)
@@ -285,13 +301,19 @@ public sealed partial class Gamedata : ResourceSingleton<Gamedata>, ISaveData
         Save();
     }
 
-    public int GetCardGiftCount(int id) => _data.listIdCardGifts.Find(e => e.id == id)?.count ?? 0;
+    public int GetCardGiftCount(int id) => FindGift(id)?.count ?? 0;
 
     public void SetCardGiftCount(int idCard)
     {
-        var entry = _data.listIdCardGifts.Find(e => e.id == idCard);
+        var entry = FindGift(idCard);
         if (entry != null) entry.count += 1;
         else _data.listIdCardGifts.Add(new IDCardGifts { id = idCard, count = 1 });
         Save();
+    }
+
+    private IDCardGifts? FindGift(int id)
+    {
+        foreach (var e in _data.listIdCardGifts) if (e.id == id) return e;
+        return null;
     }
 }
