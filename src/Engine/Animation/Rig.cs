@@ -11,7 +11,7 @@ namespace Cagebreaker.Engine.Animation;
 /// <see cref="Flash"/> washes it briefly toward a colour, the hurt flash. Set <see cref="Data"/> (and the
 /// start skins and animation) in the prefab; the skeleton is made on Awake.
 /// </summary>
-public sealed class Rig : Behaviour, IWorldDrawable, IColorTarget
+public sealed class Rig : Behaviour, IDrawable, IColorTarget
 {
     public RigData? Data;
     public string[] StartSkins = [];
@@ -29,7 +29,19 @@ public sealed class Rig : Behaviour, IWorldDrawable, IColorTarget
     /// <summary>How long <see cref="Flash"/> takes to fade when no time is given.</summary>
     public float FlashSeconds = 0.12f;
 
-    public int SortingOrder { get; set; }
+    private WorldDrawing _drawing = new();
+    private int _sortingOrder;
+
+    /// <summary>Where it draws among the world's art: lower is further back.</summary>
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            _sortingOrder = value;
+            _drawing.SetOrder(this, value);
+        }
+    }
 
     internal int systemSlot = -1;
     private Skeleton? _skeleton;
@@ -73,13 +85,13 @@ public sealed class Rig : Behaviour, IWorldDrawable, IColorTarget
     {
         if (_skeleton is null) return;
         RigSystem.Current.Add(this);
-        WorldDrawList.Current.Add(this);
+        _drawing.Show(this, _sortingOrder);
     }
 
     protected override void OnDisable()
     {
         RigSystem.Current.Remove(this);
-        WorldDrawList.Current.Remove(this);
+        _drawing.Hide(this);
     }
 
     /// <summary>Plays an animation on track 0 (or <paramref name="track"/>) unless it already plays there.</summary>

@@ -10,7 +10,7 @@ namespace Cagebreaker.Engine.Particles;
 /// <see cref="ScrollSpeed"/> per second: the lasers' humming beam. Points are in world space or in the
 /// object's own frame (<see cref="UseWorldSpace"/>).
 /// </summary>
-public sealed class LineRenderer : Behaviour, IWorldDrawable, IColorTarget
+public sealed class LineRenderer : Behaviour, IDrawable, IColorTarget
 {
     public float Width = 0.1f;
     public bool UseWorldSpace = true;
@@ -22,7 +22,19 @@ public sealed class LineRenderer : Behaviour, IWorldDrawable, IColorTarget
     public bool UseUnscaledTime;
     public bool Closed;
 
-    public int SortingOrder { get; set; } = 5;
+    private WorldDrawing _drawing = new();
+    private int _sortingOrder = 5;
+
+    /// <summary>Where it draws among the world's art: lower is further back.</summary>
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            _sortingOrder = value;
+            _drawing.SetOrder(this, value);
+        }
+    }
 
     public Color color { get; set; } = Color.White;
 
@@ -66,9 +78,9 @@ public sealed class LineRenderer : Behaviour, IWorldDrawable, IColorTarget
         _world = new Vector2[size];
     }
 
-    protected override void OnEnable() => WorldDrawList.Current.Add(this);
+    protected override void OnEnable() => _drawing.Show(this, _sortingOrder);
 
-    protected override void OnDisable() => WorldDrawList.Current.Remove(this);
+    protected override void OnDisable() => _drawing.Hide(this);
 
     protected override void Update()
     {

@@ -12,7 +12,7 @@ namespace Cagebreaker.Engine.Particles;
 /// effect allocates nothing. A one-shot effect from the pool goes back to it by itself once its last
 /// particle has died (<see cref="ReturnToPoolWhenDone"/>).
 /// </summary>
-public sealed class ParticleEmitter : Behaviour, IWorldDrawable
+public sealed class ParticleEmitter : Behaviour, IDrawable
 {
     private static readonly Vector2 WorldGravity = new(0f, -9.81f);
 
@@ -59,7 +59,19 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     public bool ReturnToPoolWhenDone;
     public int Seed = 1;
 
-    public int SortingOrder { get; set; } = 10;
+    private WorldDrawing _drawing = new();
+    private int _sortingOrder = 10;
+
+    /// <summary>Where it draws among the world's art: lower is further back.</summary>
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            _sortingOrder = value;
+            _drawing.SetOrder(this, value);
+        }
+    }
 
     private Particle[] _particles = [];
     private int _alive;
@@ -86,14 +98,14 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
 
     protected override void OnEnable()
     {
-        WorldDrawList.Current.Add(this);
+        _drawing.Show(this, _sortingOrder);
         _returned = false;
         if (PlayOnEnable) Play();
     }
 
     protected override void OnDisable()
     {
-        WorldDrawList.Current.Remove(this);
+        _drawing.Hide(this);
         _playing = false;
         _alive = 0;
     }
