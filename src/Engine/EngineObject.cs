@@ -33,6 +33,8 @@ public abstract class EngineObject
     }
 
     /// <summary>The name without the destroyed check, for log lines about dead objects.</summary>
+    public string NameForLog => _name;
+
     internal string RawName => _name;
 
     internal void SetNameUnchecked(string value) => _name = value;

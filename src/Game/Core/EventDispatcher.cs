@@ -70,7 +70,7 @@ public static class EventDispatcher
                 {
                     // A listener left behind by a destroyed object is dropped before it can touch its dead object.
                     if (callback.Target is EngineObject { IsDestroyed: true } dead)
-                        throw new ObjectDestroyedException(dead.name, dead.GetType().Name);
+                        throw new ObjectDestroyedException(dead.NameForLog, dead.GetType().Name);
                     callback(sender, param);
                 }
                 catch (Exception e)
