@@ -64,6 +64,15 @@ public abstract class Behaviour : Component
 
     protected virtual void OnApplicationQuit() { }
 
+    // Contact callbacks, delivered after each physics step to the behaviours on a collider's object (and on
+    // its rigidbody's object). Disabled behaviours hear them too, so a sleeping behaviour can wake on contact.
+    protected virtual void OnCollisionEnter2D(Physics.Collision2D collision) { }
+    protected virtual void OnCollisionStay2D(Physics.Collision2D collision) { }
+    protected virtual void OnCollisionExit2D(Physics.Collision2D collision) { }
+    protected virtual void OnTriggerEnter2D(Physics.Collider2D other) { }
+    protected virtual void OnTriggerStay2D(Physics.Collider2D other) { }
+    protected virtual void OnTriggerExit2D(Physics.Collider2D other) { }
+
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();
     internal void CallStart() => Start();
@@ -75,6 +84,12 @@ public abstract class Behaviour : Component
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void CallOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
     internal void CallOnApplicationQuit() => OnApplicationQuit();
+    internal void CallOnCollisionEnter2D(Physics.Collision2D collision) => OnCollisionEnter2D(collision);
+    internal void CallOnCollisionStay2D(Physics.Collision2D collision) => OnCollisionStay2D(collision);
+    internal void CallOnCollisionExit2D(Physics.Collision2D collision) => OnCollisionExit2D(collision);
+    internal void CallOnTriggerEnter2D(Physics.Collider2D other) => OnTriggerEnter2D(other);
+    internal void CallOnTriggerStay2D(Physics.Collider2D other) => OnTriggerStay2D(other);
+    internal void CallOnTriggerExit2D(Physics.Collider2D other) => OnTriggerExit2D(other);
 
     // ----- Coroutines -----
 

@@ -1,0 +1,36 @@
+using Vector2 = System.Numerics.Vector2;
+
+namespace Cagebreaker.Engine.Physics;
+
+/// <summary>Two colliders in contact, as the tracker follows them from enter to exit. Pooled.</summary>
+internal sealed class ContactPair
+{
+    public long Key;
+    public Collider2D A = null!; // the one with the lower id
+    public Collider2D B = null!;
+    public bool IsTrigger;
+    public bool Entered;
+    public bool Ended;
+    public bool Dead;
+    public int SeenStep;
+    public int DeliveredStep;
+    public int PointCount;
+    public readonly Vector2[] Points = new Vector2[Collision2D.MaxContacts];
+    public Vector2 Normal; // from A towards B
+    public readonly Collision2D ForA = new();
+    public readonly Collision2D ForB = new();
+
+    public void Reset(long key, Collider2D a, Collider2D b, bool isTrigger)
+    {
+        Key = key;
+        A = a;
+        B = b;
+        IsTrigger = isTrigger;
+        Entered = Ended = Dead = false;
+        SeenStep = DeliveredStep = 0;
+        PointCount = 0;
+        Normal = default;
+    }
+
+    public bool Involves(Collider2D c) => ReferenceEquals(A, c) || ReferenceEquals(B, c);
+}

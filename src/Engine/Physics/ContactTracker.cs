@@ -1,0 +1,241 @@
+using nkast.Aether.Physics2D.Dynamics;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Cagebreaker.Engine.Physics;
+
+/// <summary>
+/// Follows which colliders touch from step to step and tells their behaviours: enter once, stay every step,
+/// exit on separation or when a collider leaves the world. Pairs are delivered in the order they first touched
+/// (a stable order), the side with the older collider first. Records are pooled and the Collision2D objects
+/// reused, so a steady scene allocates nothing here.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private enum Kind { Enter, Stay, Exit }
+
+    private readonly Runtime _runtime;
+    private readonly Dictionary<long, ContactPair> _byKey = new();
+    private readonly List<ContactPair> _pairs = new();
+    private readonly Stack<ContactPair> _pool = new();
+    private int _step;
+    private int _depth;
+    private bool _again;
+
+    public ContactTracker(Runtime runtime) => _runtime = runtime;
+
+    public int PairCount => _pairs.Count;
+
+    /// <summary>Starts a new step's notes; pairs not touched in it exit when it is delivered.</summary>
+    public void BeginStep() => _step++;
+
+    /// <summary>Notes every touching solid contact of the step just taken.</summary>
+    public void Scan(World world)
+    {
+        var head = world.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+        {
+            if (!c.IsTouching || !c.Enabled) continue; // a one-way platform may have let it through
+            var fa = c.FixtureA;
+            var fb = c.FixtureB;
+            if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) continue;
+            if (!fa.Body.Enabled || !fb.Body.Enabled || fa.IsSensor || fb.IsSensor) continue;
+            var pair = Touch(ca, cb, false);
+            c.GetWorldManifold(out var normal, out var points);
+            var n = normal.ToNumerics();
+            if (pair.PointCount == 0) pair.Normal = ReferenceEquals(pair.A, ca) ? n : -n;
+            var count = c.Manifold.PointCount;
+            for (var i = 0; i < count && pair.PointCount < Collision2D.MaxContacts; i++)
+                pair.Points[pair.PointCount++] = points[i].ToNumerics();
+        }
+    }
+
+    /// <summary>Notes that two colliders touch in this step; returns their pair.</summary>
+    public ContactPair Touch(Collider2D x, Collider2D y, bool trigger)
+    {
+        var swapped = x.id > y.id;
+        var lo = swapped ? y : x;
+        var hi = swapped ? x : y;
+        var key = ((long)lo.id << 32) | (uint)hi.id;
+        if (!_byKey.TryGetValue(key, out var pair))
+        {
+            pair = _pool.Count > 0 ? _pool.Pop() : new ContactPair();
+            pair.Reset(key, lo, hi, trigger);
+            _byKey.Add(key, pair);
+            _pairs.Add(pair);
+        }
+        if (pair.SeenStep != _step)
+        {
+            pair.SeenStep = _step;
+            pair.PointCount = 0;
+        }
+        return pair;
+    }
+
+    /// <summary>Delivers this step's enters, stays and exits.</summary>
+    public void DeliverStep() => Deliver(true);
+
+    /// <summary>A collider is leaving the world: its contacts end now, with their exits.</summary>
+    public void EndPairsOf(Collider2D c)
+    {
+        var any = false;
+        for (var i = 0; i < _pairs.Count; i++)
+        {
+            var p = _pairs[i];
+            if (p.Dead || p.Ended || !p.Involves(c)) continue;
+            p.Ended = true;
+            any = true;
+        }
+        if (any) Deliver(false);
+    }
+
+    private void Deliver(bool fullStep)
+    {
+        if (_depth > 0)
+        {
+            // A callback took a collider out while we deliver; the loop below goes round again for its exits.
+            _again = true;
+            return;
+        }
+        _depth++;
+        try
+        {
+            do
+            {
+                _again = false;
+                for (var i = 0; i < _pairs.Count; i++)
+                {
+                    var p = _pairs[i];
+                    if (p.Dead) continue;
+                    if (p.Ended || (fullStep && p.SeenStep != _step))
+                    {
+                        p.Dead = true;
+                        if (p.Entered) Send(p, Kind.Exit);
+                    }
+                    else if (!fullStep || p.DeliveredStep == _step)
+                    {
+                        continue;
+                    }
+                    else
+                    {
+                        p.DeliveredStep = _step;
+                        if (!p.Entered)
+                        {
+                            p.Entered = true;
+                            Send(p, Kind.Enter);
+                        }
+                        else
+                        {
+                            Send(p, Kind.Stay);
+                        }
+                    }
+                }
+            } while (_again);
+        }
+        finally
+        {
+            _depth--;
+            Compact();
+        }
+    }
+
+    private void Compact()
+    {
+        var keep = 0;
+        for (var i = 0; i < _pairs.Count; i++)
+        {
+            var p = _pairs[i];
+            if (p.Dead)
+            {
+                _byKey.Remove(p.Key);
+                p.A = p.B = null!;
+                _pool.Push(p);
+            }
+            else
+            {
+                _pairs[keep++] = p;
+            }
+        }
+        _pairs.RemoveRange(keep, _pairs.Count - keep);
+    }
+
+    private void Send(ContactPair p, Kind kind)
+    {
+        var a = p.A;
+        var b = p.B;
+        if (p.IsTrigger)
+        {
+            SendTrigger(a, b, kind);
+            SendTrigger(b, a, kind);
+            return;
+        }
+        var va = a.rigidbodyField?.preStepVelocity ?? Vector2.Zero;
+        var vb = b.rigidbodyField?.preStepVelocity ?? Vector2.Zero;
+        ReadOnlySpan<Vector2> points = p.Points.AsSpan(0, kind == Kind.Exit ? 0 : p.PointCount);
+        p.ForA.Fill(a, b, points, -p.Normal, va - vb);
+        p.ForB.Fill(b, a, points, p.Normal, vb - va);
+        SendCollision(a, p.ForA, kind);
+        SendCollision(b, p.ForB, kind);
+    }
+
+    private void SendTrigger(Collider2D self, Collider2D other, Kind kind)
+    {
+        var go = self.OwnerUnchecked;
+        SendTrigger(go, other, kind);
+        var rbObject = self.rigidbodyField?.OwnerUnchecked;
+        if (rbObject is not null && !ReferenceEquals(rbObject, go)) SendTrigger(rbObject, other, kind);
+    }
+
+    private void SendCollision(Collider2D self, Collision2D collision, Kind kind)
+    {
+        var go = self.OwnerUnchecked;
+        SendCollision(go, collision, kind);
+        var rbObject = self.rigidbodyField?.OwnerUnchecked;
+        if (rbObject is not null && !ReferenceEquals(rbObject, go)) SendCollision(rbObject, collision, kind);
+    }
+
+    private void SendTrigger(GameObject go, Collider2D other, Kind kind)
+    {
+        if (go.destroyed || !go.activeInHierarchyField) return;
+        var list = go.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || b.destroyed) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case Kind.Enter: b.CallOnTriggerEnter2D(other); break;
+                    case Kind.Stay: b.CallOnTriggerStay2D(other); break;
+                    default: b.CallOnTriggerExit2D(other); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                _runtime.ReportException(ex, b, kind == Kind.Enter ? "OnTriggerEnter2D" : kind == Kind.Stay ? "OnTriggerStay2D" : "OnTriggerExit2D");
+            }
+        }
+    }
+
+    private void SendCollision(GameObject go, Collision2D collision, Kind kind)
+    {
+        if (go.destroyed || !go.activeInHierarchyField) return;
+        var list = go.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || b.destroyed) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case Kind.Enter: b.CallOnCollisionEnter2D(collision); break;
+                    case Kind.Stay: b.CallOnCollisionStay2D(collision); break;
+                    default: b.CallOnCollisionExit2D(collision); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                _runtime.ReportException(ex, b, kind == Kind.Enter ? "OnCollisionEnter2D" : kind == Kind.Stay ? "OnCollisionStay2D" : "OnCollisionExit2D");
+            }
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Cagebreaker.Engine.Logging;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Common.Decomposition;
+using nkast.Aether.Physics2D.Dynamics;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Cagebreaker.Engine.Physics;
+
+/// <summary>
+/// Turns a collider's local shapes into fixtures on its body: points go through the object's world matrix
+/// (so scale, rotation and flips apply) and then into the body's frame, which has no scale.
+/// </summary>
+internal sealed class FixtureBuilder
+{
+    private const float MinArea = 1e-6f;
+    private const int MaxPolygonCorners = 8;
+
+    private Collider2D _collider = null!;
+    private Body _body = null!;
+    private Matrix3x2 _toBody;
+    private float _radiusScale;
+
+    public void Build(Collider2D collider, Body body)
+    {
+        _collider = collider;
+        _body = body;
+        var t = collider.OwnerUnchecked.transform;
+        var bodyPosition = body.Position.ToNumerics();
+        _toBody = t.worldMatrix * Matrix3x2.CreateTranslation(-bodyPosition) * Matrix3x2.CreateRotation(-body.Rotation);
+        var scale = t.lossyScale;
+        _radiusScale = Math.Max(Math.Abs(scale.X), Math.Abs(scale.Y));
+        collider.oneWayUpInBody = SafeNormalize(Vector2.TransformNormal(Vector2.UnitY, _toBody));
+        collider.BuildShapes(this);
+    }
+
+    public void Circle(Vector2 centre, float radius)
+    {
+        var r = radius * _radiusScale;
+        if (!(r > 0f))
+        {
+            Warn("a circle needs a positive radius");
+            return;
+        }
+        var shape = new CircleShape(r, 1f) { Position = Vector2.Transform(centre, _toBody).ToAether() };
+        Add(shape);
+    }
+
+    public void Polygon(ReadOnlySpan<Vector2> local)
+    {
+        if (local.Length < 3)
+        {
+            Warn("a polygon needs at least three points");
+            return;
+        }
+        var vertices = new Vertices(local.Length);
+        for (var i = 0; i < local.Length; i++) vertices.Add(Vector2.Transform(local[i], _toBody).ToAether());
+        if (vertices.GetArea() < MinArea)
+        {
+            Warn("a polygon needs an area");
+            return;
+        }
+        vertices.ForceCounterClockWise();
+        if (vertices.Count <= MaxPolygonCorners && vertices.IsConvex())
+        {
+            Add(new PolygonShape(vertices, 1f));
+            return;
+        }
+        List<Vertices> pieces;
+        try
+        {
+            pieces = Triangulate.ConvexPartition(vertices, TriangulationAlgorithm.Earclip, true, 0.001f, false);
+        }
+        catch (Exception ex)
+        {
+            Warn("its outline cannot be split into convex pieces (" + ex.Message + ")");
+            return;
+        }
+        foreach (var piece in pieces)
+            if (piece.Count >= 3 && piece.GetArea() >= MinArea) Add(new PolygonShape(piece, 1f));
+    }
+
+    public void Edges(ReadOnlySpan<Vector2> local)
+    {
+        if (local.Length < 2)
+        {
+            Warn("an edge needs at least two points");
+            return;
+        }
+        Span<Vector2> p = local.Length <= 64 ? stackalloc Vector2[local.Length] : new Vector2[local.Length];
+        for (var i = 0; i < local.Length; i++) p[i] = Vector2.Transform(local[i], _toBody);
+        for (var i = 0; i + 1 < p.Length; i++)
+        {
+            if (Vector2.DistanceSquared(p[i], p[i + 1]) < MinArea) continue;
+            var edge = new EdgeShape(p[i].ToAether(), p[i + 1].ToAether());
+            if (i > 0)
+            {
+                edge.HasVertex0 = true;
+                edge.Vertex0 = p[i - 1].ToAether();
+            }
+            if (i + 2 < p.Length)
+            {
+                edge.HasVertex3 = true;
+                edge.Vertex3 = p[i + 2].ToAether();
+            }
+            Add(edge);
+        }
+    }
+
+    private void Add(Shape shape)
+    {
+        var fixture = _body.CreateFixture(shape);
+        fixture.Tag = _collider;
+        fixture.IsSensor = _collider.isTrigger;
+        fixture.Friction = _collider.friction;
+        fixture.Restitution = _collider.bounciness;
+        _collider.fixtures.Add(fixture);
+    }
+
+    private void Warn(string why) =>
+        Log.Warning($"{_collider.GetType().Name} on '{_collider.OwnerUnchecked.RawName}' is left out of physics: {why}.");
+
+    private static Vector2 SafeNormalize(Vector2 v) => v.LengthSquared() > 1e-12f ? Vector2.Normalize(v) : Vector2.UnitY;
+}

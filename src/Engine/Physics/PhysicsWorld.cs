@@ -1,0 +1,627 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using World = nkast.Aether.Physics2D.Dynamics.World;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Cagebreaker.Engine.Physics;
+
+/// <summary>
+/// The physics of one running game, stepped in every fixed step of 0.02 s after FixedUpdate. Before a step it
+/// takes up what code did to transforms (teleports, kinematic moves, static ground moved); after it, it writes the
+/// bodies' poses back and delivers the contact callbacks. After the frame's last step (and on frames without a
+/// step) each interpolating body's transform is placed between its previous and current pose by
+/// <see cref="Time.fixedInterpolation"/>. Game code reaches it through <see cref="Physics2D"/> and the components;
+/// it is made on first use.
+/// </summary>
+public sealed class PhysicsWorld : RuntimeSystem
+{
+    private static PhysicsWorld? _last;
+
+    /// <summary>How far from straight up (as a cosine) a contact on a one-way platform may point and still hold.</summary>
+    public float OneWaySupportCosine = 0.5f;
+
+    /// <summary>Rising faster than this (metres per second, relative to the platform) passes through a one-way platform.</summary>
+    public float OneWayPassSpeed = 0.05f;
+
+    internal readonly World world;
+    internal readonly ContactTracker contacts;
+    internal readonly PhysicsQueries queries;
+    private readonly TriggerScanner triggers;
+    private readonly Runtime _runtime;
+    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<Collider2D> _staticColliders = new();
+    private readonly List<Collider2D> _triggers = new();
+    private readonly List<Collider2D> _scratch = new();
+    private readonly HashSet<Contact> _passing = new();
+    private readonly int[] _collisionMasks = new int[32];
+    private readonly FixtureBuilder _builder = new();
+    private readonly Action<GameObject> _onLayerChanged;
+    private Vector2 _gravity = new(0f, -9.81f);
+    private int _nextColliderId = 1;
+    private bool _shutDown;
+
+    private PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        world = new World(_gravity.ToAether());
+        // The engine's time-of-impact pass allocates on every step; SweepFastBodies does that job instead.
+        // (The switch is the engine's, for the whole process; there is one game world at a time.)
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        world.ContactManager.PreSolve = PreSolve;
+        world.ContactManager.BeginContact = BeginContact;
+        for (var i = 0; i < 32; i++) _collisionMasks[i] = -1;
+        contacts = new ContactTracker(runtime);
+        queries = new PhysicsQueries(this);
+        triggers = new TriggerScanner(this, contacts);
+        _onLayerChanged = OnLayerChanged;
+        GameObject.LayerChanged += _onLayerChanged;
+    }
+
+    /// <summary>The physics of the current runtime, made and added to it on first use.</summary>
+    public static PhysicsWorld Current
+    {
+        get
+        {
+            var runtime = Runtime.Require();
+            var last = _last;
+            if (last is not null && ReferenceEquals(last._runtime, runtime) && !last._shutDown) return last;
+            var found = runtime.GetSystem<PhysicsWorld>();
+            if (found is null)
+            {
+                found = new PhysicsWorld(runtime);
+                runtime.AddSystem(found);
+            }
+            _last = found;
+            return found;
+        }
+    }
+
+    public override int Order => -100;
+
+    public Vector2 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            world.Gravity = value.ToAether();
+        }
+    }
+
+    /// <summary>Whether ray casts and overlap queries report triggers.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Physics steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Bodies in the simulation (rigidbodies and static colliders).</summary>
+    public int BodyCount => world.BodyList.Count;
+
+    // ----- The frame -----
+
+    public override void FrameStart()
+    {
+        SyncStaticColliders();
+        // The runtime adds this frame's time after FrameStart; the sum is worked out here the same way.
+        var t = _runtime.TimeState;
+        var accumulator = Math.Min(t.Accumulator + t.DeltaTime, Time.maximumDeltaTime);
+        if (accumulator >= Time.fixedDeltaTime - 1e-9)
+        {
+            // Steps follow: FixedUpdate reads the true poses, not the drawn ones.
+            WritePoses(1f);
+        }
+        else
+        {
+            // A frame without a step still moves the drawn poses on, so 50 Hz physics does not judder
+            // under a 60 Hz picture.
+            WritePoses((float)(accumulator / Time.fixedDeltaTime));
+        }
+    }
+
+    public override void FixedStep(float deltaTime)
+    {
+        PrepareStep(deltaTime);
+        world.Step(deltaTime);
+        StepCount++;
+        FinishStep();
+        SweepFastBodies();
+        var last = _runtime.TimeState.Accumulator < Time.fixedDeltaTime - 1e-9;
+        WritePoses(last ? Time.fixedInterpolation : 1f);
+        contacts.BeginStep();
+        contacts.Scan(world);
+        triggers.Scan(_triggers);
+        contacts.DeliverStep();
+    }
+
+    public override void Shutdown()
+    {
+        _shutDown = true;
+        GameObject.LayerChanged -= _onLayerChanged;
+        if (ReferenceEquals(_last, this)) _last = null;
+    }
+
+    private void PrepareStep(float dt)
+    {
+        var inverseDt = 1f / dt;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.body!;
+            if (!body.Enabled) continue;
+            var t = rb.OwnerUnchecked.transform;
+            if (t.Version != rb.syncedVersion)
+            {
+                // Code moved the transform since physics last wrote it.
+                rb.syncedVersion = t.Version;
+                var p = t.position;
+                var a = t.rotation * AetherMath.DegToRad;
+                if (rb.bodyType == RigidbodyType2D.Kinematic)
+                {
+                    if (!rb.hasMoveTarget) rb.MovePosition(p);
+                    if (!rb.hasRotationTarget) { rb.hasRotationTarget = true; rb.rotationTarget = a; }
+                }
+                else
+                {
+                    body.SetTransform(p.ToAether(), a);
+                }
+            }
+            rb.previousPosition = body.Position.ToNumerics();
+            rb.previousAngle = body.Rotation;
+            if (rb.hasMoveTarget || rb.hasRotationTarget)
+            {
+                rb.velocityBeforeMove = body.LinearVelocity.ToNumerics();
+                rb.angularVelocityBeforeMove = body.AngularVelocity;
+                if (rb.hasMoveTarget) body.LinearVelocity = ((rb.moveTarget - rb.previousPosition) * inverseDt).ToAether();
+                if (rb.hasRotationTarget) body.AngularVelocity = (rb.rotationTarget - rb.previousAngle) * inverseDt;
+            }
+            rb.preStepVelocity = body.LinearVelocity.ToNumerics();
+            rb.previousCentre = body.WorldCenter.ToNumerics();
+            var scale = rb.gravityScale;
+            if (scale != 1f && scale != 0f && body.Awake && body.BodyType == BodyType.Dynamic)
+                body.ApplyForce((_gravity * ((scale - 1f) * body.Mass)).ToAether());
+        }
+
+        SyncStaticColliders();
+    }
+
+    /// <summary>Static ground follows its transform when code moves it; a change of scale rebuilds its shapes.</summary>
+    private void SyncStaticColliders()
+    {
+        for (var i = 0; i < _staticColliders.Count; i++)
+        {
+            var c = _staticColliders[i];
+            var t = c.OwnerUnchecked.transform;
+            if (t.Version == c.syncedVersion) continue;
+            if (t.lossyScale != c.syncedScale)
+            {
+                RebuildCollider(c);
+                i--; // rebuilding moved it to the end of the list
+                continue;
+            }
+            c.syncedVersion = t.Version;
+            c.ownBody!.SetTransform(t.position.ToAether(), t.rotation * AetherMath.DegToRad);
+        }
+    }
+
+    private void FinishStep()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.hasMoveTarget && !rb.hasRotationTarget) continue;
+            var body = rb.body!;
+            // A move lasts one step; the body keeps the velocity it had of its own.
+            if (rb.hasMoveTarget) body.LinearVelocity = rb.velocityBeforeMove.ToAether();
+            if (rb.hasRotationTarget) body.AngularVelocity = rb.angularVelocityBeforeMove;
+            rb.hasMoveTarget = rb.hasRotationTarget = false;
+        }
+    }
+
+    /// <summary>
+    /// Our own guard against tunnelling, in place of the engine's time-of-impact solver (which allocates on every
+    /// step). A body that travelled further in the step than its own half size, or that asks for continuous
+    /// collision, has its path checked with a ray; if the path crossed something it collides with, the body is put
+    /// back against that surface with its velocity kept, and the next step makes the contact.
+    /// </summary>
+    private void SweepFastBodies()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.body!;
+            if (!body.Enabled || !body.Awake || body.BodyType != BodyType.Dynamic || rb.sweepRadius == NoSolidShape) continue;
+            var from = rb.previousCentre;
+            var to = body.WorldCenter.ToNumerics();
+            var travel = Vector2.Distance(from, to);
+            if (travel < 1e-4f || (!rb.continuousCollision && travel <= rb.sweepRadius)) continue;
+            var direction = (to - from) / travel;
+            var extent = ExtentAlong(rb, direction);
+            if (!queries.Sweep(rb, from, direction, travel + extent, out var hitDistance)) continue;
+            var safe = Math.Max(0f, hitDistance - extent + SweepOverlap);
+            if (safe >= travel) continue;
+            var centre = from + direction * safe;
+            var origin = body.Position.ToNumerics() + (centre - to);
+            body.SetTransform(origin.ToAether(), body.Rotation);
+        }
+    }
+
+    /// <summary>The sweep size of a body with only triggers: such a body passes through everything and is never swept.</summary>
+    private const float NoSolidShape = float.MaxValue;
+
+    /// <summary>How far into a surface a swept body is left, so the next step sees the contact.</summary>
+    private const float SweepOverlap = 0.005f;
+
+    private static float ExtentAlong(Rigidbody2D rb, Vector2 direction)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < rb.attached.Count; i++)
+        {
+            var list = rb.attached[i].fixtures;
+            for (var j = 0; j < list.Count; j++)
+            {
+                if (list[j].IsSensor) continue;
+                list[j].GetAABB(out var box, 0);
+                min = Vector2.Min(min, box.LowerBound.ToNumerics());
+                max = Vector2.Max(max, box.UpperBound.ToNumerics());
+            }
+        }
+        if (min.X > max.X) return 0f;
+        var half = (max - min) * 0.5f;
+        return Math.Abs(direction.X) * half.X + Math.Abs(direction.Y) * half.Y;
+    }
+
+    /// <summary>Writes each body's pose to its transform, <paramref name="alpha"/> of the way from the previous pose.</summary>
+    private void WritePoses(float alpha)
+    {
+        // Parents come before children in the list, and versions are noted only after every write, so a body
+        // under another body's object is not mistaken for one that code moved.
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.body!;
+            var t = rb.OwnerUnchecked.transform;
+            if (t.Version != rb.syncedVersion)
+            {
+                rb.movedByCode = true; // the next step takes that up
+                continue;
+            }
+            if (!body.Enabled || body.BodyType == BodyType.Static) continue;
+            var p = body.Position.ToNumerics();
+            var a = body.Rotation;
+            if (rb.interpolate && alpha < 1f)
+            {
+                p = Vector2.Lerp(rb.previousPosition, p, alpha);
+                a = rb.previousAngle + (a - rb.previousAngle) * alpha;
+            }
+            if (p == rb.writtenPosition && a == rb.writtenAngle) continue;
+            rb.writtenPosition = p;
+            rb.writtenAngle = a;
+            t.SetPositionAndRotation(p, a * AetherMath.RadToDeg);
+        }
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.movedByCode) rb.movedByCode = false;
+            else rb.syncedVersion = rb.OwnerUnchecked.transform.Version;
+        }
+    }
+
+    internal void Teleport(Rigidbody2D rb, Vector2 position, float radians)
+    {
+        var body = rb.body!;
+        body.SetTransform(position.ToAether(), radians);
+        rb.previousPosition = rb.writtenPosition = position;
+        rb.previousAngle = rb.writtenAngle = radians;
+        var t = rb.OwnerUnchecked.transform;
+        t.SetPositionAndRotation(position, radians * AetherMath.RadToDeg);
+        rb.syncedVersion = t.Version;
+    }
+
+    // ----- Bodies -----
+
+    internal void AddBody(Rigidbody2D rb)
+    {
+        var body = rb.EnsureBody(this);
+        var t = rb.OwnerUnchecked.transform;
+        // A body coming back (a pooled projectile) starts where its object now is.
+        if (t.position != body.Position.ToNumerics() || t.rotation * AetherMath.DegToRad != body.Rotation)
+            body.SetTransform(t.position.ToAether(), t.rotation * AetherMath.DegToRad);
+        rb.previousPosition = rb.writtenPosition = t.position;
+        rb.previousAngle = rb.writtenAngle = body.Rotation;
+        rb.syncedVersion = t.Version;
+        rb.depth = Depth(t);
+        if (!rb.registered)
+        {
+            var index = _bodies.Count;
+            while (index > 0 && _bodies[index - 1].depth > rb.depth) index--;
+            _bodies.Insert(index, rb);
+            rb.registered = true;
+        }
+        body.Enabled = rb.ShouldSimulate;
+
+        // Colliders that were static ground until now move over to this body.
+        _scratch.Clear();
+        rb.OwnerUnchecked.GetComponentsInChildren(_scratch);
+        for (var i = 0; i < _scratch.Count; i++)
+        {
+            var c = _scratch[i];
+            if (c.slot >= 0 && !ReferenceEquals(c.rigidbodyField, rb) && ReferenceEquals(FindRigidbody(c, null), rb))
+                RebuildCollider(c);
+        }
+        _scratch.Clear();
+    }
+
+    internal void RemoveBody(Rigidbody2D rb)
+    {
+        if (rb.body is null) return;
+        EndContactsOf(rb);
+        rb.body.Enabled = false;
+        if (rb.registered)
+        {
+            _bodies.Remove(rb);
+            rb.registered = false;
+        }
+    }
+
+    internal void DestroyBody(Rigidbody2D rb)
+    {
+        if (rb.body is null) return;
+        RemoveBody(rb);
+        _scratch.Clear();
+        _scratch.AddRange(rb.attached);
+        for (var i = 0; i < _scratch.Count; i++) Detach(_scratch[i]);
+        if (rb.body.World is not null) world.Remove(rb.body);
+        rb.body = null;
+        // Colliders that outlive their rigidbody become static ground (or join a rigidbody further up).
+        for (var i = 0; i < _scratch.Count; i++)
+        {
+            var c = _scratch[i];
+            if (c.slot >= 0 && !c.destroyed) Attach(c, rb);
+        }
+        _scratch.Clear();
+    }
+
+    internal void EndContactsOf(Rigidbody2D rb)
+    {
+        for (var i = 0; i < rb.attached.Count; i++) contacts.EndPairsOf(rb.attached[i]);
+    }
+
+    internal void RefreshMass(Rigidbody2D rb)
+    {
+        var body = rb.body;
+        if (body is null || body.World is null) return;
+        if (body.BodyType != BodyType.Dynamic)
+        {
+            body.ResetMassData();
+            return;
+        }
+        var area = 0f;
+        for (var i = 0; i < rb.attached.Count; i++)
+        {
+            var list = rb.attached[i].fixtures;
+            for (var j = 0; j < list.Count; j++) area += list[j].Shape.MassData.Area;
+        }
+        var density = area > 0f ? rb.mass / area : 1f;
+        for (var i = 0; i < rb.attached.Count; i++)
+        {
+            var list = rb.attached[i].fixtures;
+            for (var j = 0; j < list.Count; j++) list[j].Shape.Density = density;
+        }
+        body.ResetMassData();
+        if (area <= 0f) body.Mass = rb.mass;
+        rb.sweepRadius = SmallestHalfSize(rb);
+    }
+
+    private static float SmallestHalfSize(Rigidbody2D rb)
+    {
+        var x = ExtentAlong(rb, Vector2.UnitX);
+        var y = ExtentAlong(rb, Vector2.UnitY);
+        return x <= 0f && y <= 0f ? NoSolidShape : Math.Min(x, y);
+    }
+
+    private static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var p = t.parentUnchecked; p is not null; p = p.parentUnchecked) d++;
+        return d;
+    }
+
+    // ----- Colliders -----
+
+    internal void AddCollider(Collider2D c)
+    {
+        if (c.id == 0) c.id = _nextColliderId++;
+        c.world = this;
+        if (c.slot >= 0) return;
+        c.slot = _colliders.Count;
+        _colliders.Add(c);
+        Attach(c, null);
+    }
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        if (c.slot < 0) return;
+        contacts.EndPairsOf(c);
+        if (c.slot < 0) return; // an exit callback already took it out
+        Detach(c);
+        var last = _colliders[^1];
+        _colliders[c.slot] = last;
+        last.slot = c.slot;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        c.slot = -1;
+    }
+
+    /// <summary>Builds a collider's fixtures again, keeping its contacts (they go on as stays).</summary>
+    internal void RebuildCollider(Collider2D c)
+    {
+        if (c.slot < 0) return;
+        Detach(c);
+        Attach(c, null);
+    }
+
+    private void Attach(Collider2D c, Rigidbody2D? excluded)
+    {
+        var go = c.OwnerUnchecked;
+        var t = go.transform;
+        var rb = FindRigidbody(c, excluded);
+        Body body;
+        if (rb is not null)
+        {
+            body = rb.EnsureBody(this);
+            c.rigidbodyField = rb;
+            rb.attached.Add(c);
+        }
+        else
+        {
+            body = world.CreateBody(t.position.ToAether(), t.rotation * AetherMath.DegToRad, BodyType.Static);
+            body.Tag = c;
+            c.ownBody = body;
+            c.syncedVersion = t.Version;
+            c.syncedScale = t.lossyScale;
+            _staticColliders.Add(c);
+        }
+        c.body = body;
+        c.layerCache = go.layer;
+        if (c.isTrigger) _triggers.Add(c);
+        _builder.Build(c, body);
+        ApplyFilter(c);
+        if (rb is not null) RefreshMass(rb);
+    }
+
+    private void Detach(Collider2D c)
+    {
+        _triggers.Remove(c);
+        var fixtures = c.fixtures;
+        for (var i = 0; i < fixtures.Count; i++)
+        {
+            var owner = fixtures[i].Body;
+            if (owner is not null && owner.World is not null) owner.Remove(fixtures[i]);
+        }
+        fixtures.Clear();
+        if (c.ownBody is not null)
+        {
+            if (c.ownBody.World is not null) world.Remove(c.ownBody);
+            c.ownBody = null;
+            _staticColliders.Remove(c);
+        }
+        if (c.rigidbodyField is { } rb)
+        {
+            rb.attached.Remove(c);
+            RefreshMass(rb);
+            c.rigidbodyField = null;
+        }
+        c.body = null;
+    }
+
+    private static Rigidbody2D? FindRigidbody(Collider2D c, Rigidbody2D? excluded)
+    {
+        for (var t = c.OwnerUnchecked.transform; t is not null; t = t.parentUnchecked)
+        {
+            var list = t.gameObject.ComponentList;
+            for (var i = 0; i < list.Count; i++)
+                if (list[i] is Rigidbody2D rb && !rb.destroyed && !ReferenceEquals(rb, excluded)) return rb;
+        }
+        return null;
+    }
+
+    // ----- Layers -----
+
+    internal int CollisionMask(int layer) => _collisionMasks[layer];
+
+    internal void IgnoreLayerCollision(int a, int b, bool ignore)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (ignore)
+        {
+            _collisionMasks[a] &= ~(1 << b);
+            _collisionMasks[b] &= ~(1 << a);
+        }
+        else
+        {
+            _collisionMasks[a] |= 1 << b;
+            _collisionMasks[b] |= 1 << a;
+        }
+        for (var i = 0; i < _colliders.Count; i++) ApplyFilter(_colliders[i]);
+    }
+
+    internal bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (_collisionMasks[a] & (1 << b)) == 0;
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers run from 0 to 31.");
+    }
+
+    private void ApplyFilter(Collider2D c)
+    {
+        // Triggers stay out of the solver; TriggerScanner finds their overlaps.
+        var category = c.isTrigger ? Category.None : (Category)(1 << c.layerCache);
+        var mask = c.isTrigger ? Category.None : (Category)_collisionMasks[c.layerCache];
+        var fixtures = c.fixtures;
+        for (var i = 0; i < fixtures.Count; i++)
+        {
+            // Setting these makes the engine look at the fixture's pairs again in the next step.
+            fixtures[i].CollisionCategories = category;
+            fixtures[i].CollidesWith = mask;
+        }
+    }
+
+    private void OnLayerChanged(GameObject go)
+    {
+        var list = go.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Collider2D { slot: >= 0 } c || !ReferenceEquals(c.world, this)) continue;
+            c.layerCache = go.layer;
+            ApplyFilter(c);
+        }
+    }
+
+    // ----- One-way platforms -----
+
+    private bool BeginContact(Contact contact)
+    {
+        // Contacts are pooled by the engine: a new touch starts with a fresh one-way verdict.
+        _passing.Remove(contact);
+        return true;
+    }
+
+    private void PreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        var a = contact.FixtureA.Tag as Collider2D;
+        var b = contact.FixtureB.Tag as Collider2D;
+        Collider2D? platform;
+        Body other;
+        var platformIsA = a is { oneWay: true };
+        if (platformIsA) { platform = a; other = contact.FixtureB.Body; }
+        else if (b is { oneWay: true }) { platform = b; other = contact.FixtureA.Body; }
+        else return;
+
+        // A body that began to pass through (from below or the side) keeps passing until it is clear of the
+        // platform, so it never snaps up onto it from inside.
+        if (_passing.Contains(contact))
+        {
+            contact.Enabled = false;
+            return;
+        }
+        var platformBody = platformIsA ? contact.FixtureA.Body : contact.FixtureB.Body;
+        contact.GetWorldManifold(out var normal, out _);
+        var towardsOther = normal.ToNumerics();
+        if (!platformIsA) towardsOther = -towardsOther;
+        var up = AetherMath.Rotate(platform!.oneWayUpInBody, platformBody.Rotation);
+        var rising = Vector2.Dot((other.LinearVelocity - platformBody.LinearVelocity).ToNumerics(), up);
+        if (Vector2.Dot(towardsOther, up) < OneWaySupportCosine || rising > OneWayPassSpeed)
+        {
+            contact.Enabled = false;
+            _passing.Add(contact);
+        }
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Cagebreaker.Engine.Physics;
+
+namespace Cagebreaker.Engine.Tests.Physics;
+
+public class ContactCallbackTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void A_landing_box_enters_once_stays_each_step_and_both_sides_see_the_normal_towards_themselves()
+    {
+        var ground = PhysicsKit.Ground();
+        var groundLog = ground.Log();
+        var box = PhysicsKit.Box(new Vector2(0f, 1.5f));
+        var boxLog = box.gameObject.Log();
+
+        _world.Step(60);
+
+        Assert.Equal(new[] { "CollisionEnter Ground" }, boxLog.Events);
+        Assert.Equal(new[] { "CollisionEnter Box" }, groundLog.Events);
+        Assert.InRange(boxLog.EnterNormal.Y, 0.99f, 1.01f);
+        Assert.InRange(groundLog.EnterNormal.Y, -1.01f, -0.99f);
+        Assert.True(boxLog.EnterPoints > 0);
+
+        var stepsBefore = PhysicsWorld.Current.StepCount;
+        var staysBefore = boxLog.Stays;
+        _world.Step(30);
+        Assert.Equal(PhysicsWorld.Current.StepCount - stepsBefore, boxLog.Stays - staysBefore);
+    }
+
+    [Fact]
+    public void Lifting_a_resting_box_off_the_ground_delivers_one_exit()
+    {
+        PhysicsKit.Ground();
+        var box = PhysicsKit.Box(new Vector2(0f, 0.6f));
+        var log = box.gameObject.Log();
+        _world.Step(30);
+
+        box.position = new Vector2(0f, 5f);
+        _world.Step(3);
+
+        Assert.Equal(new[] { "CollisionEnter Ground", "CollisionExit Ground" }, log.Events);
+    }
+
+    [Theory]
+    [InlineData("hide box", false)]
+    [InlineData("destroy box", false)]
+    [InlineData("disable collider", true)]
+    [InlineData("disable rigidbody", true)]
+    public void Taking_a_body_out_of_the_world_ends_its_contacts_with_exits(string how, bool boxHearsItToo)
+    {
+        var ground = PhysicsKit.Ground();
+        var groundLog = ground.Log();
+        var box = PhysicsKit.Box(new Vector2(0f, 0.6f));
+        var boxLog = box.gameObject.Log();
+        _world.Step(30);
+
+        switch (how)
+        {
+            case "hide box": box.gameObject.SetActive(false); break;
+            case "destroy box": EngineObject.Destroy(box.gameObject); break;
+            case "disable collider": box.GetComponent<BoxCollider2D>()!.enabled = false; break;
+            case "disable rigidbody": box.enabled = false; break;
+        }
+        _world.Step(5);
+
+        Assert.Equal(new[] { "CollisionEnter Box", "CollisionExit Box" }, groundLog.Events);
+        Assert.Equal(boxHearsItToo ? 1 : 0, boxLog.Count("CollisionExit Ground"));
+    }
+
+    [Fact]
+    public void A_trigger_reports_enter_and_exit_without_stopping_the_body_and_without_collision_callbacks()
+    {
+        var zone = new GameObject("Zone");
+        zone.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(4f, 1f); c.isTrigger = true; });
+        var zoneLog = zone.Log();
+        var ball = PhysicsKit.Box(new Vector2(0f, 3f), "Ball", size: 0.5f);
+        var ballLog = ball.gameObject.Log();
+
+        _world.Step(120);
+
+        Assert.True(ball.position.Y < -3f, "the trigger must not hold the ball up");
+        Assert.Equal(new[] { "TriggerEnter Ball", "TriggerExit Ball" }, zoneLog.Events);
+        Assert.Equal(new[] { "TriggerEnter Zone", "TriggerExit Zone" }, ballLog.Events);
+    }
+
+    private sealed class Pickup : Behaviour
+    {
+        protected override void OnTriggerEnter2D(Collider2D other) => gameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void A_pickup_that_hides_itself_in_its_enter_sends_the_exit_to_the_collector_at_once()
+    {
+        var coin = new GameObject("Coin");
+        coin.AddComponent<CircleCollider2D>(c => { c.radius = 0.3f; c.isTrigger = true; });
+        coin.AddComponent<Pickup>();
+        var player = PhysicsKit.Box(new Vector2(0f, 1f), "Player");
+        var log = player.gameObject.Log();
+
+        _world.Step(30);
+
+        Assert.False(coin.activeSelf);
+        Assert.Equal(new[] { "TriggerEnter Coin", "TriggerExit Coin" }, log.Events);
+    }
+
+    [Fact]
+    public void A_child_collider_reports_to_its_own_object_and_to_the_rigidbody_object()
+    {
+        PhysicsKit.Ground();
+        var body = new GameObject("Body");
+        body.transform.position = new Vector2(0f, 1.5f);
+        body.AddComponent<Rigidbody2D>();
+        var bodyLog = body.Log();
+        var feet = new GameObject("Feet", body.transform);
+        feet.transform.localPosition = new Vector2(0f, -0.5f);
+        feet.AddComponent<CircleCollider2D>(c => c.radius = 0.25f);
+        var feetLog = feet.Log();
+
+        _world.Step(60);
+
+        Assert.Equal(new[] { "CollisionEnter Ground" }, bodyLog.Events);
+        Assert.Equal(new[] { "CollisionEnter Ground" }, feetLog.Events);
+        Assert.InRange(body.transform.position.Y, 0.7f, 0.8f);
+    }
+
+    [Fact]
+    public void Enters_come_in_the_order_the_contacts_began()
+    {
+        PhysicsKit.Ground();
+        var order = new List<string>();
+        var low = PhysicsKit.Box(new Vector2(-3f, 1f), "Low");
+        var high = PhysicsKit.Box(new Vector2(3f, 4f), "High");
+        low.gameObject.AddComponent<OrderNote>(n => n.Order = order);
+        high.gameObject.AddComponent<OrderNote>(n => n.Order = order);
+
+        _world.Step(120);
+
+        Assert.Equal(new[] { "Low", "High" }, order);
+    }
+
+    private sealed class OrderNote : Behaviour
+    {
+        public List<string> Order = null!;
+        protected override void OnCollisionEnter2D(Collision2D collision) => Order.Add(gameObject.name);
+    }
+}
