@@ -41,8 +41,21 @@ public sealed class Bone
         ScaleY = Data.ScaleY;
     }
 
+    /// <summary>Set while something else (the ragdoll) places this bone; animation leaves it alone.</summary>
+    public bool IsDriven { get; private set; }
+
+    /// <summary>Places the bone by its skeleton-space matrix from now on, until <see cref="Release"/>.</summary>
+    public void Drive(in Matrix3x2 matrix)
+    {
+        IsDriven = true;
+        Matrix = matrix;
+    }
+
+    public void Release() => IsDriven = false;
+
     internal void UpdateMatrix()
     {
+        if (IsDriven) return;
         var r = Rotation * (MathF.PI / 180f);
         var cos = MathF.Cos(r);
         var sin = MathF.Sin(r);

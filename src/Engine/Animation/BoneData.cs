@@ -23,4 +23,12 @@ public sealed class BoneData
 
     /// <summary>Half the thickness of the limb this bone carries, for the ragdoll's bodies.</summary>
     public float Radius { get; set; } = 0.06f;
+
+    /// <summary>Whether the ragdoll gives this bone a body of its own; a bone without one rides on its parent's.</summary>
+    public bool RagdollBody { get; set; } = true;
+
+    /// <summary>How far the ragdoll's joint lets this bone turn from the pose it died in, degrees.</summary>
+    public float RagdollLower { get; set; } = -50f;
+
+    public float RagdollUpper { get; set; } = 50f;
 }
