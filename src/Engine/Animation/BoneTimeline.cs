@@ -30,7 +30,8 @@ public sealed class BoneTimeline : Timeline
     public BoneTimeline Key(float time, float degrees, KeyCurve curve = default)
     {
         if (Property != BoneProperty.Rotate) throw new InvalidOperationException($"{Property} keys take an x and a y.");
-        values[InsertKey(time, curve)] = degrees;
+        var at = InsertKey(time, curve); // first: adding a key may grow the value array
+        values[at] = degrees;
         return this;
     }
 

@@ -84,6 +84,30 @@ public class SkeletonTests
         Assert.Equal(expected, skeleton.FindBone(bone)!.Rotation, 0.5f);
     }
 
+    [Theory]
+    [InlineData(0.35f, 35f)]
+    [InlineData(0.9f, 90f)]
+    [InlineData(0.05f, 5f)]
+    public void Many_keys_given_in_any_order_play_in_time_order(float time, float expected)
+    {
+        var wave = _rig.AddAnimation("many", 1f);
+        var rotate = wave.Rotate("upper");
+        var move = wave.Translate("lower");
+        foreach (var t in new[] { 0.5f, 0.1f, 0.9f, 0.3f, 0.7f, 0f, 1f, 0.2f, 0.6f, 0.4f, 0.8f })
+        {
+            rotate.Key(t, t * 100f);
+            move.Key(t, t, -t);
+        }
+        var state = new AnimationState(_rig);
+        var skeleton = new Skeleton(_rig);
+        state.SetAnimation(0, "many", loop: false)!.TrackTime = time;
+        state.Apply(skeleton);
+
+        Assert.Equal(expected, skeleton.FindBone("upper")!.Rotation, 0.01f);
+        Assert.Equal(0.5f + expected / 100f, skeleton.FindBone("lower")!.X, 0.0001f);
+        Assert.Equal(11, rotate.KeyCount);
+    }
+
     [Fact]
     public void Attachment_and_colour_keys_switch_and_fade_the_slots()
     {
