@@ -15,6 +15,10 @@ public sealed class Ragdoll : Behaviour
     /// <summary>Physics layer of the bodies (the dead figure's layer, so it no longer touches the living).</summary>
     public int Layer;
 
+    /// <summary>Limbs of a fallen figure overlap (both legs hang from the hips), and bodies that overlap
+    /// push each other for ever, so by default nothing on <see cref="Layer"/> collides with itself.</summary>
+    public bool SelfCollide;
+
     public float Friction = 0.7f;
     public float Bounciness = 0.05f;
 
@@ -59,6 +63,7 @@ public sealed class Ragdoll : Behaviour
         }
         var skeleton = _rig.Skeleton;
         if (_parts.Length == 0) _parts = Plan(skeleton.Data);
+        if (!SelfCollide) Physics2D.IgnoreLayerCollision(Layer, Layer);
         _rig.State.ClearTracks();
 
         var toWorld = transform.worldMatrix;
