@@ -1,0 +1,125 @@
+using System.Numerics;
+using Cagebreaker.Engine.Animation;
+using Cagebreaker.Engine.Rendering;
+using static Cagebreaker.Game.Gallery.Showcase.FighterPalette;
+
+namespace Cagebreaker.Game.Gallery.Showcase;
+
+/// <summary>
+/// The gallery fighter: a slim hooded duellist with a swept-back hood point and a trailing scarf, facing +x.
+/// Bones run along their x axis; rotations are counter-clockwise, so a positive thigh or arm angle swings
+/// it forward and a negative knee angle bends the knee. Metres, about 1.7 tall.
+/// </summary>
+public static class FighterRig
+{
+    public static RigData Build()
+    {
+        var rig = new RigData("GalleryFighter");
+        rig.AddBone("root");
+        rig.AddBone("hips", "root", y: 0.86f, rotation: 90f, length: 0.12f).Radius = 0.11f;
+        rig.AddBone("torso", "hips", x: 0.1f, length: 0.4f).Radius = 0.13f;
+        var head = rig.AddBone("head", "torso", x: 0.46f, length: 0.26f);
+        head.Radius = 0.15f;
+        head.RagdollLower = -30f;
+        head.RagdollUpper = 30f;
+        rig.AddBone("hood", "head", x: 0.2f, y: 0.02f, rotation: 140f, length: 0.2f).RagdollBody = false;
+        rig.AddBone("scarf1", "torso", x: 0.38f, y: 0.05f, rotation: 165f, length: 0.24f).Radius = 0.045f;
+        rig.AddBone("scarf2", "scarf1", x: 0.24f, rotation: -10f, length: 0.22f).Radius = 0.04f;
+        foreach (var side in new[] { "B", "F" })
+        {
+            rig.AddBone("upperArm" + side, "torso", x: 0.38f, rotation: 180f, length: 0.28f).Radius = 0.055f;
+            var fore = rig.AddBone("foreArm" + side, "upperArm" + side, x: 0.28f, length: 0.26f);
+            fore.Radius = 0.05f;
+            fore.RagdollLower = 0f;
+            fore.RagdollUpper = 130f;
+            rig.AddBone("thigh" + side, "hips", rotation: 180f, length: 0.4f).Radius = 0.075f;
+            var shin = rig.AddBone("shin" + side, "thigh" + side, x: 0.4f, length: 0.4f);
+            shin.Radius = 0.065f;
+            shin.RagdollLower = -130f;
+            shin.RagdollUpper = 0f;
+            rig.AddBone("foot" + side, "shin" + side, x: 0.4f, rotation: 90f, length: 0.15f).RagdollBody = false;
+        }
+        rig.AddBone("blade", "foreArmF", x: 0.27f, rotation: 90f, length: 0.78f).RagdollBody = false;
+
+        AddSlots(rig);
+        FighterAnimations.AddTo(rig);
+        return rig;
+    }
+
+    private static void AddSlots(RigData rig)
+    {
+        var skin = rig.AddSkin("duellist");
+        var blade = rig.AddSkin("sabre");
+
+        Limb(rig, skin, "upperArmB", 0.28f, 0.055f, CoatBack, CoatShade);
+        Limb(rig, skin, "foreArmB", 0.26f, 0.05f, CoatBack, CoatShade);
+        Hand(rig, skin, "handB", "foreArmB");
+        Limb(rig, skin, "thighB", 0.4f, 0.075f, TrousersBack, TrousersShade);
+        Limb(rig, skin, "shinB", 0.4f, 0.065f, TrousersBack, TrousersShade);
+        Foot(rig, skin, "footB");
+        Limb(rig, skin, "scarf2", 0.22f, 0.04f, Scarf, ScarfShade);
+        Limb(rig, skin, "scarf1", 0.24f, 0.045f, Scarf, ScarfShade);
+
+        Limb(rig, skin, "hips", 0.12f, 0.11f, Trousers, TrousersShade);
+        Limb(rig, skin, "torso", 0.4f, 0.13f, Coat, CoatShade, CoatLight);
+        var belt = rig.AddSlot("belt", "torso", "belt");
+        skin.Add(belt, new PolygonAttachment("belt", [new(0.02f, -0.14f), new(0.1f, -0.14f), new(0.1f, 0.14f), new(0.02f, 0.14f)], Color.Hex(0x5B3A2E)));
+
+        var headSlot = rig.AddSlot("head", "head", "head");
+        skin.Add(headSlot, new CircleAttachment("head", new Vector2(0.13f, 0f), 0.15f, SkinTone)
+        {
+            Shade = SkinToneShade, Outline = Outline,
+        });
+        // The hood: a cowl over the back of the head sweeping into one long point, the fighter's signature.
+        var hood = rig.AddSlot("hood", "head", "hood");
+        skin.Add(hood, new PolygonAttachment("hood",
+        [
+            new(0.12f, 0.1f), new(0.24f, 0f), new(0.2f, -0.1f), new(0.25f, -0.13f), new(0.31f, -0.02f),
+            new(0.3f, 0.12f), new(0.34f, 0.4f), new(0.14f, 0.2f), new(0.02f, 0.12f),
+        ], Coat) { Outline = Outline });
+        var eye = rig.AddSlot("eye", "head", "eye");
+        // Head and torso bones point up, so their +y is the fighter's back and the face is on -y.
+        skin.Add(eye, new CapsuleAttachment("eye", new Vector2(0.1f, -0.09f), new Vector2(0.16f, -0.09f), 0.022f, Eye));
+        skin.Add(eye, new CapsuleAttachment("eyeClosed", new Vector2(0.13f, -0.06f), new Vector2(0.13f, -0.11f), 0.012f, Eye));
+
+        Limb(rig, skin, "thighF", 0.4f, 0.075f, Trousers, TrousersShade);
+        Limb(rig, skin, "shinF", 0.4f, 0.065f, Trousers, TrousersShade);
+        Foot(rig, skin, "footF");
+
+        var bladeSlot = rig.AddSlot("blade", "blade", "blade");
+        blade.Add(bladeSlot, new PolygonAttachment("blade",
+        [
+            new(0.06f, -0.03f), new(0.62f, -0.035f), new(0.78f, 0.02f), new(0.6f, 0.035f), new(0.06f, 0.03f),
+        ], Blade) { Outline = Outline });
+        var guard = rig.AddSlot("guard", "blade", "guard");
+        blade.Add(guard, new CapsuleAttachment("guard", new Vector2(0.05f, -0.08f), new Vector2(0.05f, 0.08f), 0.025f, Guard) { Outline = Outline });
+
+        Limb(rig, skin, "upperArmF", 0.28f, 0.055f, Coat, CoatShade, CoatLight);
+        Limb(rig, skin, "foreArmF", 0.26f, 0.05f, Coat, CoatShade, CoatLight);
+        Hand(rig, skin, "handF", "foreArmF");
+    }
+
+    private static void Limb(RigData rig, Skin skin, string bone, float length, float radius, Color fill, Color shade, Color highlight = default)
+    {
+        var slot = rig.AddSlot(bone, bone, bone);
+        skin.Add(slot, new CapsuleAttachment(bone, Vector2.Zero, new Vector2(length, 0f), radius, fill)
+        {
+            Shade = shade,
+            Highlight = highlight,
+            Outline = Outline,
+        });
+    }
+
+    private static void Hand(RigData rig, Skin skin, string slotName, string bone)
+    {
+        var slot = rig.AddSlot(slotName, bone, "hand");
+        skin.Add(slot, new CircleAttachment("hand", new Vector2(0.27f, 0f), 0.055f, SkinTone) { Shade = SkinToneShade, Outline = Outline });
+        skin.Add(slot, new CircleAttachment("fist", new Vector2(0.27f, 0f), 0.06f, SkinToneShade) { Outline = Outline });
+    }
+
+    private static void Foot(RigData rig, Skin skin, string bone)
+    {
+        var slot = rig.AddSlot(bone, bone, bone);
+        skin.Add(slot, new CapsuleAttachment(bone, new Vector2(-0.02f, 0.02f), new Vector2(0.13f, 0.02f), 0.05f, Boots) { Outline = Outline });
+    }
+}
