@@ -42,7 +42,7 @@ public static class CommandLine
                 stderr.WriteLine(UsageLine);
                 return ExitCodes.Usage;
             default:
-                return Launcher.Run(parsed.Options!, stderr, hostFactory);
+                return Launcher.Run(parsed.Options!, stderr, hostFactory, parsed.Presentation ?? new PresentationOptions());
         }
     }
 
@@ -54,7 +54,8 @@ public static class CommandLine
         Error,
     }
 
-    internal sealed record Parsed(ParseOutcome Outcome, LaunchOptions? Options = null, string? Error = null, ParseResult? ParseResult = null);
+    internal sealed record Parsed(ParseOutcome Outcome, LaunchOptions? Options = null, string? Error = null, ParseResult? ParseResult = null,
+        PresentationOptions? Presentation = null);
 
     /// <summary>Reads the arguments; never throws for bad input.</summary>
     internal static Parsed Parse(string[] args)
@@ -83,9 +84,18 @@ public static class CommandLine
             HelpName = "N",
         };
         var version = new Option<bool>("--version") { Description = "Print the version and exit." };
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "After --frames N frames, write the window's picture to FILE (PNG) and exit.",
+            HelpName = "FILE",
+        };
+        var record = new Option<string?>("--record") { Description = "Write the actions of every frame to FILE (JSON Lines).", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play the actions in FILE instead of reading the devices.", HelpName = "FILE" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window full screen." };
+        var windowed = new Option<bool>("--windowed") { Description = "Open a 1280x720 window (the default)." };
         var root = new Command("cagebreaker", "Cagebreaker, a 2D side-scrolling action platformer.")
         {
-            dataDir, headless, frames, level, seed, version, new HelpOption(),
+            dataDir, headless, frames, level, seed, version, screenshot, record, replay, fullscreen, windowed, new HelpOption(),
         };
 
         var result = root.Parse(args);
@@ -119,7 +129,21 @@ public static class CommandLine
             seedValue = n;
         }
 
-        return new Parsed(ParseOutcome.Run, new LaunchOptions
+        var presentation = new PresentationOptions
+        {
+            Screenshot = result.GetValue(screenshot),
+            Record = result.GetValue(record),
+            Replay = result.GetValue(replay),
+            Fullscreen = result.GetValue(fullscreen) && !result.GetValue(windowed),
+        };
+        if (result.GetValue(fullscreen) && result.GetValue(windowed))
+            return new Parsed(ParseOutcome.Error, Error: "--fullscreen and --windowed cannot both be given");
+        foreach (var (option, value) in new[] { ("--screenshot", presentation.Screenshot), ("--record", presentation.Record), ("--replay", presentation.Replay) })
+            if (value != null && string.IsNullOrWhiteSpace(value)) return new Parsed(ParseOutcome.Error, Error: $"{option} needs a file");
+        if (presentation.Screenshot != null && framesValue is not > 0)
+            return new Parsed(ParseOutcome.Error, Error: "--screenshot needs --frames N with N of 1 or more");
+
+        return new Parsed(ParseOutcome.Run, Presentation: presentation, Options: new LaunchOptions
         {
             DataDirectory = dataDirValue,
             Headless = result.GetValue(headless),

@@ -1,7 +1,9 @@
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Hosting;
 using Cagebreaker.Engine.IO;
+using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Logging;
+using Cagebreaker.Engine.Raylib;
 
 namespace Cagebreaker;
 
@@ -11,8 +13,30 @@ namespace Cagebreaker;
 /// </summary>
 internal static class Launcher
 {
-    public static int Run(LaunchOptions options, TextWriter stderr, Func<LaunchOptions, IGameHost>? hostFactory)
+    /// <summary>A window was asked for and none could be had.</summary>
+    private const int NoDisplay = 1;
+
+    public static int Run(LaunchOptions options, TextWriter stderr, Func<LaunchOptions, IGameHost>? hostFactory,
+        PresentationOptions? presentation = null)
     {
+        presentation ??= new PresentationOptions();
+        if (presentation.Replay != null)
+        {
+            // A bad replay is a bad argument: one line naming the line at fault, before anything opens.
+            try
+            {
+                presentation = presentation with { LoadedReplay = InputReplay.Load(presentation.Replay) };
+            }
+            catch (ReplayFormatException e)
+            {
+                stderr.WriteLine($"cagebreaker: {e.Message}");
+                return ExitCodes.Usage;
+            }
+            var replay = presentation.LoadedReplay!;
+            if (!options.SeedGiven && replay.Seed is { } replaySeed) options = options with { Seed = replaySeed, SeedGiven = true };
+            if (options.Level == null && replay.Level is { } replayLevel) options = options with { Level = replayLevel };
+        }
+
         var dataDirectory = DataDirectory.Resolve(options.DataDirectory);
         try
         {
@@ -40,7 +64,7 @@ internal static class Launcher
         Log.AddSink(fileSink);
         try
         {
-            return RunFrames(options, dataDirectory, stderr, stderrSink, fileSink, hostFactory);
+            return RunFrames(options, dataDirectory, stderr, stderrSink, fileSink, hostFactory, presentation);
         }
         finally
         {
@@ -51,7 +75,7 @@ internal static class Launcher
     }
 
     private static int RunFrames(LaunchOptions options, string dataDirectory, TextWriter stderr,
-        StderrLogSink stderrSink, FileLogSink fileSink, Func<LaunchOptions, IGameHost>? hostFactory)
+        StderrLogSink stderrSink, FileLogSink fileSink, Func<LaunchOptions, IGameHost>? hostFactory, PresentationOptions presentation)
     {
         SettingsStore? settings = null;
         IGameHost? host = null;
@@ -59,7 +83,7 @@ internal static class Launcher
         long frames = 0;
         try
         {
-            host = hostFactory != null ? hostFactory(options) : CreateHost(options);
+            host = hostFactory != null ? hostFactory(options) : CreateHost(options, presentation);
             Log.Info($"Cagebreaker {CommandLine.Version} starting ({host.Name}), data directory {dataDirectory}");
             Log.Info($"Seed {options.Seed}{(options.Level is { } level ? $", level {level}" : "")}");
 
@@ -82,6 +106,7 @@ internal static class Launcher
                 runtime.DeviceId = deviceId;
                 runtime.Options = options;
                 runtime.Settings = settings;
+                Backend.Install(runtime, host, options, presentation);
 
                 var limit = options.Frames;
                 while ((limit == null || frames < limit) && !runtime.QuitRequested && host.BeginFrame())
@@ -95,6 +120,11 @@ internal static class Launcher
             settings.Flush();
             Log.Info($"Cagebreaker stopped after {frames} frames");
             return ExitCodes.Ok;
+        }
+        catch (NoDisplayException e)
+        {
+            stderr.WriteLine($"cagebreaker: cannot open the window: {e.Message}. Run with --headless to play without a window.");
+            return NoDisplay;
         }
         catch (Exception e)
         {
@@ -112,11 +142,11 @@ internal static class Launcher
         }
     }
 
-    /// <summary>The window when it can be had, else the headless host. The window backend plugs in here.</summary>
-    private static IGameHost CreateHost(LaunchOptions options)
+    /// <summary>The window, or the headless host when --headless is given.</summary>
+    private static IGameHost CreateHost(LaunchOptions options, PresentationOptions presentation)
     {
-        if (!options.Headless)
-            Log.Warning("The window build is not available yet; running headless instead.");
+        if (!options.Headless) return Backend.OpenWindow(options, presentation);
+        if (presentation.Screenshot != null) Log.Warning("A headless run has no picture; --screenshot is ignored.");
 
         // Without a frame count a headless run goes on until standard input closes (or Ctrl+C).
         var input = options.Frames == null ? Console.OpenStandardInput() : null;

@@ -111,15 +111,24 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Without_a_window_build_the_game_says_so_and_runs_headless()
+    public void Without_a_display_the_window_run_says_to_use_headless_and_exits_1()
     {
         using var dir = new TempDirectory();
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        // A display nobody serves: the check refuses it before the window library is touched.
+        Environment.SetEnvironmentVariable("DISPLAY", ":65000");
+        try
+        {
+            var outcome = Run("--frames", "3", "--data-dir", dir.Path);
 
-        var outcome = Run("--frames", "3", "--data-dir", dir.Path);
-
-        Assert.Equal(0, outcome.ExitCode);
-        Assert.Contains("window build is not available yet", outcome.Stderr);
-        Assert.Contains("stopped after 3 frames", outcome.Stderr);
+            Assert.Equal(1, outcome.ExitCode);
+            Assert.Contains("cannot open the window: the display ':65000' does not answer", outcome.Stderr);
+            Assert.Contains("--headless", outcome.Stderr);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
     }
 
     [Fact]

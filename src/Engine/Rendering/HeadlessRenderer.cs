@@ -74,6 +74,11 @@ public sealed class HeadlessRenderer : IRenderer
         if (!texture.IsNone) LiveTextures--;
     }
 
+    public void SetShapeTexture(TextureId texture, RectF whitePixels) => ShapeTexture = texture;
+
+    /// <summary>The texture plain shapes would sample.</summary>
+    public TextureId ShapeTexture { get; private set; }
+
     public void DrawQuad(TextureId texture, RectF source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint)
     {
         Quads++;
@@ -138,6 +143,7 @@ public sealed class HeadlessRenderer : IRenderer
     private void Note(int texture, DrawnKind kind, RectF rect, Color color)
     {
         DrawCalls++;
+        if (texture == 0) texture = ShapeTexture.Value;
         if (texture != _lastTexture)
         {
             Batches++;

@@ -78,6 +78,9 @@ public interface IRenderer
     TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
     void DestroyTexture(TextureId texture);
 
+    /// <summary>Plain shapes sample these (white) pixels of <paramref name="texture"/>, so they batch with its sprites.</summary>
+    void SetShapeTexture(TextureId texture, RectF whitePixels);
+
     /// <summary>A textured quad: <paramref name="source"/> in texture pixels; <paramref name="origin"/> is the
     /// pivot as a fraction of <paramref name="size"/> (0.5, 0.5 is the centre).</summary>
     void DrawQuad(TextureId texture, RectF source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint);

@@ -75,6 +75,7 @@ public sealed class TextureAtlas
         var w = _sprites[WhiteName].Source;
         // Sample the middle of the white block so filtering never reaches the padding.
         _sprites[WhiteName] = new Sprite(Texture, new RectF(w.X + 1, w.Y + 1, 2, 2));
+        renderer.SetShapeTexture(Texture, _sprites[WhiteName].Source);
         _pending.Clear();
         return Texture;
     }

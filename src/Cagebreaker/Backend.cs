@@ -1,0 +1,77 @@
+using Cagebreaker.Engine;
+using Cagebreaker.Engine.Audio;
+using Cagebreaker.Engine.Hosting;
+using Cagebreaker.Engine.Input;
+using Cagebreaker.Engine.Logging;
+using Cagebreaker.Engine.Raylib;
+using Cagebreaker.Engine.Rendering;
+using Cagebreaker.Engine.UI;
+using Cagebreaker.Game.Gallery;
+
+namespace Cagebreaker;
+
+/// <summary>
+/// Puts the platform under the runtime: the window's renderer, devices and sound card, or their headless
+/// stand-ins; then the render, input, interface and audio systems over them; then the first scene.
+/// </summary>
+internal static class Backend
+{
+    /// <summary>The game's files (fonts, levels), copied next to the executable by the build.</summary>
+    public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static IGameHost OpenWindow(LaunchOptions options, PresentationOptions presentation) =>
+        new RaylibWindowHost(new WindowOptions
+        {
+            Fullscreen = presentation.Fullscreen,
+            ScreenshotPath = presentation.Screenshot,
+            ScreenshotFrame = options.Frames ?? 0,
+            VSync = !presentation.Uncapped,
+            TargetFps = presentation.Uncapped ? 0 : 60,
+        }, ContentDirectory);
+
+    public static void Install(Runtime runtime, IGameHost host, LaunchOptions options, PresentationOptions presentation)
+    {
+        IRenderer renderer;
+        IInputDevice device;
+        IAudioDevice audio;
+        if (host is RaylibWindowHost window)
+        {
+            renderer = window.Renderer;
+            device = window.Input;
+            audio = new RaylibAudioDevice();
+            window.Runtime = runtime;
+        }
+        else
+        {
+            renderer = new HeadlessRenderer();
+            device = new ScriptedInputDevice();
+            audio = new HeadlessAudioDevice();
+        }
+
+        var render = new RenderSystem(renderer);
+        runtime.AddSystem(render);
+
+        var map = new InputMap();
+        map.Load(runtime.Settings);
+        var input = new InputSystem(device, map);
+        runtime.AddSystem(input);
+        if (presentation.LoadedReplay != null) input.Play(presentation.LoadedReplay);
+        if (presentation.Record != null)
+        {
+            try
+            {
+                input.Record(new InputRecorder(presentation.Record, options.Seed, options.Level));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Cannot record input to {presentation.Record}: {e.Message}; playing on without recording.");
+            }
+        }
+
+        runtime.AddSystem(new UISystem(renderer, render));
+        runtime.AddSystem(new AudioManager(audio, seed: options.Seed));
+
+        // Until the boot flow arrives, every run opens the gallery.
+        GalleryScene.Open(options.Seed);
+    }
+}

@@ -1,0 +1,505 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
+using Cagebreaker.Engine.Logging;
+using Cagebreaker.Engine.Rendering;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+using Color = Cagebreaker.Engine.Rendering.Color;
+
+namespace Cagebreaker.Engine.Raylib;
+
+/// <summary>
+/// <see cref="IRenderer"/> on raylib. Everything is drawn in window pixels: world coordinates go through
+/// <see cref="CameraView.WorldToScreen"/> here and nowhere else, so circles and text keep their detail at any
+/// zoom. raylib's batcher merges consecutive draws of one texture; plain shapes sample the white pixel of
+/// the atlas when there is one, so shapes and atlas sprites share a batch.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    private const int Triangles = 0x0004;
+    private const int Quads = 0x0007;
+
+    private readonly List<Texture2D> _textures = new() { default };
+    private readonly Stack<RectF> _scissors = new();
+    private readonly Vector2[] _points = new Vector2[512];
+    private byte[] _utf8 = new byte[256];
+    private readonly FontSet[] _fonts = new FontSet[2];
+    private bool _world;
+    private CameraView _view;
+    private float _ppm = 1f;
+    private Texture2D _shapes;
+    private Rectangle _shapesRect;
+    private uint _lastTexture;
+
+    public RaylibRenderer(string fontDirectory)
+    {
+        // raylib warns about every glyph taller than the nominal size; for our fonts that is noise.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        _fonts[0] = FontSet.Load(Path.Combine(fontDirectory, "Lato-Regular.ttf"), [24, 48, 96]);
+        _fonts[1] = FontSet.Load(Path.Combine(fontDirectory, "LeagueSpartan-Bold.otf"), [40, 80, 144]);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        _shapes = RL.GetShapesTexture();
+        _shapesRect = RL.GetShapesTextureRectangle();
+    }
+
+    public int Width => RL.GetScreenWidth();
+    public int Height => RL.GetScreenHeight();
+
+    public bool InFrame { get; private set; }
+
+    /// <summary>Texture switches in the last frame, roughly the draw calls raylib sent.</summary>
+    public int Batches { get; private set; }
+
+    public void BeginFrame(Color clear)
+    {
+        RL.BeginDrawing();
+        InFrame = true;
+        Batches = 0;
+        _lastTexture = 0;
+        RL.ClearBackground(C(clear));
+        // Winding flips between world (y up) and screen (y down); neither should vanish.
+        Rlgl.DisableBackfaceCulling();
+        _scissors.Clear();
+        _world = false;
+    }
+
+    public void EndFrame()
+    {
+        while (_scissors.Count > 0) PopScissor();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Shows the frame; when <paramref name="screenshot"/> is given the picture is first written there as PNG.</summary>
+    public void Present(string? screenshot)
+    {
+        if (!InFrame)
+        {
+            RL.BeginDrawing();
+            RL.ClearBackground(RColor.Black);
+        }
+        if (screenshot != null) SaveScreenshot(screenshot);
+        RL.EndDrawing();
+        InFrame = false;
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (dir != null) Directory.CreateDirectory(dir);
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (!RL.ExportImage(image, full)) Log.Error($"Could not write the screenshot to {full}");
+            else Log.Info($"Screenshot saved: {full}");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    public void SetWorldSpace(in CameraView camera)
+    {
+        _world = true;
+        _view = camera;
+        _ppm = camera.PixelsPerMetre;
+    }
+
+    public void SetScreenSpace()
+    {
+        _world = false;
+        _ppm = 1f;
+    }
+
+    public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
+            throw new ArgumentException($"A {width}x{height} texture needs {width * height * 4} bytes, got {rgba.Length}.");
+        Texture2D texture;
+        fixed (byte* data = rgba)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = RL.LoadTextureFromImage(image);
+        }
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _textures.Add(texture);
+        return new TextureId(_textures.Count - 1);
+    }
+
+    public void DestroyTexture(TextureId texture)
+    {
+        if (texture.IsNone || texture.Value >= _textures.Count) return;
+        var t = _textures[texture.Value];
+        if (t.Id == 0) return;
+        if (t.Id == _shapes.Id)
+        {
+            RL.SetShapesTexture(default, default);
+            _shapes = RL.GetShapesTexture();
+            _shapesRect = RL.GetShapesTextureRectangle();
+        }
+        RL.UnloadTexture(t);
+        _textures[texture.Value] = default;
+    }
+
+    public void SetShapeTexture(TextureId texture, RectF whitePixels)
+    {
+        var t = Get(texture);
+        if (t.Id == 0) return;
+        _shapes = t;
+        _shapesRect = new Rectangle(whitePixels.X, whitePixels.Y, whitePixels.Width, whitePixels.Height);
+        RL.SetShapesTexture(_shapes, _shapesRect);
+    }
+
+    public void DrawQuad(TextureId texture, RectF source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint)
+    {
+        var t = texture.IsNone ? _shapes : Get(texture);
+        var src = texture.IsNone ? _shapesRect : new Rectangle(source.X, source.Y, source.Width, source.Height);
+        Note(t.Id);
+        if (_world)
+        {
+            var p = P(position);
+            var w = size.X * _ppm;
+            var h = size.Y * _ppm;
+            // A world pivot counts up from the bottom; on screen it counts down from the top.
+            RL.DrawTexturePro(t, src, new Rectangle(p.X, p.Y, w, h), new Vector2(origin.X * w, (1f - origin.Y) * h), -rotation, C(tint));
+        }
+        else
+        {
+            RL.DrawTexturePro(t, src, new Rectangle(position.X, position.Y, size.X, size.Y), new Vector2(origin.X * size.X, origin.Y * size.Y), rotation, C(tint));
+        }
+    }
+
+    public void FillRect(RectF rect, Color color)
+    {
+        Note(_shapes.Id);
+        RL.DrawRectangleRec(R(rect), C(color));
+    }
+
+    public void DrawRectOutline(RectF rect, float thickness, Color color)
+    {
+        Note(_shapes.Id);
+        RL.DrawRectangleLinesEx(R(rect), thickness * _ppm, C(color));
+    }
+
+    public void FillRoundedRect(RectF rect, float radius, Color color)
+    {
+        var r = R(rect);
+        Note(_shapes.Id);
+        var roundness = Roundness(r, radius * _ppm);
+        if (roundness <= 0f) RL.DrawRectangleRec(r, C(color));
+        else RL.DrawRectangleRounded(r, roundness, Segments(radius * _ppm), C(color));
+    }
+
+    public void DrawRoundedRectOutline(RectF rect, float radius, float thickness, Color color)
+    {
+        var r = R(rect);
+        Note(_shapes.Id);
+        var roundness = Roundness(r, radius * _ppm);
+        if (roundness <= 0f) RL.DrawRectangleLinesEx(r, thickness * _ppm, C(color));
+        else RL.DrawRectangleRoundedLinesEx(r, roundness, Segments(radius * _ppm), thickness * _ppm, C(color));
+    }
+
+    public void FillGradientRect(RectF rect, Color start, Color end, bool vertical)
+    {
+        var r = R(rect);
+        // Vertical gradients run from the rect's Y edge: the top on screen, the bottom in the world.
+        Color top = start, bottom = end;
+        if (vertical && _world) (top, bottom) = (end, start);
+        Note(_shapes.Id);
+        Rlgl.SetTexture(_shapes.Id);
+        Rlgl.Begin(Quads);
+        var u0 = _shapesRect.X / _shapes.Width;
+        var v0 = _shapesRect.Y / _shapes.Height;
+        Vertex(r.X, r.Y, u0, v0, vertical ? top : start);
+        Vertex(r.X, r.Y + r.Height, u0, v0, vertical ? bottom : start);
+        Vertex(r.X + r.Width, r.Y + r.Height, u0, v0, vertical ? bottom : end);
+        Vertex(r.X + r.Width, r.Y, u0, v0, vertical ? top : end);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+        Note(_shapes.Id);
+        RL.DrawCircleSector(P(center), radius * _ppm, 0, 360, Segments(radius * _ppm * 2), C(color));
+    }
+
+    public void DrawCircleOutline(Vector2 center, float radius, float thickness, Color color)
+    {
+        var r = radius * _ppm;
+        var t = thickness * _ppm;
+        Note(_shapes.Id);
+        RL.DrawRing(P(center), r - t / 2f, r + t / 2f, 0, 360, Segments(r * 2), C(color));
+    }
+
+    public void FillCapsule(Vector2 a, Vector2 b, float radius, Color color)
+    {
+        var pa = P(a);
+        var pb = P(b);
+        var r = radius * _ppm;
+        var d = pb - pa;
+        var len = d.Length();
+        var dir = len > 1e-4f ? d / len : new Vector2(1, 0);
+        var angle = MathF.Atan2(dir.Y, dir.X);
+        var half = Math.Clamp(Segments(r) / 2, 4, 120);
+        var n = 0;
+        // Half a circle round b, then half round a: one convex outline, one fan.
+        for (var i = 0; i <= half; i++)
+        {
+            var t = angle - MathF.PI / 2f + MathF.PI * i / half;
+            _points[n++] = pb + new Vector2(MathF.Cos(t), MathF.Sin(t)) * r;
+        }
+        for (var i = 0; i <= half; i++)
+        {
+            var t = angle + MathF.PI / 2f + MathF.PI * i / half;
+            _points[n++] = pa + new Vector2(MathF.Cos(t), MathF.Sin(t)) * r;
+        }
+        Fan(_points.AsSpan(0, n), (pa + pb) / 2f, color);
+    }
+
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (points.Length < 3) return;
+        var n = Math.Min(points.Length, _points.Length);
+        for (var i = 0; i < n; i++) _points[i] = P(points[i]);
+        // A fan from the first point: right for convex shapes and for shapes every edge of which that point sees.
+        Note(_shapes.Id);
+        Rlgl.SetTexture(_shapes.Id);
+        Rlgl.Begin(Triangles);
+        var u0 = _shapesRect.X / _shapes.Width;
+        var v0 = _shapesRect.Y / _shapes.Height;
+        for (var i = 1; i < n - 1; i++)
+        {
+            Rlgl.CheckRenderBatchLimit(3);
+            Vertex(_points[0].X, _points[0].Y, u0, v0, color);
+            Vertex(_points[i].X, _points[i].Y, u0, v0, color);
+            Vertex(_points[i + 1].X, _points[i + 1].Y, u0, v0, color);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawPolyline(ReadOnlySpan<Vector2> points, float width, Color color, bool closed = false)
+    {
+        if (points.Length < 2) return;
+        var n = Math.Min(points.Length, _points.Length - 1);
+        for (var i = 0; i < n; i++) _points[i] = P(points[i]);
+        if (closed) _points[n++] = _points[0];
+        Note(_shapes.Id);
+        fixed (Vector2* p = _points) RL.DrawSplineLinear(p, n, width * _ppm, C(color));
+    }
+
+    public void DrawTexturedStrip(ReadOnlySpan<Vector2> points, float width, TextureId texture, float uOffset, Color tint)
+    {
+        if (points.Length < 2) return;
+        var t = texture.IsNone ? _shapes : Get(texture);
+        var w = width * _ppm;
+        Note(t.Id);
+        Rlgl.SetTexture(t.Id);
+        Rlgl.Begin(Quads);
+        var u = uOffset;
+        for (var i = 0; i < points.Length - 1; i++)
+        {
+            var a = P(points[i]);
+            var b = P(points[i + 1]);
+            var d = b - a;
+            var len = d.Length();
+            if (len < 1e-3f) continue;
+            var normal = new Vector2(-d.Y, d.X) / len * (w / 2f);
+            // The texture repeats once per strip width along the line, so a beam's pattern keeps its shape.
+            var u2 = u + len / Math.Max(w, 1f);
+            Rlgl.CheckRenderBatchLimit(4);
+            Vertex(a.X + normal.X, a.Y + normal.Y, u, 0f, tint);
+            Vertex(a.X - normal.X, a.Y - normal.Y, u, 1f, tint);
+            Vertex(b.X - normal.X, b.Y - normal.Y, u2, 1f, tint);
+            Vertex(b.X + normal.X, b.Y + normal.Y, u2, 0f, tint);
+            u = u2;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawText(FontId font, ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+    {
+        if (text.IsEmpty) return;
+        var px = size * _ppm;
+        var f = Font(font).For(px);
+        Note(f.Texture.Id);
+        var at = P(position);
+        fixed (byte* utf8 = Encode(text)) RL.DrawTextEx(f, (sbyte*)utf8, at, px, Spacing(px), C(color));
+    }
+
+    public Vector2 MeasureText(FontId font, ReadOnlySpan<char> text, float size)
+    {
+        if (text.IsEmpty) return new Vector2(0, size);
+        var f = Font(font).For(size);
+        fixed (byte* utf8 = Encode(text)) return RL.MeasureTextEx(f, (sbyte*)utf8, size, Spacing(size));
+    }
+
+    public void PushScissor(RectF rect)
+    {
+        var r = R(rect);
+        var clip = new RectF(r.X, r.Y, r.Width, r.Height);
+        if (_scissors.Count > 0) clip = Intersect(clip, _scissors.Peek());
+        _scissors.Push(clip);
+        Apply(clip);
+    }
+
+    public void PopScissor()
+    {
+        if (_scissors.Count == 0) return;
+        _scissors.Pop();
+        if (_scissors.Count > 0) Apply(_scissors.Peek());
+        else RL.EndScissorMode();
+    }
+
+    public void Dispose()
+    {
+        foreach (var set in _fonts) set.Unload();
+        for (var i = 1; i < _textures.Count; i++)
+            if (_textures[i].Id != 0) RL.UnloadTexture(_textures[i]);
+        _textures.Clear();
+    }
+
+    private static void Apply(RectF r) =>
+        RL.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        var x = Math.Max(a.X, b.X);
+        var y = Math.Max(a.Y, b.Y);
+        return new RectF(x, y, Math.Max(0, Math.Min(a.XMax, b.XMax) - x), Math.Max(0, Math.Min(a.YMax, b.YMax) - y));
+    }
+
+    private FontSet Font(FontId id) => (uint)id.Value < (uint)_fonts.Length ? _fonts[id.Value] : _fonts[0];
+
+    private static float Spacing(float px) => px * 0.02f;
+
+    private byte[] Encode(ReadOnlySpan<char> text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[n] = 0;
+        return _utf8;
+    }
+
+    private Texture2D Get(TextureId id) => (uint)id.Value < (uint)_textures.Count ? _textures[id.Value] : default;
+
+    private void Note(uint texture)
+    {
+        if (texture == _lastTexture) return;
+        _lastTexture = texture;
+        Batches++;
+    }
+
+    private Vector2 P(Vector2 p) => _world ? _view.WorldToScreen(p, RL.GetScreenWidth(), RL.GetScreenHeight()) : p;
+
+    /// <summary>A rect of the current space as a raylib rectangle in window pixels (top-left, y down).</summary>
+    private Rectangle R(RectF r)
+    {
+        if (!_world) return new Rectangle(r.X, r.Y, r.Width, r.Height);
+        var topLeft = P(new Vector2(r.X, r.YMax));
+        return new Rectangle(topLeft.X, topLeft.Y, r.Width * _ppm, r.Height * _ppm);
+    }
+
+    private static float Roundness(Rectangle r, float radiusPx)
+    {
+        var shorter = Math.Min(r.Width, r.Height);
+        if (shorter <= 0f || radiusPx <= 0.5f) return 0f;
+        return Math.Clamp(2f * radiusPx / shorter, 0f, 1f);
+    }
+
+    /// <summary>Enough segments that the outline never shows a corner: about one per 4 px of arc.</summary>
+    private static int Segments(float sizePx) => Math.Clamp((int)(sizePx * 0.8f), 8, 96);
+
+    private void Fan(ReadOnlySpan<Vector2> outline, Vector2 centre, Color color)
+    {
+        Note(_shapes.Id);
+        Rlgl.SetTexture(_shapes.Id);
+        Rlgl.Begin(Triangles);
+        var u0 = _shapesRect.X / _shapes.Width;
+        var v0 = _shapesRect.Y / _shapes.Height;
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Length];
+            Rlgl.CheckRenderBatchLimit(3);
+            Vertex(centre.X, centre.Y, u0, v0, color);
+            Vertex(a.X, a.Y, u0, v0, color);
+            Vertex(b.X, b.Y, u0, v0, color);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(float x, float y, float u, float v, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    private static RColor C(Color c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>One font loaded at a few sizes; text picks the nearest size at or above what it needs, so it stays crisp.</summary>
+    private sealed class FontSet
+    {
+        private readonly Font[] _sizes;
+        private readonly int[] _pixels;
+        private readonly bool _fallback;
+
+        private FontSet(Font[] sizes, int[] pixels, bool fallback)
+        {
+            _sizes = sizes;
+            _pixels = pixels;
+            _fallback = fallback;
+        }
+
+        public static FontSet Load(string path, int[] sizes)
+        {
+            if (!File.Exists(path))
+            {
+                Log.Warning($"Font file {path} is missing; using the built-in font.");
+                return new FontSet([RL.GetFontDefault()], [10], fallback: true);
+            }
+            // Latin-1: enough for the game's names and punctuation.
+            var codepoints = new int[224];
+            for (var i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+            var fonts = new Font[sizes.Length];
+            for (var i = 0; i < sizes.Length; i++)
+            {
+                fixed (int* cp = codepoints)
+                {
+                    var bytes = Encoding.UTF8.GetBytes(path + "\0");
+                    fixed (byte* p = bytes) fonts[i] = RL.LoadFontEx((sbyte*)p, sizes[i], cp, codepoints.Length);
+                }
+                if (fonts[i].GlyphCount == 0 || fonts[i].Texture.Id == 0 || fonts[i].Texture.Id == RL.GetFontDefault().Texture.Id)
+                {
+                    Log.Warning($"Font file {path} could not be read; using the built-in font.");
+                    return new FontSet([RL.GetFontDefault()], [10], fallback: true);
+                }
+                RL.GenTextureMipmaps(ref fonts[i].Texture);
+                RL.SetTextureFilter(fonts[i].Texture, TextureFilter.Trilinear);
+            }
+            return new FontSet(fonts, sizes, fallback: false);
+        }
+
+        public Font For(float px)
+        {
+            for (var i = 0; i < _pixels.Length; i++)
+                if (_pixels[i] >= px * 0.9f) return _sizes[i];
+            return _sizes[^1];
+        }
+
+        public void Unload()
+        {
+            if (_fallback) return;
+            foreach (var f in _sizes) RL.UnloadFont(f);
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using Cagebreaker.Engine.Hosting;
+using Cagebreaker.Engine.Logging;
+using Cagebreaker.Engine.Timing;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Cagebreaker.Engine.Raylib;
+
+/// <summary>
+/// The game's window: opens it (after checking a display answers), runs on the system clock, toggles
+/// fullscreen on F11 or Alt+Enter, tells the runtime when focus is lost or the window is minimised, writes
+/// the screenshot frame, and ends the run when the window is closed.
+/// </summary>
+public sealed unsafe class RaylibWindowHost : IGameHost
+{
+    private readonly WindowOptions _options;
+    private volatile bool _stop;
+    private long _frames;
+    private bool _focused = true;
+    private bool _minimised;
+    private bool _closed;
+
+    /// <exception cref="NoDisplayException">No display answers, or no OpenGL context could be had.</exception>
+    public RaylibWindowHost(WindowOptions options, string contentDirectory)
+    {
+        _options = options ?? throw new ArgumentNullException(nameof(options));
+        if (DisplayCheck.Problem() is { } problem) throw new NoDisplayException(problem);
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady()) throw new NoDisplayException("the window or its OpenGL context could not be created");
+        RL.SetWindowMinSize(640, 360);
+        // Escape is the game's back key, not a way out.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(options.TargetFps);
+        SetIcon();
+        if (options.Fullscreen) RL.ToggleBorderlessWindowed();
+
+        Renderer = new RaylibRenderer(Path.Combine(contentDirectory, "fonts"));
+        Input = new RaylibInputDevice();
+        Log.Info($"Window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {(options.VSync ? "vsync" : "no vsync")}, target {options.TargetFps} fps");
+    }
+
+    public string Name => "window";
+
+    public IClock Clock { get; } = new SystemClock();
+
+    public RaylibRenderer Renderer { get; }
+
+    public RaylibInputDevice Input { get; }
+
+    /// <summary>Told about focus and minimising; the launcher sets it once the runtime exists.</summary>
+    public Runtime? Runtime { get; set; }
+
+    public bool BeginFrame()
+    {
+        if (_stop || RL.WindowShouldClose()) return false;
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) RL.ToggleBorderlessWindowed();
+
+        var focused = RL.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Runtime?.SetApplicationFocus(focused);
+        }
+        var minimised = RL.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            Runtime?.SetApplicationPause(minimised);
+        }
+        return true;
+    }
+
+    public void EndFrame()
+    {
+        _frames++;
+        var shot = _options.ScreenshotPath != null && _frames == _options.ScreenshotFrame ? _options.ScreenshotPath : null;
+        Renderer.Present(shot);
+    }
+
+    public void RequestStop() => _stop = true;
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        Renderer.Dispose();
+        RL.CloseWindow();
+    }
+
+    private static void SetIcon()
+    {
+        var icon = WindowIcon.Paint();
+        fixed (byte* data = icon.Pixels)
+        {
+            var image = new Image { Data = data, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            RL.SetWindowIcon(image);
+        }
+    }
+}

@@ -1,0 +1,21 @@
+namespace Cagebreaker.Engine.Raylib;
+
+/// <summary>How the window opens.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Cagebreaker";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Wait for the display's refresh; off only for measuring.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>0 runs as fast as the machine allows.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Write the picture of frame <see cref="ScreenshotFrame"/> (counted from 1) to this PNG.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public long ScreenshotFrame { get; init; }
+}

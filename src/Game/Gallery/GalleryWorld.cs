@@ -1,0 +1,207 @@
+using System.Globalization;
+using System.Numerics;
+using Cagebreaker.Engine;
+using Cagebreaker.Engine.Logging;
+using Cagebreaker.Engine.Rendering;
+
+namespace Cagebreaker.Game.Gallery;
+
+/// <summary>
+/// Draws the gallery's little world: a dusk sky, two bands of parallax hills, ground with a lit grass edge,
+/// floating platforms, spinning coins, a scrolling laser, the crate and the runner.
+/// </summary>
+public sealed class GalleryWorld : IDrawable
+{
+    /// <summary>Where the crate stands, in metres (bottom-left corner and size); the window test looks here.</summary>
+    public static readonly RectF Crate = new(2.5f, 0f, 1.5f, 1.5f);
+
+    public static readonly RectF LevelBounds = new(-12f, -3f, 52f, 17f);
+
+    private static readonly Vector2[] Coins = [new(6.5f, 3.8f), new(7.5f, 3.8f), new(8.5f, 3.8f), new(12.2f, 5.4f), new(-4f, 1.2f), new(-5f, 1.2f)];
+    private static readonly RectF[] Platforms = [new(5.8f, 2.5f, 3.4f, 0.55f), new(11f, 4.1f, 2.6f, 0.55f), new(-6f, 3.2f, 2.4f, 0.55f)];
+
+    private readonly GalleryRunner _runner;
+    private readonly TextureAtlas _atlas;
+    private readonly Vector2[] _poly = new Vector2[8];
+    private readonly Vector2[] _scarf = new Vector2[6];
+    private readonly Vector2[] _beam = new Vector2[2];
+    private readonly long _logFrame;
+
+    public GalleryWorld(GalleryRunner runner, TextureAtlas atlas, long logFrame)
+    {
+        _runner = runner;
+        _atlas = atlas;
+        _logFrame = logFrame;
+    }
+
+    public void Draw(IRenderer r)
+    {
+        var view = RenderSystem.Current?.LastView ?? new CameraView(Vector2.Zero, 64f);
+        var halfW = r.Width / view.PixelsPerMetre / 2f + 1f;
+        var halfH = r.Height / view.PixelsPerMetre / 2f + 1f;
+        var t = Time.time;
+
+        r.FillGradientRect(new RectF(view.Center.X - halfW, view.Center.Y - halfH, halfW * 2, halfH * 2), GalleryArt.Horizon, GalleryArt.Sky, vertical: true);
+        r.FillCircle(new Vector2(view.Center.X * 0.9f + 6f, 8.5f), 1.4f, Color.Hex(0xFFE3A3, 200));
+        Hills(r, view.Center.X, 0.75f, 7f, 3.6f, Color.Hex(0x5B5F8C), -0.5f);
+        Hills(r, view.Center.X, 0.45f, 5f, 2.4f, Color.Hex(0x404A75), -1f);
+
+        // Ground: a dark body, a lighter band under the lit top, and grass tiles along the edge.
+        var ground = new RectF(LevelBounds.X, LevelBounds.Y, LevelBounds.Width, -LevelBounds.Y);
+        r.FillGradientRect(ground, GalleryArt.GroundDeep, GalleryArt.GroundBody, vertical: true);
+        var grass = _atlas.Get("grass");
+        for (var x = LevelBounds.X; x < LevelBounds.XMax; x += 1f)
+            r.DrawQuad(grass.Texture, grass.Source, new Vector2(x, 0f), new Vector2(1.02f, 0.5f), new Vector2(0f, 0.6f), 0f, Color.White);
+
+        foreach (var p in Platforms) Platform(r, p);
+        Beam(r, t);
+        DrawCrate(r);
+
+        var coin = _atlas.Get("coin");
+        for (var i = 0; i < Coins.Length; i++)
+        {
+            var spin = MathF.Abs(MathF.Cos(t * 2.2f + i * 0.7f));
+            var bob = MathF.Sin(t * 3f + i) * 0.06f;
+            r.DrawQuad(coin.Texture, coin.Source, Coins[i] + new Vector2(0, bob), new Vector2(0.55f * Math.Max(spin, 0.12f), 0.55f), new Vector2(0.5f, 0.5f), 0f, Color.White);
+        }
+
+        var dust = _atlas.Get("dust");
+        foreach (var d in _runner.DustParticles)
+        {
+            if (d.Life <= 0f) continue;
+            var size = 0.12f + (0.5f - d.Life) * 0.6f;
+            r.DrawQuad(dust.Texture, dust.Source, d.Position, new Vector2(size, size), new Vector2(0.5f, 0.5f), 0f, Color.White.WithAlpha(d.Life * 1.6f));
+        }
+
+        DrawRunner(r, t);
+        r.DrawText(Fonts.Display, "GALLERY", new Vector2(-9.6f, 2.2f), 0.7f, Color.Hex(0xF3F1EA, 220));
+
+        if (Time.frameCount == _logFrame)
+        {
+            var p = _runner.transform.position;
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Gallery frame {Time.frameCount}: camera ({view.Center.X:0.####}, {view.Center.Y:0.####}) at {view.PixelsPerMetre:0.####} px/m, {r.Width}x{r.Height}; runner ({p.X:0.###}, {p.Y:0.###})"));
+        }
+    }
+
+    private void Hills(IRenderer r, float cameraX, float parallax, float spacing, float height, Color color, float baseY)
+    {
+        // Far bands follow the camera most of the way, so they seem to move slowly.
+        var offset = cameraX * parallax;
+        var start = MathF.Floor((cameraX - offset - 20f) / spacing) * spacing;
+        for (var x = start; x < cameraX - offset + 20f; x += spacing)
+        {
+            var peak = height * (0.75f + 0.25f * MathF.Sin(x * 1.7f));
+            var left = x + offset;
+            _poly[0] = new Vector2(left - spacing * 0.8f, baseY);
+            _poly[1] = new Vector2(left + spacing * 0.8f, baseY);
+            _poly[2] = new Vector2(left + spacing * 0.12f, baseY + peak);
+            _poly[3] = new Vector2(left - spacing * 0.12f, baseY + peak);
+            r.FillPolygon(_poly.AsSpan(0, 4), color);
+        }
+    }
+
+    private static void Platform(IRenderer r, RectF p)
+    {
+        r.FillRoundedRect(new RectF(p.X, p.Y - 0.08f, p.Width, p.Height), 0.2f, Color.Hex(0x1E2740, 160));
+        r.FillRoundedRect(p, 0.2f, GalleryArt.GroundBody);
+        r.FillRoundedRect(new RectF(p.X, p.YMax - 0.2f, p.Width, 0.2f), 0.1f, GalleryArt.GroundTop);
+    }
+
+    private void Beam(IRenderer r, float t)
+    {
+        var a = new Vector2(15f, 1.3f);
+        var b = new Vector2(21f, 1.3f);
+        r.FillCapsule(a - new Vector2(0, 1.3f), a + new Vector2(0, 0.3f), 0.18f, Color.Hex(0x2A3550));
+        r.FillCapsule(b - new Vector2(0, 1.3f), b + new Vector2(0, 0.3f), 0.18f, Color.Hex(0x2A3550));
+        _beam[0] = a;
+        _beam[1] = b;
+        var beam = _atlas.Get("beam");
+        r.DrawTexturedStrip(_beam, 0.35f + 0.05f * MathF.Sin(t * 20f), beam.Texture, -t * 3f, Color.White);
+        r.FillCircle(a + new Vector2(0, 0.3f), 0.13f, Color.Hex(0xFF5A7A));
+        r.FillCircle(b + new Vector2(0, 0.3f), 0.13f, Color.Hex(0xFF5A7A));
+    }
+
+    private static void DrawCrate(IRenderer r)
+    {
+        var c = Crate;
+        r.FillRect(new RectF(c.X + 0.08f, c.Y - 0.06f, c.Width, 0.12f), Color.Hex(0x1E2740, 140));
+        r.FillRect(c, GalleryArt.CrateEdge);
+        // A clear body between the boards leaves the middle of each half one flat colour.
+        const float edge = 0.14f;
+        r.FillRect(new RectF(c.X + edge, c.Y + edge, c.Width - 2 * edge, c.Height - 2 * edge), GalleryArt.CrateBody);
+        r.FillRect(new RectF(c.X + edge, c.Y + c.Height / 2f - 0.05f, c.Width - 2 * edge, 0.1f), GalleryArt.CrateEdge);
+        r.FillRect(new RectF(c.X, c.YMax - 0.07f, c.Width, 0.07f), Color.Hex(0xF7A46F));
+    }
+
+    private void DrawRunner(IRenderer r, float t)
+    {
+        var p = _runner.transform.position;
+        var f = _runner.Facing;
+        var squash = _runner.LandSquash;
+        var sx = 1f + 0.12f * squash;
+        var sy = 1f - 0.15f * squash + (_runner.Grounded ? 0f : 0.05f);
+        var phase = _runner.RunPhase;
+        var moving = MathF.Abs(_runner.Velocity.X) > 0.1f;
+        var bob = moving ? MathF.Abs(MathF.Sin(phase * 2f)) * 0.06f : MathF.Sin(t * 2f) * 0.02f;
+
+        Vector2 At(float x, float y) => p + new Vector2(x * f * sx, y * sy + bob);
+
+        var outline = Color.Hex(0x141826);
+        var skin = Color.Hex(0xF1C7A0);
+        var cloth = Color.Hex(0x3FA7D6);
+        var clothShade = Color.Hex(0x2C7BA3);
+        var pants = Color.Hex(0x33395A);
+        var scarf = Color.Hex(0xE94F64);
+
+        // Ground shadow.
+        r.FillRoundedRect(new RectF(p.X - 0.45f, -0.06f, 0.9f, 0.12f), 0.06f, Color.Hex(0x141826, 90));
+
+        var hip = At(0f, 0.95f);
+        var swing = moving ? MathF.Sin(phase * 2f) * 0.38f : 0f;
+        var lift = _runner.Grounded ? 0f : 0.25f;
+        var backFoot = At(-swing, 0.12f + lift);
+        var frontFoot = At(swing, 0.12f + lift * 0.5f);
+        Limb(r, hip, backFoot, 0.13f, Color.Lerp(pants, outline, 0.3f), outline);
+
+        // The scarf trails behind, waving more the faster the runner goes.
+        var neck = At(-0.05f, 1.55f);
+        for (var i = 0; i < _scarf.Length; i++)
+        {
+            var k = i / (float)(_scarf.Length - 1);
+            var wave = MathF.Sin(t * 9f - i * 0.9f) * (0.05f + 0.08f * k) * (moving ? 1.6f : 0.6f);
+            _scarf[i] = neck + new Vector2(-f * k * (moving ? 0.9f : 0.45f), -k * (moving ? 0.1f : 0.45f) + wave);
+        }
+        r.DrawPolyline(_scarf, 0.2f, outline);
+        r.DrawPolyline(_scarf, 0.13f, scarf);
+
+        Limb(r, hip, At(0.02f, 1.5f), 0.25f, cloth, outline);
+        r.FillCapsule(At(0.08f, 1.05f), At(0.08f, 1.4f), 0.1f, clothShade);
+        Limb(r, hip, frontFoot, 0.13f, pants, outline);
+
+        var head = At(0.05f, 1.92f);
+        r.FillCircle(head, 0.31f, outline);
+        r.FillCircle(head, 0.26f, skin);
+        r.FillCircle(head + new Vector2(f * 0.1f, 0.03f), 0.045f, outline);
+        r.FillCapsule(head + new Vector2(-0.25f, 0.14f), head + new Vector2(0.25f, 0.14f), 0.07f, scarf);
+
+        // The sword arm: rests low, then sweeps over in a swing with a little follow-through.
+        var shoulder = At(0.05f, 1.42f);
+        var swingT = Math.Clamp(_runner.AttackTime / 0.22f, 0f, 1f);
+        var angle = _runner.AttackTime < 0.35f ? 110f - 200f * (1f - MathF.Pow(1f - swingT, 3f)) : -60f + MathF.Sin(t * 2f) * 4f;
+        var rad = angle * MathF.PI / 180f;
+        var dir = new Vector2(MathF.Cos(rad) * f, MathF.Sin(rad));
+        var hand = shoulder + dir * 0.5f;
+        Limb(r, shoulder, hand, 0.1f, skin, outline);
+        var tip = hand + dir * 0.95f;
+        r.FillCapsule(hand, tip, 0.09f, outline);
+        r.FillCapsule(hand + dir * 0.05f, tip, 0.055f, Color.Hex(0xDDE6F2));
+        r.FillCapsule(hand - new Vector2(dir.Y, -dir.X) * 0.15f, hand + new Vector2(dir.Y, -dir.X) * 0.15f, 0.06f, Color.Hex(0xF4C542));
+    }
+
+    private static void Limb(IRenderer r, Vector2 a, Vector2 b, float radius, Color fill, Color outline)
+    {
+        r.FillCapsule(a, b, radius + 0.045f, outline);
+        r.FillCapsule(a, b, radius, fill);
+    }
+}
