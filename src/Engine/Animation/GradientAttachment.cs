@@ -27,6 +27,11 @@ public sealed class GradientAttachment : Attachment
         var r = Rect;
         var flip = world.GetDeterminant() < 0f;
         Span<Vector2> quad = stackalloc Vector2[4];
+        if (Outline.A > 0)
+        {
+            Corners(quad, r.X, r.Y, r.XMax, r.YMax, world, flip);
+            renderer.DrawPolyline(quad, OutlineWidth * 2f * ScaleOf(world), paint.Of(Outline), closed: true);
+        }
         for (var i = 0; i < bands; i++)
         {
             var y0 = r.Y + r.Height * i / bands;
@@ -34,11 +39,6 @@ public sealed class GradientAttachment : Attachment
             var color = paint.Of(Color.Lerp(Bottom, Top, bands == 1 ? 0.5f : i / (float)(bands - 1)));
             Corners(quad, r.X, y0, r.XMax, y1, world, flip);
             renderer.FillPolygon(quad, color);
-        }
-        if (Outline.A > 0)
-        {
-            Corners(quad, r.X, r.Y, r.XMax, r.YMax, world, flip);
-            renderer.DrawPolyline(quad, OutlineWidth * 2f * ScaleOf(world), paint.Of(Outline), closed: true);
         }
     }
 

@@ -30,7 +30,8 @@ public sealed class PolygonAttachment : Attachment
         var flip = world.GetDeterminant() < 0f;
         for (var i = 0; i < _points.Length; i++)
             p[flip ? _points.Length - 1 - i : i] = Vector2.Transform(_points[i], world);
-        renderer.FillPolygon(p, paint.Of(Fill));
+        // The outline goes first and the fill over it, so only its outer half shows and a thin blade stays light.
         if (Outline.A > 0) renderer.DrawPolyline(p, OutlineWidth * 2f * ScaleOf(world), paint.Of(Outline), closed: true);
+        renderer.FillPolygon(p, paint.Of(Fill));
     }
 }

@@ -9,8 +9,10 @@ namespace Cagebreaker.Game.Gallery.Showcase;
 
 /// <summary>
 /// The gallery's animation corner: a stretch of ground with the fighter running its routine, an ember vent,
-/// a laser between two posts, and crates and balls raining down. <see cref="Build"/> lays it out with the
-/// ground's top edge at <paramref name="origin"/>; call it while the gallery scene is being built.
+/// a laser between two posts, and crates and balls raining down. <see cref="Build"/> lays it out over
+/// <see cref="GroundWidth"/> metres with the ground's top edge at its origin; call it while the gallery scene
+/// is being built, e.g. <c>AnimationShowcase.Build(new Vector2(21f, 0f), drawGround: false)</c> beside a world
+/// that draws its own ground (the collider is made either way).
 /// </summary>
 public static class AnimationShowcase
 {
@@ -24,7 +26,7 @@ public static class AnimationShowcase
 
     public static AnimatorController Controller => _controller ??= FighterController.Build();
 
-    public static GameObject Build(Vector2 origin)
+    public static GameObject Build(Vector2 origin, bool drawGround = true)
     {
         ShowcaseEffects.Register();
         ShowcaseBodyRain.Register();
@@ -32,13 +34,17 @@ public static class AnimationShowcase
         var ground = new GameObject("ShowcaseGround") { layer = Layers.Ground };
         ground.transform.position = origin - new Vector2(0f, 0.5f);
         ground.AddComponent<BoxCollider2D>(b => b.size = new Vector2(GroundWidth, 1f));
-        ground.AddComponent<ShowcaseShape>(s =>
+        if (drawGround)
         {
-            s.Size = new Vector2(GroundWidth, 1f);
-            s.Fill = Color.Hex(0x3B4660);
-            s.Light = Color.Hex(0x6F86A8);
-            s.TopBand = 0.1f;
-        });
+            ground.AddComponent<ShowcaseShape>(s =>
+            {
+                s.Size = new Vector2(GroundWidth, 1f);
+                s.Fill = Color.Hex(0x3B4660);
+                s.Light = Color.Hex(0x6F86A8);
+                s.TopBand = 0.1f;
+                s.SortingOrder = 2;
+            });
+        }
 
         var fighter = EngineObject.Instantiate(FighterShowcase.Prefab(FighterData, Controller), origin - new Vector2(1.5f, 0f), 0f);
 

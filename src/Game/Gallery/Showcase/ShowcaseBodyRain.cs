@@ -14,7 +14,7 @@ public sealed class ShowcaseBodyRain : Behaviour
 
     public float Interval = 0.7f;
     public float Lifetime = 6f;
-    public float Width = 3f;
+    public float Width = 2.2f;
     public float DropHeight = 6f;
 
     private readonly Random _random = new(7);

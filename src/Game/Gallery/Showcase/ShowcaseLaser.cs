@@ -14,12 +14,12 @@ public sealed class ShowcaseLaser : Behaviour
     public Vector2 From;
     public Vector2 To;
     public float CoreWidth = 0.12f;
-    public float GlowWidth = 0.36f;
+    public float GlowWidth = 0.26f;
     public float ScrollSpeed = 2.5f;
     public float PulseRate = 9f;
     public float PulseDepth = 0.18f;
     public Color Core = Color.Hex(0xFF6A5A);
-    public Color Glow = Color.Hex(0xFF3A4A, 90);
+    public Color Glow = Color.Hex(0xFF5A6A, 70);
 
     private static TextureId _bands;
     private LineRenderer _core = null!;

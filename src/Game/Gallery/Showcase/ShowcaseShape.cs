@@ -24,7 +24,8 @@ public sealed class ShowcaseShape : Behaviour, IDrawable
     /// <summary>Height of the lit band along the top edge (a box only), metres.</summary>
     public float TopBand = 0.08f;
 
-    public int SortingOrder = -5;
+    /// <summary>Above a backdrop drawn at order 0, below the figures.</summary>
+    public int SortingOrder = 3;
 
     protected override void OnEnable() => RenderSystem.Current?.AddWorld(this, SortingOrder);
 
