@@ -20,7 +20,6 @@ public static class GalleryArt
         var atlas = new TextureAtlas();
         atlas.Add("grass", Grass());
         atlas.Add("coin", Coin());
-        atlas.Add("beam", Beam());
         atlas.Add("dust", Dust());
         atlas.Build(renderer);
         return atlas;
@@ -44,15 +43,6 @@ public static class GalleryArt
         c.FillCircle(24, 24, 12, Color.Hex(0xE0A826));
         c.FillRoundedRect(21, 14, 6, 20, 3, Color.Hex(0xFFE58A));
         c.FillCircle(16, 15, 4, Color.Hex(0xFFF6D0));
-        return c;
-    }
-
-    private static PixelCanvas Beam()
-    {
-        var c = new PixelCanvas(64, 16);
-        c.FillGradient(0, 0, 64, 8, Color.Hex(0xFF5A7A, 0), Color.Hex(0xFF5A7A));
-        c.FillGradient(0, 8, 64, 8, Color.Hex(0xFF5A7A), Color.Hex(0xFF5A7A, 0));
-        for (var i = 0; i < 4; i++) c.FillRoundedRect(i * 16 + 2, 6, 9, 4, 2, Color.Hex(0xFFE1E8));
         return c;
     }
 

@@ -21,6 +21,10 @@ public sealed class GalleryRunner : Behaviour
     /// <summary>Seconds without input before the runner starts its demo jog.</summary>
     public float IdleBeforeDemo = 3f;
 
+    /// <summary>The demo jog's turning points: from the start to the animation showcase and back.</summary>
+    public float DemoMinX = -2f;
+    public float DemoMaxX = 26f;
+
     public const int DustCount = 32;
 
     private readonly Dust[] _dust = new Dust[DustCount];
@@ -47,8 +51,8 @@ public sealed class GalleryRunner : Behaviour
         if (_idle > IdleBeforeDemo)
         {
             var x = transform.position.X;
-            if (x > 10f) _demoDirection = -1;
-            if (x < -2f) _demoDirection = 1;
+            if (x > DemoMaxX) _demoDirection = -1;
+            if (x < DemoMinX) _demoDirection = 1;
             move = _demoDirection * 0.6f;
         }
 

@@ -13,6 +13,9 @@ namespace Cagebreaker.Game.Gallery;
 /// </summary>
 public static class GalleryScene
 {
+    /// <summary>Where the animation showcase's ground begins its top edge.</summary>
+    public static readonly Vector2 ShowcaseOrigin = new(24f, 0f);
+
     public static void Open(int seed)
     {
         var render = RenderSystem.Current ?? throw new InvalidOperationException("The gallery needs a render system.");
@@ -39,6 +42,8 @@ public static class GalleryScene
         });
 
         new GameObject("Gallery UI").AddComponent<GalleryPanel>();
+        // The animation corner stands further along the ground; the runner's demo jog visits it.
+        Showcase.AnimationShowcase.Build(ShowcaseOrigin);
         render.AddWorld(new GalleryWorld(runner, atlas, Runtime.Current?.Options.Frames ?? -1));
         Log.Info("Scene loaded: Gallery");
     }

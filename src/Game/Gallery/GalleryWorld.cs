@@ -8,7 +8,7 @@ namespace Cagebreaker.Game.Gallery;
 
 /// <summary>
 /// Draws the gallery's little world: a dusk sky, two bands of parallax hills, ground with a lit grass edge,
-/// floating platforms, spinning coins, a scrolling laser, the crate and the runner.
+/// floating platforms, spinning coins, the crate and the runner.
 /// </summary>
 public sealed class GalleryWorld : IDrawable
 {
@@ -24,7 +24,6 @@ public sealed class GalleryWorld : IDrawable
     private readonly TextureAtlas _atlas;
     private readonly Vector2[] _poly = new Vector2[8];
     private readonly Vector2[] _scarf = new Vector2[6];
-    private readonly Vector2[] _beam = new Vector2[2];
     private readonly long _logFrame;
 
     public GalleryWorld(GalleryRunner runner, TextureAtlas atlas, long logFrame)
@@ -54,7 +53,6 @@ public sealed class GalleryWorld : IDrawable
             r.DrawQuad(grass.Texture, grass.Source, new Vector2(x, 0f), new Vector2(1.02f, 0.5f), new Vector2(0f, 0.6f), 0f, Color.White);
 
         foreach (var p in Platforms) Platform(r, p);
-        Beam(r, t);
         DrawCrate(r);
 
         var coin = _atlas.Get("coin");
@@ -106,20 +104,6 @@ public sealed class GalleryWorld : IDrawable
         r.FillRoundedRect(new RectF(p.X, p.Y - 0.08f, p.Width, p.Height), 0.2f, Color.Hex(0x1E2740, 160));
         r.FillRoundedRect(p, 0.2f, GalleryArt.GroundBody);
         r.FillRoundedRect(new RectF(p.X, p.YMax - 0.2f, p.Width, 0.2f), 0.1f, GalleryArt.GroundTop);
-    }
-
-    private void Beam(IRenderer r, float t)
-    {
-        var a = new Vector2(15f, 1.3f);
-        var b = new Vector2(21f, 1.3f);
-        r.FillCapsule(a - new Vector2(0, 1.3f), a + new Vector2(0, 0.3f), 0.18f, Color.Hex(0x2A3550));
-        r.FillCapsule(b - new Vector2(0, 1.3f), b + new Vector2(0, 0.3f), 0.18f, Color.Hex(0x2A3550));
-        _beam[0] = a;
-        _beam[1] = b;
-        var beam = _atlas.Get("beam");
-        r.DrawTexturedStrip(_beam, 0.35f + 0.05f * MathF.Sin(t * 20f), beam.Texture, -t * 3f, Color.White);
-        r.FillCircle(a + new Vector2(0, 0.3f), 0.13f, Color.Hex(0xFF5A7A));
-        r.FillCircle(b + new Vector2(0, 0.3f), 0.13f, Color.Hex(0xFF5A7A));
     }
 
     private static void DrawCrate(IRenderer r)
