@@ -6,13 +6,12 @@ using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Raylib;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.UI;
-using Cagebreaker.Game.Gallery;
 
 namespace Cagebreaker;
 
 /// <summary>
 /// Puts the platform under the runtime: the window's renderer, devices and sound card, or their headless
-/// stand-ins; then the render, input, interface and audio systems over them; then the first scene.
+/// stand-ins; then the render, input, interface and audio systems over them.
 /// </summary>
 internal static class Backend
 {
@@ -70,8 +69,5 @@ internal static class Backend
 
         runtime.AddSystem(new UISystem(renderer, render));
         runtime.AddSystem(new AudioManager(audio, seed: options.Seed));
-
-        // Until the boot flow arrives, every run opens the gallery.
-        GalleryScene.Open(options.Seed);
     }
 }

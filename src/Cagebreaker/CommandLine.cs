@@ -4,6 +4,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
 using Cagebreaker.Engine.Hosting;
+using Cagebreaker.Game.Flow;
 
 namespace Cagebreaker;
 
@@ -83,6 +84,9 @@ public static class CommandLine
             Description = "Seed the random numbers with N, to repeat a run exactly.",
             HelpName = "N",
         };
+        var offline = new Option<bool>("--offline") { Description = "Play as if the network were unreachable." };
+        var noAds = new Option<bool>("--no-ads") { Description = "Make every advertisement unavailable." };
+        var gallery = new Option<bool>("--gallery") { Description = "Open the gallery of engine pieces instead of the game." };
         var version = new Option<bool>("--version") { Description = "Print the version and exit." };
         var screenshot = new Option<string?>("--screenshot")
         {
@@ -95,7 +99,7 @@ public static class CommandLine
         var windowed = new Option<bool>("--windowed") { Description = "Open a 1280x720 window (the default)." };
         var root = new Command("cagebreaker", "Cagebreaker, a 2D side-scrolling action platformer.")
         {
-            dataDir, headless, frames, level, seed, version, screenshot, record, replay, fullscreen, windowed, new HelpOption(),
+            dataDir, headless, frames, level, seed, offline, noAds, gallery, version, screenshot, record, replay, fullscreen, windowed, new HelpOption(),
         };
 
         var result = root.Parse(args);
@@ -135,6 +139,8 @@ public static class CommandLine
             Record = result.GetValue(record),
             Replay = result.GetValue(replay),
             Fullscreen = result.GetValue(fullscreen) && !result.GetValue(windowed),
+            Gallery = result.GetValue(gallery),
+            Boot = new BootOptions { Offline = result.GetValue(offline), NoAds = result.GetValue(noAds) },
         };
         if (result.GetValue(fullscreen) && result.GetValue(windowed))
             return new Parsed(ParseOutcome.Error, Error: "--fullscreen and --windowed cannot both be given");

@@ -4,6 +4,8 @@ using Cagebreaker.Engine.IO;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Raylib;
+using Cagebreaker.Game.Flow;
+using Cagebreaker.Game.Gallery;
 
 namespace Cagebreaker;
 
@@ -107,6 +109,8 @@ internal static class Launcher
                 runtime.Options = options;
                 runtime.Settings = settings;
                 Backend.Install(runtime, host, options, presentation);
+                if (presentation.Gallery) GalleryScene.Open(options.Seed);
+                else GameBoot.Register(runtime, presentation.Boot);
 
                 var limit = options.Frames;
                 while ((limit == null || frames < limit) && !runtime.QuitRequested && host.BeginFrame())

@@ -15,6 +15,12 @@ internal sealed record PresentationOptions
     /// <summary>No vsync and no frame cap, for measuring.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Open the gallery of engine pieces instead of the game (<c>--gallery</c>).</summary>
+    public bool Gallery { get; init; }
+
+    /// <summary>The game's own switches: <c>--offline</c>, <c>--no-ads</c>.</summary>
+    public Cagebreaker.Game.Flow.BootOptions Boot { get; init; } = new();
+
     /// <summary>The replay file once read (the launcher reads it before anything opens).</summary>
     public InputReplay? LoadedReplay { get; init; }
 }

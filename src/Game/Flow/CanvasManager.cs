@@ -1,0 +1,281 @@
+using Cagebreaker.Engine;
+using Cagebreaker.Engine.Input;
+using Cagebreaker.Engine.Logging;
+using Cagebreaker.Engine.Singletons;
+using Cagebreaker.Engine.UI;
+
+namespace Cagebreaker.Game.Flow;
+
+/// <summary>
+/// The screen and popup stack. Every screen is opened by identifier with <see cref="Push"/>: the screen
+/// prefab at <see cref="DefaultDataPath"/> + identifier is built once, shown on its layer, and when closed
+/// it is hidden into a cache and reused by the next push. The caches and open lists are process-wide and
+/// outlive scenes; screens of a finished scene die with it and are dropped from the lists as they are met.
+/// </summary>
+public sealed class CanvasManager : SceneSingleton<CanvasManager>
+{
+    /// <summary>Seconds between two back-key actions while the key is held.</summary>
+    public float backKeyRepeat = 0.15f;
+
+    public static string DefaultDataPath = "UI/";
+    public static readonly Dictionary<string, Stack<BaseUIMenu>> UICached = new(StringComparer.Ordinal);
+    public static readonly List<List<BaseUIMenu>> OpenedUIStack = NewOpenLists();
+    public static Action<BaseUIMenu>? EventOnMenuPushed;
+    public static Action<BaseUIMenu>? EventOnMenuPopped;
+    public static SystemLoadingPopup? sSystemLoadingPopup;
+
+    private readonly GameObject?[] _layerObjects = new GameObject?[4];
+    private readonly UIElement[] _layerElements = new UIElement[4];
+    private float mLastBackeyTime;
+
+    public UICanvas UICanvas { get; private set; } = null!;
+
+    /// <summary>Canvas height over its scale, against the 1080-unit reference.</summary>
+    public float ScreenScale { get; private set; } = 1f;
+
+    /// <summary>The "UI" root: full screen, holding the four layer containers.</summary>
+    public UIElement UIRectTrans { get; } = new("UI");
+
+    /// <summary>The "Ads" root over everything: where the advertisement card is shown.</summary>
+    public UIElement AdsRectTrans { get; } = new("Ads");
+
+    /// <summary>The element that holds the screens of one layer.</summary>
+    public UIElement LayerElement(eUILayer layer) => _layerElements[(int)layer];
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (gameObject.IsDestroyed || !ReferenceEquals(Instance, this)) return;
+        UICanvas = UISystem.Current?.Canvas ?? new UICanvas(new FixedTextMeasure());
+        UIRectTrans.Stretch();
+        AdsRectTrans.Stretch();
+        UICanvas.Layer(Engine.UI.UILayer.Screen).Add(UIRectTrans);
+        UICanvas.Layer(Engine.UI.UILayer.System).Add(AdsRectTrans);
+        for (var i = 0; i < 4; i++)
+        {
+            var name = ((eUILayer)i).ToString();
+            _layerElements[i] = UIRectTrans.Add(new UIElement(name));
+            _layerElements[i].Stretch();
+            _layerObjects[i] = new GameObject(name, transform);
+        }
+        var bounds = UICanvas.Bounds;
+        ScreenScale = bounds.Height > 0 ? bounds.Height / 1080f : 1f;
+    }
+
+    protected override void OnDestroy()
+    {
+        UIRectTrans.RemoveFromParent();
+        AdsRectTrans.RemoveFromParent();
+    }
+
+    // ----- Opening and closing -----
+
+    /// <summary>Sets the screen folder and opens the scene's main screen.</summary>
+    public static BaseUIMenu? Init(string dataPath, string defaultMenuIdentifier)
+    {
+        DefaultDataPath = dataPath;
+        return Push(defaultMenuIdentifier, null);
+    }
+
+    /// <summary>
+    /// Opens the screen <paramref name="identifier"/> on its layer and returns it; null, with an error in the
+    /// log, when there is no such screen. A menu closes every open popup first.
+    /// </summary>
+    public static BaseUIMenu? Push(string identifier, object[]? initParams = null)
+    {
+        var manager = Instance;
+        // A cached instance destroyed with an earlier scene is dropped; the next one (or a fresh one) is used.
+        BaseUIMenu? menu = null;
+        while (menu is null)
+        {
+            if (!manager.TryCacheUI(identifier)) return null;
+            var candidate = UICached[identifier].Pop();
+            if (candidate) menu = candidate;
+        }
+
+        if (menu.UILayer == eUILayer.Menu && IsPopupShown) PopAllLayer(eUILayer.Popup);
+        if (!menu) return null;
+
+        menu.gameObject.SetActive(true);
+        OpenedUIStack[(int)menu.UILayer].Add(menu);
+        menu.Init(initParams);
+        menu.MenuActiveTime = 0f;
+        menu.transform.SetAsLastSibling();
+        menu.Root.Parent?.Add(menu.Root);
+        EventOnMenuPushed?.Invoke(menu);
+        return menu;
+    }
+
+    /// <summary>Closes <paramref name="menu"/>: destroyed, or hidden into the cache for reuse.</summary>
+    public static bool PopSelf(BaseUIMenu? menu, bool destroy)
+    {
+        if (!menu) return false;
+        var list = Open(menu!.UILayer);
+        if (list.Count == 0) return true;
+        var index = list.IndexOf(menu);
+        if (index < 0) return false;
+        list.RemoveAt(index);
+        if (destroy)
+        {
+            Destroy(menu.gameObject);
+        }
+        else
+        {
+            menu.gameObject.SetActive(false);
+            CacheStack(menu.UIIdentifier).Push(menu);
+        }
+        EventOnMenuPopped?.Invoke(menu);
+        return true;
+    }
+
+    /// <summary>Closes the first open screen with this identifier, lowest layer first; false when none is open.</summary>
+    public static bool Pop(string identifier)
+    {
+        for (var layer = 0; layer < 4; layer++)
+        {
+            var list = Open((eUILayer)layer);
+            for (var i = 0; i < list.Count; i++)
+                if (list[i].UIIdentifier == identifier) return PopSelf(list[i], false);
+        }
+        return false;
+    }
+
+    /// <summary>Closes the newest screen of a layer.</summary>
+    public static void PopTop(eUILayer layer)
+    {
+        var list = Open(layer);
+        if (list.Count > 0) list[^1].Pop();
+    }
+
+    /// <summary>Closes every screen of a layer, newest first.</summary>
+    public static void PopAllLayer(eUILayer layer)
+    {
+        var copy = Open(layer).ToArray();
+        for (var i = copy.Length - 1; i >= 0; i--)
+            if (copy[i]) copy[i].Pop();
+    }
+
+    // ----- What is open -----
+
+    public static bool IsPopupShown => Open(eUILayer.Popup).Count > 0;
+
+    public static BaseUIMenu? GetCurrentMenuByLayer(eUILayer layer)
+    {
+        var list = Open(layer);
+        return list.Count > 0 ? list[^1] : null;
+    }
+
+    /// <summary>The newest screen of the highest non-empty layer at or below <paramref name="topLayer"/>.</summary>
+    public static BaseUIMenu? GetCurrentMenu(eUILayer topLayer)
+    {
+        for (var layer = (int)topLayer; layer >= 0; layer--)
+        {
+            var list = Open((eUILayer)layer);
+            if (list.Count > 0) return list[^1];
+        }
+        return null;
+    }
+
+    public static BaseUIMenu? IsSpecificUIShown(string identifier)
+    {
+        for (var layer = 0; layer < 4; layer++)
+        {
+            var list = Open((eUILayer)layer);
+            for (var i = 0; i < list.Count; i++)
+                if (list[i].UIIdentifier == identifier) return list[i];
+        }
+        return null;
+    }
+
+    public static int GetUIStackCount(eUILayer layer) => Open(layer).Count;
+
+    /// <summary>Shows or hides the full-screen "Loading..." overlay, making it on first use.</summary>
+    public static void ShowSystemLoadingPopup(bool show)
+    {
+        if (!sSystemLoadingPopup)
+        {
+            if (!show) return;
+            var manager = Instance;
+            var go = Instantiate(BaseUIMenu.PrefabOf<SystemLoadingPopup>("SystemLoadingPopup"), manager.transform);
+            sSystemLoadingPopup = go.GetComponent<SystemLoadingPopup>()!;
+            manager.LayerElement(eUILayer.AlwaysOnTop).Add(sSystemLoadingPopup.Root);
+        }
+        sSystemLoadingPopup!.gameObject.SetActive(show);
+    }
+
+    // ----- Each frame -----
+
+    protected override void Update()
+    {
+        var top = GetCurrentMenuByLayer(eUILayer.Menu);
+        top?.UpdateActiveTime(Time.unscaledDeltaTime);
+
+        var overlayShown = sSystemLoadingPopup && sSystemLoadingPopup!.gameObject.activeSelf;
+        if (!overlayShown && Application.isFocused && Input.GetAction(GameAction.Back) && mLastBackeyTime < Time.unscaledTime)
+        {
+            mLastBackeyTime = Time.unscaledTime + backKeyRepeat;
+            GetCurrentMenu(eUILayer.AlwaysOnTop)?.HandleSafeChoice();
+        }
+    }
+
+    // ----- Cache -----
+
+    private bool TryCacheUI(string identifier)
+    {
+        var stack = CacheStack(identifier);
+        if (stack.Count > 0) return true;
+        var path = DefaultDataPath + identifier;
+        var prefab = Assets.Exists(path) ? Assets.Load<Prefab>(path) : null;
+        if (prefab is null)
+        {
+            Log.Error($"There is no screen '{identifier}' (asset '{path}'); nothing is pushed.");
+            return false;
+        }
+        var go = Instantiate(prefab, transform);
+        var menu = go.GetComponent<BaseUIMenu>();
+        if (menu is null)
+        {
+            Log.Error($"The asset '{path}' has no screen on it; nothing is pushed.");
+            Destroy(go);
+            return false;
+        }
+        var layer = (int)menu.UILayer;
+        if (_layerObjects[layer] is { } holder && holder) go.transform.SetParent(holder.transform, false);
+        _layerElements[layer].Add(menu.Root);
+        menu.UIIdentifier = identifier;
+        stack.Push(menu);
+        return true;
+    }
+
+    private static Stack<BaseUIMenu> CacheStack(string identifier)
+    {
+        if (!UICached.TryGetValue(identifier, out var stack))
+        {
+            stack = new Stack<BaseUIMenu>();
+            UICached[identifier] = stack;
+        }
+        return stack;
+    }
+
+    /// <summary>The open list of a layer, without the screens that died with an earlier scene.</summary>
+    private static List<BaseUIMenu> Open(eUILayer layer)
+    {
+        var list = OpenedUIStack[(int)layer];
+        for (var i = list.Count - 1; i >= 0; i--)
+            if (!list[i]) list.RemoveAt(i);
+        return list;
+    }
+
+    private static List<List<BaseUIMenu>> NewOpenLists() => [new(), new(), new(), new()];
+
+    /// <summary>Forgets every screen, as a fresh process starts (tests, a new run).</summary>
+    internal static void ResetProcessState()
+    {
+        DefaultDataPath = "UI/";
+        UICached.Clear();
+        foreach (var list in OpenedUIStack) list.Clear();
+        EventOnMenuPushed = null;
+        EventOnMenuPopped = null;
+        sSystemLoadingPopup = null;
+    }
+}

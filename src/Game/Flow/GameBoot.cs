@@ -1,0 +1,83 @@
+using Cagebreaker.Engine;
+using Cagebreaker.Engine.Audio;
+using Cagebreaker.Engine.Input;
+using Cagebreaker.Engine.Logging;
+using Cagebreaker.Engine.Rendering;
+using Cagebreaker.Engine.Scenes;
+using Cagebreaker.Engine.UI;
+using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Services;
+using Cagebreaker.Game.Services.Ads;
+
+namespace Cagebreaker.Game.Flow;
+
+/// <summary>Switches of a run that only the game reads.</summary>
+public sealed record BootOptions
+{
+    /// <summary>Treat the network as unreachable (<c>--offline</c>).</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>No advertisement is ever available (<c>--no-ads</c>).</summary>
+    public bool NoAds { get; init; }
+}
+
+/// <summary>
+/// Starts the game on a runtime: the engine systems a host has not brought, the catalogue and the screens,
+/// the scenes, remote configuration, analytics and advertisements, then the splash, or with a level in the
+/// launch options that level directly.
+/// </summary>
+public static class GameBoot
+{
+    /// <summary>Registers everything and asks for the first scene; it is built at the end of the next frame.</summary>
+    public static void Register(Runtime runtime, BootOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        options ??= new BootOptions();
+        CanvasManager.ResetProcessState();
+        GameManager.ResetProcessState();
+        AdsManager.ResetProcessState();
+
+        AddMissingSystems(runtime);
+        runtime.InternetReachable = !options.Offline;
+        AdsManager.DisabledByLaunch = options.NoAds;
+        if (options.Offline) Log.Info("Running offline: the network counts as unreachable.");
+
+        DataHolder.RegisterAsset();
+        ScreenCatalogue.Register();
+        GameScenes.Register();
+
+        _ = RemoteConfigManager.InitializeRemoteConfig();
+        GameAnalytics.StartLocal();
+        AdsManager.I.InitRewardedAds();
+
+        if (runtime.Options.Level is { } level)
+        {
+            GameManager.levelSelected = Math.Clamp(level, 1, Constants.MAX_LEVEL);
+            GameManager.startFrom = "command_line";
+            SceneManager.LoadScene(LoadSceceManager.LEVEL);
+        }
+        else
+        {
+            SceneManager.LoadScene(GameScenes.SplashIndex);
+        }
+    }
+
+    /// <summary>A host brings its own window, input and sound; whatever it did not bring runs headless.</summary>
+    private static void AddMissingSystems(Runtime runtime)
+    {
+        if (runtime.GetSystem<InputSystem>() is null)
+        {
+            var input = new InputSystem(new ScriptedInputDevice());
+            input.Map.Load(runtime.Settings);
+            runtime.AddSystem(input);
+        }
+        var render = runtime.GetSystem<RenderSystem>();
+        if (render is null)
+        {
+            render = new RenderSystem(new HeadlessRenderer());
+            runtime.AddSystem(render);
+        }
+        if (runtime.GetSystem<UISystem>() is null) runtime.AddSystem(new UISystem(render.Renderer, render));
+        if (runtime.GetSystem<AudioManager>() is null) runtime.AddSystem(new AudioManager(new HeadlessAudioDevice(), seed: runtime.Options.Seed));
+    }
+}

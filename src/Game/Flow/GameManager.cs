@@ -1,0 +1,82 @@
+using Cagebreaker.Engine;
+using Cagebreaker.Engine.Input;
+using Cagebreaker.Engine.Scenes;
+using Cagebreaker.Engine.Singletons;
+using Cagebreaker.Game.Core;
+
+namespace Cagebreaker.Game.Flow;
+
+/// <summary>
+/// Carries a level run from scene to scene in its static fields (which level, where it was started from,
+/// whether it was won, the coins picked up), and owns the two ways out: back to the home scene and the
+/// back key's exit question. It lives from the loading scene on.
+/// </summary>
+public sealed class GameManager : SceneSingleton<GameManager>
+{
+    public const string BackToExitPopupId = "Popup/BackToExit";
+
+    /// <summary>The level the next or current run plays, 1-based.</summary>
+    public static int levelSelected = 1;
+    public static bool isWin;
+    public static int coinCollect;
+
+    /// <summary>Where the run was started from: "home_main", "select_level", "story", …</summary>
+    public static string startFrom = "";
+
+    public UpgradePlayerData? upgradePlayerData;
+    public DataHolder? dataHolder;
+
+    // The back key that closed a popup must not also ask to quit when it comes up.
+    private bool _backBeganOverPopup;
+
+    public static Prefab Prefab() => new(nameof(GameManager), static go => go.AddComponent<GameManager>());
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!ReferenceEquals(Instance, this)) return;
+        Application.targetFrameRate = 60;
+        Gamedata.isInGame = true;
+        Gamedata.SelectedLevel = static () => levelSelected;
+    }
+
+    protected override void Start()
+    {
+        dataHolder ??= DataHolder.Instance;
+        var data = Gamedata.I;
+        data.ClaimCharacter(ResourceDetail.CharacterTovin);
+        if (dataHolder is null) return;
+        foreach (var entry in dataHolder.characters)
+            if (entry.Value.isPremium) data.ClaimCharacter(entry.Key);
+    }
+
+    protected override void Update() => BackToExit();
+
+    /// <summary>Back to the home scene from a level (the pause popup's Home).</summary>
+    public void BackMap()
+    {
+        Time.timeScale = 1f;
+        LoadNewSceneController.Load(GameScenes.HomeIndex);
+    }
+
+    /// <summary>
+    /// The back key on the loading scene, or on the home screen with nothing over it, asks whether to quit.
+    /// </summary>
+    public void BackToExit()
+    {
+        if (Input.GetActionDown(GameAction.Back)) _backBeganOverPopup = CanvasManager.IsPopupShown || Gamedata.showAds;
+        if (!Input.GetActionUp(GameAction.Back)) return;
+        if (_backBeganOverPopup || Gamedata.showAds) return;
+        var index = SceneManager.GetActiveScene().buildIndex;
+        if (index == GameScenes.LoadingIndex || (index == GameScenes.HomeIndex && !CanvasManager.IsPopupShown))
+            CanvasManager.Push(BackToExitPopupId);
+    }
+
+    internal static void ResetProcessState()
+    {
+        levelSelected = 1;
+        isWin = false;
+        coinCollect = 0;
+        startFrom = "";
+    }
+}

@@ -1,0 +1,98 @@
+using System.Collections;
+using System.Numerics;
+using Cagebreaker.Engine;
+using Cagebreaker.Engine.Rendering;
+using Cagebreaker.Engine.Scenes;
+using Cagebreaker.Engine.UI;
+
+namespace Cagebreaker.Game.Flow;
+
+/// <summary>
+/// Switches to a scene by build index behind a loading overlay that stays up for at least
+/// <see cref="minimumSeconds"/>, so a fast load does not flash.
+/// </summary>
+public sealed class LoadNewSceneController : Behaviour
+{
+    /// <summary>Seconds the overlay stays at least.</summary>
+    public float minimumSeconds = 1f;
+
+    /// <summary>Unix seconds of the last load request.</summary>
+    public long startLoadTimestamp;
+
+    public UIImage? imgLoadingHandle;
+    public UIImage? imgFill;
+    public UIImage? imgBackground;
+
+    private readonly UIElement _overlay = new("LoadNewScene");
+    private float _spin;
+
+    /// <summary>Loads <paramref name="buildIndex"/> through the scene's controller, making one when there is none.</summary>
+    public static void Load(int buildIndex)
+    {
+        var controller = FindObjectOfType<LoadNewSceneController>(includeInactive: true);
+        if (controller is null)
+        {
+            var go = new GameObject(nameof(LoadNewSceneController));
+            controller = go.AddComponent<LoadNewSceneController>();
+        }
+        controller.LoadScene(buildIndex);
+    }
+
+    protected override void Awake()
+    {
+        _overlay.Stretch();
+        _overlay.BlocksPointer = true;
+        imgBackground = _overlay.Add(new UIImage("Background") { Color = Color.Hex(0x10141F, 235) });
+        imgBackground.Stretch();
+        var track = _overlay.Add(new UIImage("Track") { Color = Color.Hex(0x232B3D), CornerRadius = 14f });
+        track.Place(new Vector2(0.5f, 0.78f), new Vector2(720, 28));
+        imgFill = track.Add(new UIImage("Fill") { Color = Color.Hex(0xFFB347), CornerRadius = 14f, Fill = FillMethod.Horizontal, FillAmount = 0f });
+        imgFill.Stretch();
+        imgLoadingHandle = _overlay.Add(new UIImage("Handle") { Color = Color.Hex(0xFFB347), Fill = FillMethod.Radial, FillAmount = 0.3f });
+        imgLoadingHandle.Place(new Vector2(0.5f, 0.62f), new Vector2(96, 96));
+        UISystem.Current?.Canvas.Layer(Engine.UI.UILayer.Top).Add(_overlay);
+        _overlay.Visible = false;
+    }
+
+    protected override void OnEnable() => _overlay.Visible = true;
+
+    protected override void OnDisable() => _overlay.Visible = false;
+
+    protected override void OnDestroy() => _overlay.RemoveFromParent();
+
+    public void LoadScene(int buildIndex)
+    {
+        startLoadTimestamp = new DateTimeOffset(Runtime.Current!.Clock.UtcNow).ToUnixTimeSeconds();
+        gameObject.SetActive(true);
+        _overlay.Visible = true;
+        StartCoroutine(LoadRoutine(buildIndex));
+    }
+
+    protected override void Update()
+    {
+        _spin = (_spin + Time.unscaledDeltaTime * 0.8f) % 1f;
+        if (imgLoadingHandle is not null) imgLoadingHandle.FillAmount = 0.15f + 0.7f * MathF.Abs(MathF.Sin(_spin * MathF.PI));
+    }
+
+    private IEnumerator LoadRoutine(int buildIndex)
+    {
+        Time.timeScale = 1f;
+        var op = SceneManager.LoadSceneAsync(buildIndex);
+        if (op is null)
+        {
+            gameObject.SetActive(false);
+            yield break;
+        }
+        op.allowSceneActivation = false;
+        var waited = 0f;
+        var minimum = minimumSeconds;
+        while (true)
+        {
+            if (op.isDone && waited >= minimum) yield break;
+            waited += Time.deltaTime;
+            if (imgFill is not null) imgFill.FillAmount = minimum > 0 ? Math.Min(1f, waited / minimum) : 1f;
+            if (waited >= minimum) op.allowSceneActivation = true;
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Cagebreaker.Engine.UI;
+
+namespace Cagebreaker.Game.Flow.Screens;
+
+/// <summary>
+/// A popup: a veil over what is below, a rounded panel with a title, a message and buttons. The button
+/// given to <see cref="BindBack"/> is pressed by the back key while this popup is on top, and takes the focus
+/// when the popup opens, so Enter and the gamepad's confirm work at once.
+/// </summary>
+public abstract class PopupMenu : BaseUIMenu
+{
+    public Vector2 panelSize = new(1000, 560);
+
+    private GameButton? _defaultButton;
+
+    public UIImage Panel { get; private set; } = null!;
+
+    protected override void Awake()
+    {
+        _UILayer = eUILayer.Popup;
+        base.Awake();
+    }
+
+    protected override void BuildUI(UIElement root)
+    {
+        UiKit.Veil(root);
+        Panel = UiKit.Panel(root, panelSize);
+        BuildPanel(Panel);
+    }
+
+    /// <summary>Fills the popup's panel.</summary>
+    protected abstract void BuildPanel(UIImage panel);
+
+    /// <summary>The back key presses <paramref name="button"/>; it also gets the focus on opening.</summary>
+    protected void BindBack(GameButton button)
+    {
+        _defaultButton = button;
+        gameObject.AddComponent<AndroidBackButton>(b => b.button = button);
+    }
+
+    public override void Init(object[]? initParams)
+    {
+        if (_defaultButton is not null) Root.Canvas?.Focus(_defaultButton);
+    }
+}
