@@ -4,7 +4,7 @@ namespace Cagebreaker.Engine.Physics;
 
 /// <summary>
 /// A capsule filling <see cref="size"/>: upright when taller than wide, lying when wider. Characters use it so
-/// they slide off ledges instead of catching on corners.
+/// they slide off ledges instead of catching on corners. Its rounded ends are chamfered (eight corners in all).
 /// </summary>
 public sealed class CapsuleCollider2D : Collider2D
 {
@@ -21,17 +21,25 @@ public sealed class CapsuleCollider2D : Collider2D
         var upright = _size.Y >= _size.X;
         var radius = (upright ? _size.X : _size.Y) * 0.5f;
         var half = Math.Max(0f, (upright ? _size.Y : _size.X) * 0.5f - radius);
+        var o = offset;
+        if (half <= 0f)
+        {
+            builder.Circle(o, radius);
+            return;
+        }
+        // One eight-cornered shape with chamfered ends, as tall and as wide as the capsule: a single fixture
+        // keeps crowds of characters cheap, and the chamfers still slide off ledges instead of catching.
         var axis = upright ? Vector2.UnitY : Vector2.UnitX;
         var side = upright ? Vector2.UnitX : Vector2.UnitY;
-        var o = offset;
-        builder.Circle(o + axis * half, radius);
-        if (half <= 0f) return;
-        builder.Circle(o - axis * half, radius);
-        Span<Vector2> middle = stackalloc Vector2[4];
-        middle[0] = o - axis * half - side * radius;
-        middle[1] = o - axis * half + side * radius;
-        middle[2] = o + axis * half + side * radius;
-        middle[3] = o + axis * half - side * radius;
-        builder.Polygon(middle);
+        Span<Vector2> corners = stackalloc Vector2[8];
+        corners[0] = o - axis * (half + radius) - side * (radius * 0.5f);
+        corners[1] = o - axis * (half + radius) + side * (radius * 0.5f);
+        corners[2] = o - axis * half + side * radius;
+        corners[3] = o + axis * half + side * radius;
+        corners[4] = o + axis * (half + radius) + side * (radius * 0.5f);
+        corners[5] = o + axis * (half + radius) - side * (radius * 0.5f);
+        corners[6] = o + axis * half - side * radius;
+        corners[7] = o - axis * half - side * radius;
+        builder.Polygon(corners);
     }
 }

@@ -17,8 +17,6 @@ internal sealed class ContactPair
     public int PointCount;
     public readonly Vector2[] Points = new Vector2[Collision2D.MaxContacts];
     public Vector2 Normal; // from A towards B
-    public readonly Collision2D ForA = new();
-    public readonly Collision2D ForB = new();
 
     public void Reset(long key, Collider2D a, Collider2D b, bool isTrigger)
     {

@@ -6,8 +6,8 @@ namespace Cagebreaker.Engine.Physics;
 /// <summary>
 /// Follows which colliders touch from step to step and tells their behaviours: enter once, stay every step,
 /// exit on separation or when a collider leaves the world. Pairs are delivered in the order they first touched
-/// (a stable order), the side with the older collider first. Records are pooled and the Collision2D objects
-/// reused, so a steady scene allocates nothing here.
+/// (a stable order), the side with the older collider first. Records are pooled and the two Collision2D objects
+/// reused for every delivery, so a steady scene allocates nothing here.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -17,11 +17,24 @@ internal sealed class ContactTracker
     private readonly Dictionary<long, ContactPair> _byKey = new();
     private readonly List<ContactPair> _pairs = new();
     private readonly Stack<ContactPair> _pool = new();
+
+    // One delivery runs at a time (exits asked for during one wait for the loop), so two records serve them all.
+    private readonly Collision2D _forA = new();
+    private readonly Collision2D _forB = new();
     private int _step;
     private int _depth;
     private bool _again;
 
-    public ContactTracker(Runtime runtime) => _runtime = runtime;
+    /// <summary>Pair records made up front, so a busy moment does not allocate.</summary>
+    private const int PrimedPairs = 1024;
+
+    public ContactTracker(Runtime runtime)
+    {
+        _runtime = runtime;
+        _byKey.EnsureCapacity(PrimedPairs);
+        _pairs.Capacity = PrimedPairs;
+        for (var i = 0; i < PrimedPairs; i++) _pool.Push(new ContactPair());
+    }
 
     public int PairCount => _pairs.Count;
 
@@ -171,10 +184,10 @@ internal sealed class ContactTracker
         var va = a.rigidbodyField?.preStepVelocity ?? Vector2.Zero;
         var vb = b.rigidbodyField?.preStepVelocity ?? Vector2.Zero;
         ReadOnlySpan<Vector2> points = p.Points.AsSpan(0, kind == Kind.Exit ? 0 : p.PointCount);
-        p.ForA.Fill(a, b, points, -p.Normal, va - vb);
-        p.ForB.Fill(b, a, points, p.Normal, vb - va);
-        SendCollision(a, p.ForA, kind);
-        SendCollision(b, p.ForB, kind);
+        _forA.Fill(a, b, points, -p.Normal, va - vb);
+        _forB.Fill(b, a, points, p.Normal, vb - va);
+        SendCollision(a, _forA, kind);
+        SendCollision(b, _forB, kind);
     }
 
     private void SendTrigger(Collider2D self, Collider2D other, Kind kind)

@@ -34,7 +34,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly List<Collider2D> _staticColliders = new();
     private readonly List<Collider2D> _triggers = new();
     private readonly List<Collider2D> _scratch = new();
-    private readonly HashSet<Contact> _passing = new();
+    private readonly HashSet<Contact> _passing = new(256);
     private readonly int[] _collisionMasks = new int[32];
     private readonly FixtureBuilder _builder = new();
     private readonly Action<GameObject> _onLayerChanged;
@@ -51,12 +51,50 @@ public sealed class PhysicsWorld : RuntimeSystem
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         world.ContactManager.PreSolve = PreSolve;
         world.ContactManager.BeginContact = BeginContact;
+        PrimeContactPool();
         for (var i = 0; i < 32; i++) _collisionMasks[i] = -1;
         contacts = new ContactTracker(runtime);
         queries = new PhysicsQueries(this);
         triggers = new TriggerScanner(this, contacts);
         _onLayerChanged = OnLayerChanged;
         GameObject.LayerChanged += _onLayerChanged;
+    }
+
+    /// <summary>How many contacts the engine's pool holds from the start, so a busy moment does not allocate.</summary>
+    private const int PrimedContacts = 2048;
+
+    /// <summary>How many bodies one island (a heap of touching bodies) may hold before the engine grows its buffers.</summary>
+    private const int PrimedIslandBodies = 512;
+
+    /// <summary>
+    /// The engine makes contact objects and grows its broad-phase, island and solver buffers whenever more bodies
+    /// touch at once than ever before. One step of a made-up heap before the game starts leaves those at a
+    /// busy level's size, so steady play never allocates for contacts.
+    /// </summary>
+    private void PrimeContactPool()
+    {
+        var far = new nkast.Aether.Physics2D.Common.Vector2(-1e5f, -1e5f);
+        var many = world.CreateBody(far, 0f, BodyType.Static);
+        for (var i = 0; i < PrimedContacts; i++) many.CreateCircle(0.1f, 1f);
+        var one = world.CreateBody(far, 0f, BodyType.Dynamic);
+        one.CreateCircle(0.5f, 1f);
+
+        // A row of touching balls on a floor: one island of many bodies.
+        var floorAt = new nkast.Aether.Physics2D.Common.Vector2(1e5f, 1e5f);
+        var floor = world.CreateBody(floorAt, 0f, BodyType.Static);
+        floor.CreateRectangle(PrimedIslandBodies + 2f, 1f, 1f, nkast.Aether.Physics2D.Common.Vector2.Zero);
+        var row = new Body[PrimedIslandBodies];
+        for (var i = 0; i < row.Length; i++)
+        {
+            var at = floorAt + new nkast.Aether.Physics2D.Common.Vector2(i * 0.99f - row.Length * 0.5f, 0.99f);
+            row[i] = world.CreateBody(at, 0f, BodyType.Dynamic);
+            row[i].CreateCircle(0.5f, 1f);
+        }
+        world.Step(Time.fixedDeltaTime);
+        for (var i = 0; i < row.Length; i++) world.Remove(row[i]);
+        world.Remove(floor);
+        world.Remove(one);
+        world.Remove(many);
     }
 
     /// <summary>The physics of the current runtime, made and added to it on first use.</summary>
