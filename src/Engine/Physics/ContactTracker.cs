@@ -25,15 +25,14 @@ internal sealed class ContactTracker
     private int _depth;
     private bool _again;
 
-    /// <summary>Pair records made up front, so a busy moment does not allocate.</summary>
-    private const int PrimedPairs = 1024;
+    public ContactTracker(Runtime runtime) => _runtime = runtime;
 
-    public ContactTracker(Runtime runtime)
+    /// <summary>Makes <paramref name="pairs"/> pair records up front, so a busy moment does not allocate.</summary>
+    public void Reserve(int pairs)
     {
-        _runtime = runtime;
-        _byKey.EnsureCapacity(PrimedPairs);
-        _pairs.Capacity = PrimedPairs;
-        for (var i = 0; i < PrimedPairs; i++) _pool.Push(new ContactPair());
+        _byKey.EnsureCapacity(pairs);
+        if (_pairs.Capacity < pairs) _pairs.Capacity = pairs;
+        while (_pool.Count + _pairs.Count < pairs) _pool.Push(new ContactPair());
     }
 
     public int PairCount => _pairs.Count;

@@ -21,6 +21,7 @@ public static class PhysicsBench
     public static PhysicsBenchResult Run(int bodies = 500, int frames = 1200, int warmupFrames = 300)
     {
         using var runtime = new Runtime(new SimulatedClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
+        PhysicsWorld.Current.Reserve();
         BuildLevel();
         var walkers = bodies * 6 / 10;
         var projectiles = bodies / 10;

@@ -51,7 +51,6 @@ public sealed class PhysicsWorld : RuntimeSystem
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         world.ContactManager.PreSolve = PreSolve;
         world.ContactManager.BeginContact = BeginContact;
-        PrimeContactPool();
         for (var i = 0; i < 32; i++) _collisionMasks[i] = -1;
         contacts = new ContactTracker(runtime);
         queries = new PhysicsQueries(this);
@@ -60,30 +59,40 @@ public sealed class PhysicsWorld : RuntimeSystem
         GameObject.LayerChanged += _onLayerChanged;
     }
 
-    /// <summary>How many contacts the engine's pool holds from the start, so a busy moment does not allocate.</summary>
-    private const int PrimedContacts = 2048;
-
-    /// <summary>How many bodies one island (a heap of touching bodies) may hold before the engine grows its buffers.</summary>
-    private const int PrimedIslandBodies = 512;
-
     /// <summary>
-    /// The engine makes contact objects and grows its broad-phase, island and solver buffers whenever more bodies
-    /// touch at once than ever before. One step of a made-up heap before the game starts leaves those at a
-    /// busy level's size, so steady play never allocates for contacts.
+    /// Makes room up front for a busy level: <paramref name="contacts"/> bodies touching at once, heaps of up to
+    /// <paramref name="islandBodies"/> bodies. The engine makes contact objects and grows its broad-phase, island
+    /// and solver buffers whenever more bodies touch at once than ever before; one step of a made-up heap, far
+    /// from the level, leaves them that big, so steady play never allocates for contacts. Call it once when the
+    /// game starts, before any body is made (it takes some tens of milliseconds); without it the buffers grow
+    /// during the first busy moments.
     /// </summary>
-    private void PrimeContactPool()
+    public void Reserve(int contacts = 2048, int islandBodies = 512)
     {
+        if (world.BodyList.Count > 0 || world.IsLocked)
+        {
+            // The made-up heap is stepped once; bodies of the game would be stepped with it.
+            Logging.Log.Warning("PhysicsWorld.Reserve is called before any body is made; the world already has bodies, so nothing was reserved.");
+            return;
+        }
+        contacts = Math.Clamp(contacts, 1, 1 << 16);
+        islandBodies = Math.Clamp(islandBodies, 1, 1 << 14);
+        this.contacts.Reserve(contacts / 2);
+        // A long plank lying across a row of small studs: one contact a stud, and no stud near another
+        // (a heap at one point would make the broad phase pair every stud with every other).
+        const float spacing = 0.5f;
         var far = new nkast.Aether.Physics2D.Common.Vector2(-1e5f, -1e5f);
         var many = world.CreateBody(far, 0f, BodyType.Static);
-        for (var i = 0; i < PrimedContacts; i++) many.CreateCircle(0.1f, 1f);
+        for (var i = 0; i < contacts; i++)
+            many.CreateCircle(0.1f, 0f, new nkast.Aether.Physics2D.Common.Vector2(i * spacing, 0f)); // no density: no mass update per stud
         var one = world.CreateBody(far, 0f, BodyType.Dynamic);
-        one.CreateCircle(0.5f, 1f);
+        one.CreateRectangle(contacts * spacing, 0.2f, 1f, new nkast.Aether.Physics2D.Common.Vector2(contacts * spacing * 0.5f, 0.15f));
 
         // A row of touching balls on a floor: one island of many bodies.
         var floorAt = new nkast.Aether.Physics2D.Common.Vector2(1e5f, 1e5f);
         var floor = world.CreateBody(floorAt, 0f, BodyType.Static);
-        floor.CreateRectangle(PrimedIslandBodies + 2f, 1f, 1f, nkast.Aether.Physics2D.Common.Vector2.Zero);
-        var row = new Body[PrimedIslandBodies];
+        floor.CreateRectangle(islandBodies + 2f, 1f, 1f, nkast.Aether.Physics2D.Common.Vector2.Zero);
+        var row = new Body[islandBodies];
         for (var i = 0; i < row.Length; i++)
         {
             var at = floorAt + new nkast.Aether.Physics2D.Common.Vector2(i * 0.99f - row.Length * 0.5f, 0.99f);

@@ -57,4 +57,21 @@ public class PhysicsAllocationTests : IDisposable
         Assert.Equal(0, allocated);
         Assert.True(PhysicsWorld.Current.contacts.PairCount > 100);
     }
+
+    [Fact]
+    public void Reserving_room_leaves_no_body_behind_and_is_refused_once_the_level_has_bodies()
+    {
+        var world = PhysicsWorld.Current;
+        world.Reserve(contacts: 256, islandBodies: 64);
+        Assert.Equal(0, world.BodyCount);
+        Assert.False(Physics2D.Raycast(new Vector2(-1e5f, -1e5f + 5f), -Vector2.UnitY, 10f));
+
+        var box = PhysicsKit.Box(Vector2.Zero);
+        world.Reserve(contacts: 256, islandBodies: 64);
+
+        Assert.Equal(1, world.BodyCount);
+        Assert.True(_world.Logs.Contains(Logging.LogLevel.Warning, "nothing was reserved"));
+        _world.Step(3);
+        Assert.True(box.position.Y < 0f);
+    }
 }
