@@ -23,6 +23,7 @@ public class HomePanel : BaseUIMenu
     public GameButton PlayButton { get; private set; } = null!;
     public UIText CoinText { get; private set; } = null!;
     public UIText LifeText { get; private set; } = null!;
+    public UIText LevelText => _level;
 
     /// <summary>The level Play starts: the frontier level, the last one once all are done.</summary>
     public static int LevelToPlay(int currentLevel) => Math.Clamp(currentLevel, 1, Constants.MAX_LEVEL);
