@@ -37,7 +37,15 @@ public abstract class Collider2D : Behaviour
     public bool isTrigger
     {
         get => _isTrigger;
-        set { if (_isTrigger == value) return; _isTrigger = value; Rebuild(); }
+        set
+        {
+            if (_isTrigger == value) return;
+            // A touch that was a collision does not go on as a trigger, or the other way round: it ends here and
+            // begins again as the new kind in the next step.
+            if (world is not null && slot >= 0) world.contacts.EndPairsOf(this);
+            _isTrigger = value;
+            Rebuild();
+        }
     }
 
     /// <summary>Surface friction, 0 (ice) and up; two surfaces combine as the square root of the product.</summary>

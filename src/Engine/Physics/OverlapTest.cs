@@ -12,6 +12,10 @@ internal static class OverlapTest
 {
     private const int MaxCorners = 8;
 
+    /// <summary>Shapes this close count as touching: solid bodies rest about this far apart (the engine keeps a
+    /// thin skin around polygons), so a trigger on a resting body still overlaps the ground under it.</summary>
+    public const float Skin = 0.02f;
+
     /// <summary>A query circle against a shape placed by <paramref name="xf"/>.</summary>
     public static bool Circle(Vector2 centre, float radius, Shape shape, in ATransform xf)
     {
@@ -20,7 +24,7 @@ internal static class OverlapTest
             case CircleShape circle:
             {
                 var c = ToWorld(circle.Position.ToNumerics(), xf);
-                var r = radius + circle.Radius;
+                var r = radius + circle.Radius + Skin;
                 return Vector2.DistanceSquared(c, centre) <= r * r;
             }
             case PolygonShape polygon:
@@ -33,7 +37,8 @@ internal static class OverlapTest
             {
                 var a = ToWorld(edge.Vertex1.ToNumerics(), xf);
                 var b = ToWorld(edge.Vertex2.ToNumerics(), xf);
-                return DistanceSquaredToSegment(centre, a, b) <= radius * radius;
+                var r = radius + Skin;
+                return DistanceSquaredToSegment(centre, a, b) <= r * r;
             }
             default:
                 return false;
@@ -92,7 +97,8 @@ internal static class OverlapTest
             if (Cross(b - a, centre - a) < 0f) inside = false;
             best = Math.Min(best, DistanceSquaredToSegment(centre, a, b));
         }
-        return inside || best <= radius * radius;
+        var r = radius + Skin;
+        return inside || best <= r * r;
     }
 
     /// <summary>Whether some edge normal of <paramref name="a"/> separates the two (either winding).</summary>
@@ -101,11 +107,12 @@ internal static class OverlapTest
         for (var i = 0; i < a.Length; i++)
         {
             var edge = a[(i + 1) % a.Length] - a[i];
-            var axis = new Vector2(-edge.Y, edge.X);
-            if (axis.LengthSquared() < 1e-12f) continue;
+            var length = edge.Length();
+            if (length < 1e-6f) continue;
+            var axis = new Vector2(-edge.Y, edge.X) / length;
             Project(a, axis, out var minA, out var maxA);
             Project(b, axis, out var minB, out var maxB);
-            if (maxA < minB || maxB < minA) return true;
+            if (maxA + Skin < minB || maxB + Skin < minA) return true;
         }
         return false;
     }

@@ -388,6 +388,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             rb.registered = true;
         }
         body.Enabled = rb.ShouldSimulate;
+        RefreshMass(rb);
 
         // Colliders that were static ground until now move over to this body.
         _scratch.Clear();
@@ -507,6 +508,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         if (c.slot < 0) return;
         Detach(c);
         Attach(c, null);
+        if (c.body is { BodyType: BodyType.Dynamic } body) body.Awake = true; // a changed shape may no longer rest
     }
 
     private void Attach(Collider2D c, Rigidbody2D? excluded)

@@ -147,4 +147,18 @@ public class ContactCallbackTests : IDisposable
         public List<string> Order = null!;
         protected override void OnCollisionEnter2D(Collision2D collision) => Order.Add(gameObject.name);
     }
+
+    [Fact]
+    public void Turning_a_resting_box_into_a_trigger_ends_the_collision_and_begins_a_trigger_overlap()
+    {
+        PhysicsKit.Ground();
+        var box = PhysicsKit.Box(new Vector2(0f, 0.6f));
+        var log = box.gameObject.Log();
+        _world.Step(30);
+
+        box.GetComponent<BoxCollider2D>()!.isTrigger = true; // it sinks into the ground from here
+        _world.Step(3);
+
+        Assert.Equal(new[] { "CollisionEnter Ground", "CollisionExit Ground", "TriggerEnter Ground" }, log.Events);
+    }
 }
