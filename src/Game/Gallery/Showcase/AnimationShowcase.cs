@@ -11,8 +11,8 @@ namespace Cagebreaker.Game.Gallery.Showcase;
 /// The gallery's animation corner: a stretch of ground with the fighter running its routine, an ember vent,
 /// a laser between two posts, and crates and balls raining down. <see cref="Build"/> lays it out over
 /// <see cref="GroundWidth"/> metres with the ground's top edge at its origin; call it while the gallery scene
-/// is being built, e.g. <c>AnimationShowcase.Build(new Vector2(21f, 0f), drawGround: false)</c> beside a world
-/// that draws its own ground (the collider is made either way).
+/// is being built. The gallery world draws the ground itself, so the showcase only adds its collider unless
+/// <c>drawGround</c> asks for a plain slab as well (a stand-alone run).
 /// </summary>
 public static class AnimationShowcase
 {
@@ -26,7 +26,7 @@ public static class AnimationShowcase
 
     public static AnimatorController Controller => _controller ??= FighterController.Build();
 
-    public static GameObject Build(Vector2 origin, bool drawGround = true)
+    public static GameObject Build(Vector2 origin, bool drawGround = false)
     {
         ShowcaseEffects.Register();
         ShowcaseBodyRain.Register();
