@@ -27,7 +27,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     internal readonly World world;
     internal readonly ContactTracker contacts;
     internal readonly PhysicsQueries queries;
-    private readonly TriggerScanner triggers;
+    private readonly TriggerScanner _triggerScanner;
     private readonly Runtime _runtime;
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D> _colliders = new();
@@ -54,7 +54,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         for (var i = 0; i < 32; i++) _collisionMasks[i] = -1;
         contacts = new ContactTracker(runtime);
         queries = new PhysicsQueries(this);
-        triggers = new TriggerScanner(this, contacts);
+        _triggerScanner = new TriggerScanner(this, contacts);
         _onLayerChanged = OnLayerChanged;
         GameObject.LayerChanged += _onLayerChanged;
     }
@@ -178,7 +178,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         WritePoses(last ? Time.fixedInterpolation : 1f);
         contacts.BeginStep();
         contacts.Scan(world);
-        triggers.Scan(_triggers);
+        _triggerScanner.Scan(_triggers);
         contacts.DeliverStep();
     }
 

@@ -101,4 +101,16 @@ public class QueryTests : IDisposable
         Assert.Null(Physics2D.OverlapBox(Vector2.Zero, new Vector2(0f, 1f)));
         Assert.Equal(0, Physics2D.OverlapCircleAll(Vector2.Zero, 1f, Array.Empty<Collider2D>()));
     }
+
+    [Fact]
+    public void A_flipped_object_mirrors_its_collider_offset()
+    {
+        var enemy = new GameObject("Enemy");
+        enemy.transform.position = new Vector2(10f, 0f);
+        enemy.transform.localScale = new Vector2(-1f, 1f);
+        enemy.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(0.5f, 0.5f); c.offset = new Vector2(1f, 0f); });
+
+        Assert.Equal("Enemy", Physics2D.OverlapCircle(new Vector2(9f, 0f), 0.1f)?.gameObject.name);
+        Assert.Null(Physics2D.OverlapCircle(new Vector2(11f, 0f), 0.1f));
+    }
 }

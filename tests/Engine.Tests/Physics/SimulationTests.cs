@@ -14,6 +14,7 @@ public class SimulationTests : IDisposable
     [InlineData("circle", 0.5f)]
     [InlineData("capsule", 1.0f)]
     [InlineData("polygon", 0.5f)]
+    [InlineData("raised box", 0f)]
     public void Each_shape_settles_on_edge_ground_at_its_height_and_falls_asleep(string shape, float restingY)
     {
         var ground = new GameObject("Ground");
@@ -24,6 +25,7 @@ public class SimulationTests : IDisposable
         switch (shape)
         {
             case "box": go.AddComponent<BoxCollider2D>(); break;
+            case "raised box": go.AddComponent<BoxCollider2D>(b => b.offset = new Vector2(0f, 0.5f)); break;
             case "circle": go.AddComponent<CircleCollider2D>(); break;
             case "capsule": go.AddComponent<CapsuleCollider2D>(c => c.size = new Vector2(1f, 2f)); break;
             case "polygon":
@@ -249,5 +251,29 @@ public class SimulationTests : IDisposable
         Assert.Null(Physics2D.OverlapCircle(new Vector2(2f, 2f), 0.5f));
         Assert.True(_world.Logs.Contains(Logging.LogLevel.Warning, "PolygonCollider2D on 'Line' is left out of physics"));
         _world.Step(5);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0.2f)]
+    [InlineData(0.8f, 1.2f, 3f)]
+    public void Bounciness_decides_how_high_a_dropped_ball_comes_back(float bounciness, float lowest, float highest)
+    {
+        PhysicsKit.Ground();
+        var ball = new GameObject("Ball");
+        ball.transform.position = new Vector2(0f, 3.25f);
+        var rb = ball.AddComponent<Rigidbody2D>();
+        ball.AddComponent<CircleCollider2D>(c => { c.radius = 0.25f; c.bounciness = bounciness; });
+        var log = ball.Log();
+
+        for (var i = 0; i < 120 && log.Events.Count == 0; i++) _world.Step();
+        Assert.Equal("CollisionEnter Ground", log.Events[0]);
+        var peak = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            _world.Step();
+            peak = Math.Max(peak, rb.position.Y - 0.25f);
+        }
+
+        Assert.InRange(peak, lowest, highest);
     }
 }
