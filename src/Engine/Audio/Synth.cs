@@ -78,13 +78,22 @@ public static class Synth
         }
     }
 
-    /// <summary>Soft-clips anything past full scale, so layered voices never crack.</summary>
+    /// <summary>Where the limiter starts to bend loud samples down.</summary>
+    public const float LimitKnee = 0.8f;
+
+    /// <summary>
+    /// Soft-clips loud samples so layered voices never crack: below the knee nothing changes, above it the
+    /// curve bends smoothly towards full scale without ever reaching it, and louder always stays louder.
+    /// </summary>
     public static void Limit(float[] samples)
     {
+        const float room = 1f - LimitKnee;
         for (var i = 0; i < samples.Length; i++)
         {
             var s = samples[i];
-            if (s > 0.9f || s < -0.9f) samples[i] = MathF.Tanh(s);
+            var a = MathF.Abs(s);
+            if (a <= LimitKnee) continue;
+            samples[i] = MathF.Sign(s) * (LimitKnee + room * MathF.Tanh((a - LimitKnee) / room));
         }
     }
 

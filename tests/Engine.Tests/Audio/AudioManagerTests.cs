@@ -1,0 +1,95 @@
+using Cagebreaker.Engine.Audio;
+using Cagebreaker.Engine.Logging;
+
+namespace Cagebreaker.Engine.Tests.Audio;
+
+public class AudioManagerTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+    private readonly HeadlessAudioDevice _device = new();
+    private readonly AudioManager _audio;
+
+    public AudioManagerTests()
+    {
+        _audio = new AudioManager(_device, seed: 3);
+        _world.Runtime.AddSystem(_audio);
+        foreach (var name in new[] { "a", "b", "c", "chime" }) _audio.RegisterSound(name, new float[100]);
+        _audio.AddGroup("hit", "a", "b", "c");
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void A_group_plays_its_variants_never_the_same_twice_running()
+    {
+        var picks = new List<string>();
+        for (var i = 0; i < 60; i++)
+        {
+            _audio.Play("hit");
+            picks.Add(_audio.LastPlayed!);
+        }
+        Assert.Equal(60, _device.Played.Count);
+        Assert.Equal(["a", "b", "c"], picks.Distinct().Order());
+        for (var i = 1; i < picks.Count; i++) Assert.NotEqual(picks[i - 1], picks[i]);
+    }
+
+    [Fact]
+    public void An_unknown_name_warns_once_and_plays_nothing()
+    {
+        _audio.Play("nope");
+        _audio.Play("nope");
+        Assert.Empty(_device.Played);
+        Assert.Single(_world.Logs.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("no sound named 'nope'"));
+    }
+
+    [Fact]
+    public void Volumes_mutes_and_pitch_reach_the_device_and_the_switches_live_in_the_settings()
+    {
+        _audio.EffectsVolume = 0.5f;
+        _audio.Pitch = 1.1f;
+        _audio.Play("chime", 0.5f);
+        Assert.Equal((_device.Played[0].Sound, 0.25f, 1.1f), _device.Played[0]);
+
+        Assert.False(_audio.EffectsMutedIsSet);
+        _audio.EffectsMuted = true;
+        _audio.Play("chime");
+        Assert.Single(_device.Played);
+        Assert.Equal(1, _world.Runtime.Settings.GetInt(AudioManager.EffectsMutedKey));
+        Assert.True(_audio.EffectsMutedIsSet);
+
+        // An advertisement silences the music for a while; the player's own switch stays as it was.
+        _audio.RegisterMusic("tune", new float[1000]);
+        _audio.AddPlaylist("home", "tune");
+        _audio.PlayPlaylist("home");
+        Assert.Equal(1f, _device.MusicVolume);
+        _audio.Suspend(music: true, effects: false);
+        Assert.Equal(0f, _device.MusicVolume);
+        Assert.False(_audio.MusicMuted);
+        _audio.Suspend(false, false);
+        _audio.MusicMuted = true;
+        Assert.Equal(0f, _device.MusicVolume);
+        Assert.Equal(1, _world.Runtime.Settings.GetInt(AudioManager.MusicMutedKey));
+    }
+
+    [Fact]
+    public void A_playlist_moves_to_its_next_track_after_its_loops_on_real_time()
+    {
+        _audio.RegisterMusic("one", new float[Synth.SampleRate]); // one second each
+        _audio.RegisterMusic("two", new float[Synth.SampleRate]);
+        _audio.AddPlaylist("band", "one", "two");
+        _audio.LoopsPerTrack = 2;
+        _audio.PlayPlaylist("band");
+        Time.timeScale = 0f; // a paused game keeps its music going
+        _world.Step(110);
+        Assert.Equal("one", _audio.CurrentTrack);
+        _world.Step(20);
+        Assert.Equal("two", _audio.CurrentTrack);
+        _world.Step(120);
+        Assert.Equal("one", _audio.CurrentTrack);
+        Assert.Equal("band", _audio.CurrentPlaylist);
+
+        _audio.StopMusic();
+        Assert.Null(_device.PlayingMusic);
+        Assert.Throws<ArgumentException>(() => _audio.AddPlaylist("bad", "missing"));
+    }
+}

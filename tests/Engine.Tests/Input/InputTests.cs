@@ -1,0 +1,236 @@
+using System.Numerics;
+using Cagebreaker.Engine.Input;
+using Cagebreaker.Engine.IO;
+using Cagebreaker.Engine.Logging;
+using Cagebreaker.Engine.Rendering;
+using Cagebreaker.Engine.UI;
+using InputFacade = Cagebreaker.Engine.Input.Input;
+
+namespace Cagebreaker.Engine.Tests.Input;
+
+public class InputTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+    private readonly ScriptedInputDevice _device = new();
+    private readonly InputSystem _input;
+    private readonly string _dir = Directory.CreateTempSubdirectory("cagebreaker-input-").FullName;
+
+    public InputTests()
+    {
+        _input = new InputSystem(_device);
+        _world.Runtime.AddSystem(_input);
+    }
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void Keys_buttons_and_sticks_drive_actions_with_a_press_on_the_first_frame_and_a_release_after()
+    {
+        _device.Press(Key.Space);
+        _world.Step();
+        Assert.True(InputFacade.GetActionDown(GameAction.Jump));
+        Assert.True(InputFacade.GetAction(GameAction.Jump));
+        _world.Step();
+        Assert.False(InputFacade.GetActionDown(GameAction.Jump));
+        Assert.True(InputFacade.GetAction(GameAction.Jump));
+        _device.Release(Key.Space);
+        _world.Step();
+        Assert.True(InputFacade.GetActionUp(GameAction.Jump));
+        Assert.False(InputFacade.GetAction(GameAction.Jump));
+
+        _device.Connect(0);
+        _device.SetAxis(0, GamepadAxis.LeftX, -0.8f);
+        _device.SetPad(0, GamepadButton.FaceLeft, true);
+        _world.Step();
+        Assert.Equal(-1f, InputFacade.horizontal);
+        Assert.True(InputFacade.GetAction(GameAction.Attack));
+        Assert.Equal(new Vector2(-1, 0), InputFacade.aim);
+
+        _device.SetAxis(0, GamepadAxis.LeftX, 0.3f); // inside the half-way threshold
+        _world.Step();
+        Assert.Equal(0f, InputFacade.horizontal);
+    }
+
+    [Fact]
+    public void A_gamepad_plugged_in_or_out_mid_run_is_noticed_and_logged()
+    {
+        _world.Step();
+        Assert.False(InputFacade.anyGamepad);
+        _device.Connect(2);
+        _device.SetPad(2, GamepadButton.FaceDown, true);
+        _world.Step();
+        Assert.True(InputFacade.GetAction(GameAction.Jump));
+        _device.Connect(2, false);
+        _world.Step();
+        Assert.False(InputFacade.GetAction(GameAction.Jump));
+        Assert.True(_world.Logs.Contains(LogLevel.Info, "Gamepad 2 connected: Test pad 2"));
+        Assert.True(_world.Logs.Contains(LogLevel.Info, "Gamepad 2 disconnected"));
+    }
+
+    [Fact]
+    public void A_mouse_press_over_the_interface_never_becomes_an_attack()
+    {
+        var renderer = new HeadlessRenderer(1920, 1080);
+        var ui = new UISystem(renderer);
+        _world.Runtime.AddSystem(ui);
+        ui.Canvas.Layer(UILayer.Popup).Add(new UIButton("ok")).Place(Vector2.Zero, new Vector2(300, 100), new Vector2(100, 100));
+        _world.Step();
+
+        _device.MousePosition = new Vector2(200, 150);
+        _device.SetMouse(MouseButton.Left, true);
+        _world.Step();
+        Assert.False(InputFacade.GetAction(GameAction.Attack));
+        Assert.True(InputFacade.pointerOverUI);
+        _device.MousePosition = new Vector2(1500, 800); // still held, now over the world: still the interface's press
+        _world.Step();
+        Assert.False(InputFacade.GetAction(GameAction.Attack));
+        _device.SetMouse(MouseButton.Left, false);
+        _world.Step();
+
+        _device.SetMouse(MouseButton.Left, true); // a fresh press over the world is the game's
+        _world.Step();
+        Assert.True(InputFacade.GetActionDown(GameAction.Attack));
+    }
+
+    [Fact]
+    public void A_recorded_run_replays_frame_for_frame()
+    {
+        var path = Path.Combine(_dir, "run.jsonl");
+        var recorder = new InputRecorder(path, seed: 7, level: 3);
+        _input.Record(recorder);
+        var script = new Dictionary<int, Action>
+        {
+            [2] = () => _device.Press(Key.D),
+            [5] = () => _device.Press(Key.Space),
+            [6] = () => _device.Release(Key.Space),
+            [9] = () => { _device.Release(Key.D); _device.Press(Key.W); _device.Press(Key.L); },
+            [12] = () => { _device.Release(Key.W); _device.Release(Key.L); },
+        };
+        var live = RunFrames(15, script);
+        recorder.Dispose();
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal("""{"replay": 1, "seed": 7, "level": 3}""", lines[0]);
+        Assert.Contains("""{"f": 5, "down": ["jump"]}""", lines);
+
+        using var replayWorld = new ReplayWorld(InputReplay.Load(path));
+        Assert.Equal(7, replayWorld.Replay.Seed);
+        var replayed = replayWorld.RunFrames(15);
+        Assert.Equal(live, replayed);
+    }
+
+    private List<string> RunFrames(int frames, Dictionary<int, Action> script)
+    {
+        var seen = new List<string>();
+        for (var f = 0; f < frames; f++)
+        {
+            if (script.TryGetValue(f, out var act)) act();
+            _world.Step();
+            seen.Add(Snapshot());
+        }
+        return seen;
+    }
+
+    private static string Snapshot()
+    {
+        var held = new List<string>();
+        foreach (var a in Enum.GetValues<GameAction>())
+            if (InputFacade.GetAction(a)) held.Add(InputMap.NameOf(a) + (InputFacade.GetActionDown(a) ? "!" : ""));
+        return string.Join(",", held) + " aim " + InputFacade.aim;
+    }
+
+    private sealed class ReplayWorld : IDisposable
+    {
+        private readonly TestWorld _world;
+
+        public ReplayWorld(InputReplay replay)
+        {
+            Replay = replay;
+            _world = new TestWorld();
+            var input = new InputSystem(new ScriptedInputDevice());
+            input.Play(replay);
+            _world.Runtime.AddSystem(input);
+        }
+
+        public InputReplay Replay { get; }
+
+        public List<string> RunFrames(int frames)
+        {
+            var seen = new List<string>();
+            for (var f = 0; f < frames; f++)
+            {
+                _world.Step();
+                seen.Add(Snapshot());
+            }
+            return seen;
+        }
+
+        public void Dispose() => _world.Dispose();
+    }
+
+    [Theory]
+    [InlineData("", 1, "the file is empty")]
+    [InlineData("{\"f\": 3}", 1, "the first line must be the header")]
+    [InlineData("{\"replay\": 2}", 1, "replay format 2 is not known")]
+    [InlineData("{\"replay\": 1}\n{\"f\": 3, \"down\": [\"jump\"]}\nnot json", 3, "is not a JSON object")]
+    [InlineData("{\"replay\": 1}\n{\"down\": [\"jump\"]}", 2, "needs a frame number")]
+    [InlineData("{\"replay\": 1}\n{\"f\": 9}\n{\"f\": 4}", 3, "frame 4 comes after frame 9")]
+    [InlineData("{\"replay\": 1}\n{\"f\": 1, \"down\": [\"fly\"]}", 2, "unknown action \"fly\"")]
+    [InlineData("{\"replay\": 1}\n{\"f\": 1, \"aim\": [1]}", 2, "\"aim\" must be two numbers")]
+    [InlineData("{\"replay\": 1}\n\n{\"f\": 1, \"hold\": [\"jump\"]}", 3, "unknown field \"hold\"")]
+    public void A_malformed_replay_names_the_line_at_fault(string text, int line, string reason)
+    {
+        var e = Assert.Throws<ReplayFormatException>(() => InputReplay.Parse("bad.jsonl", text.Split('\n')));
+        Assert.Equal(line, e.Line);
+        Assert.StartsWith($"bad.jsonl line {line}: ", e.Message);
+        Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void A_replay_holds_each_action_until_its_up_and_then_goes_quiet()
+    {
+        var replay = InputReplay.Parse("r.jsonl",
+            ["""{"replay": 1, "seed": 5, "level": null}""", """{"f": 1, "down": ["right", "bash"], "aim": [0.6, 0.8]}""", """{"f": 3, "up": ["bash"]}"""]);
+        _input.Play(replay);
+        _device.Press(Key.A); // the devices are not listened to during a replay
+        var frames = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            _world.Step();
+            frames.Add(Snapshot());
+        }
+        Assert.Equal(["", "right!,bash! aim <0.6, 0.8>", "right,bash aim <0.6, 0.8>", "right aim <0.6, 0.8>", "right aim <0.6, 0.8>"],
+            frames.Select(f => f.Replace(" aim <0, 0>", "")).ToArray());
+        Assert.True(_input.ReplayFinished);
+    }
+
+    [Fact]
+    public void Rebindings_in_the_settings_replace_defaults_and_bad_entries_are_skipped_with_a_warning()
+    {
+        var settings = new SettingsStore();
+        settings.SetString(InputMap.SettingsKey, "jump=Key:W,Pad:FaceUp; fly=Key:F; attack=Key:Banana; dash=Key:K,Axis:Sideways+,Mouse:Right");
+        var map = new InputMap();
+        map.Load(settings);
+
+        Assert.Equal([InputBinding.Of(Key.W), InputBinding.Of(GamepadButton.FaceUp)], map.Get(GameAction.Jump).ToArray());
+        Assert.Equal(InputMap.Defaults(GameAction.Attack), map.Get(GameAction.Attack).ToArray());
+        Assert.Equal([InputBinding.Of(Key.K), InputBinding.Of(MouseButton.Right)], map.Get(GameAction.Dash).ToArray());
+        Assert.True(_world.Logs.Contains(LogLevel.Warning, "unknown action 'fly'"));
+        Assert.True(_world.Logs.Contains(LogLevel.Warning, "unknown binding 'Key:Banana'"));
+        Assert.True(_world.Logs.Contains(LogLevel.Warning, "unknown binding 'Axis:Sideways+'"));
+
+        map.Save(settings);
+        var again = new InputMap();
+        again.Load(settings);
+        foreach (var action in Enum.GetValues<GameAction>())
+            Assert.Equal(map.Get(action).ToArray(), again.Get(action).ToArray());
+
+        again.ResetToDefaults();
+        again.Save(settings);
+        Assert.False(settings.HasKey(InputMap.SettingsKey));
+    }
+}
