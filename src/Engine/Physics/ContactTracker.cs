@@ -170,14 +170,17 @@ internal sealed class ContactTracker
         _pairs.RemoveRange(keep, _pairs.Count - keep);
     }
 
+    private static readonly string[] TriggerNames = { "OnTriggerEnter2D", "OnTriggerStay2D", "OnTriggerExit2D" };
+    private static readonly string[] CollisionNames = { "OnCollisionEnter2D", "OnCollisionStay2D", "OnCollisionExit2D" };
+
     private void Send(ContactPair p, Kind kind)
     {
         var a = p.A;
         var b = p.B;
         if (p.IsTrigger)
         {
-            SendTrigger(a, b, kind);
-            SendTrigger(b, a, kind);
+            SendTo(a, kind, null, b);
+            SendTo(b, kind, null, a);
             return;
         }
         var va = a.rigidbodyField?.preStepVelocity ?? Vector2.Zero;
@@ -185,27 +188,21 @@ internal sealed class ContactTracker
         ReadOnlySpan<Vector2> points = p.Points.AsSpan(0, kind == Kind.Exit ? 0 : p.PointCount);
         _forA.Fill(a, b, points, -p.Normal, va - vb);
         _forB.Fill(b, a, points, p.Normal, vb - va);
-        SendCollision(a, _forA, kind);
-        SendCollision(b, _forB, kind);
+        SendTo(a, kind, _forA, b);
+        SendTo(b, kind, _forB, a);
     }
 
-    private void SendTrigger(Collider2D self, Collider2D other, Kind kind)
+    /// <summary>Tells the behaviours on <paramref name="self"/>'s object, and on its rigidbody's object if that
+    /// is another one; a collision when <paramref name="collision"/> is given, else a trigger overlap.</summary>
+    private void SendTo(Collider2D self, Kind kind, Collision2D? collision, Collider2D other)
     {
         var go = self.OwnerUnchecked;
-        SendTrigger(go, other, kind);
+        SendTo(go, kind, collision, other);
         var rbObject = self.rigidbodyField?.OwnerUnchecked;
-        if (rbObject is not null && !ReferenceEquals(rbObject, go)) SendTrigger(rbObject, other, kind);
+        if (rbObject is not null && !ReferenceEquals(rbObject, go)) SendTo(rbObject, kind, collision, other);
     }
 
-    private void SendCollision(Collider2D self, Collision2D collision, Kind kind)
-    {
-        var go = self.OwnerUnchecked;
-        SendCollision(go, collision, kind);
-        var rbObject = self.rigidbodyField?.OwnerUnchecked;
-        if (rbObject is not null && !ReferenceEquals(rbObject, go)) SendCollision(rbObject, collision, kind);
-    }
-
-    private void SendTrigger(GameObject go, Collider2D other, Kind kind)
+    private void SendTo(GameObject go, Kind kind, Collision2D? collision, Collider2D other)
     {
         if (go.destroyed || !go.activeInHierarchyField) return;
         var list = go.ComponentList;
@@ -214,40 +211,33 @@ internal sealed class ContactTracker
             if (list[i] is not Behaviour b || b.destroyed) continue;
             try
             {
-                switch (kind)
-                {
-                    case Kind.Enter: b.CallOnTriggerEnter2D(other); break;
-                    case Kind.Stay: b.CallOnTriggerStay2D(other); break;
-                    default: b.CallOnTriggerExit2D(other); break;
-                }
+                if (collision is not null) CallCollision(b, kind, collision);
+                else CallTrigger(b, kind, other);
             }
             catch (Exception ex)
             {
-                _runtime.ReportException(ex, b, kind == Kind.Enter ? "OnTriggerEnter2D" : kind == Kind.Stay ? "OnTriggerStay2D" : "OnTriggerExit2D");
+                _runtime.ReportException(ex, b, (collision is not null ? CollisionNames : TriggerNames)[(int)kind]);
             }
         }
     }
 
-    private void SendCollision(GameObject go, Collision2D collision, Kind kind)
+    private static void CallCollision(Behaviour b, Kind kind, Collision2D collision)
     {
-        if (go.destroyed || !go.activeInHierarchyField) return;
-        var list = go.ComponentList;
-        for (var i = 0; i < list.Count; i++)
+        switch (kind)
         {
-            if (list[i] is not Behaviour b || b.destroyed) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case Kind.Enter: b.CallOnCollisionEnter2D(collision); break;
-                    case Kind.Stay: b.CallOnCollisionStay2D(collision); break;
-                    default: b.CallOnCollisionExit2D(collision); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                _runtime.ReportException(ex, b, kind == Kind.Enter ? "OnCollisionEnter2D" : kind == Kind.Stay ? "OnCollisionStay2D" : "OnCollisionExit2D");
-            }
+            case Kind.Enter: b.CallOnCollisionEnter2D(collision); break;
+            case Kind.Stay: b.CallOnCollisionStay2D(collision); break;
+            default: b.CallOnCollisionExit2D(collision); break;
+        }
+    }
+
+    private static void CallTrigger(Behaviour b, Kind kind, Collider2D other)
+    {
+        switch (kind)
+        {
+            case Kind.Enter: b.CallOnTriggerEnter2D(other); break;
+            case Kind.Stay: b.CallOnTriggerStay2D(other); break;
+            default: b.CallOnTriggerExit2D(other); break;
         }
     }
 }
