@@ -276,4 +276,24 @@ public class SimulationTests : IDisposable
 
         Assert.InRange(peak, lowest, highest);
     }
+
+    [Fact]
+    public void A_hidden_body_moved_and_shown_again_starts_where_its_object_now_is()
+    {
+        var ground = PhysicsKit.Ground();
+        var groundLog = ground.Log();
+        var shot = PhysicsKit.Box(new Vector2(0f, 0.6f), "Shot", size: 0.5f);
+        _world.Step(20);
+
+        shot.gameObject.SetActive(false);
+        shot.transform.position = new Vector2(15f, 3f);
+        _world.Step(5);
+        shot.gameObject.SetActive(true);
+        Assert.Equal(new Vector2(15f, 3f), shot.position);
+        _world.Step(60);
+
+        Assert.InRange(shot.position.X, 14.99f, 15.01f);
+        Assert.InRange(shot.position.Y, 0.2f, 0.3f);
+        Assert.Equal(new[] { "CollisionEnter Shot", "CollisionExit Shot", "CollisionEnter Shot" }, groundLog.Events);
+    }
 }
