@@ -161,4 +161,26 @@ public class ContactCallbackTests : IDisposable
 
         Assert.Equal(new[] { "CollisionEnter Ground", "CollisionExit Ground", "TriggerEnter Ground" }, log.Events);
     }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData(RigidbodyType2D.Kinematic, null, true)]
+    [InlineData(null, RigidbodyType2D.Dynamic, true)]
+    [InlineData(RigidbodyType2D.Static, RigidbodyType2D.Static, false)]
+    [InlineData(RigidbodyType2D.Kinematic, RigidbodyType2D.Kinematic, true)]
+    public void A_trigger_overlap_counts_when_at_least_one_side_can_move(RigidbodyType2D? triggerBody, RigidbodyType2D? otherBody, bool reported)
+    {
+        var hitbox = new GameObject("Hitbox");
+        if (triggerBody is { } t) hitbox.AddComponent<Rigidbody2D>(r => { r.bodyType = t; r.gravityScale = 0f; });
+        hitbox.AddComponent<BoxCollider2D>(c => c.isTrigger = true);
+        var log = hitbox.Log();
+        var target = new GameObject("Target");
+        target.transform.position = new Vector2(0.3f, 0f);
+        if (otherBody is { } o) target.AddComponent<Rigidbody2D>(r => { r.bodyType = o; r.gravityScale = 0f; });
+        target.AddComponent<BoxCollider2D>();
+
+        _world.Step(3);
+
+        Assert.Equal(reported ? new[] { "TriggerEnter Target" } : Array.Empty<string>(), log.Events);
+    }
 }
