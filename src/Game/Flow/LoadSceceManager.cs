@@ -1,4 +1,5 @@
 using Cagebreaker.Engine;
+using Cagebreaker.Engine.Audio;
 using Cagebreaker.Engine.Scenes;
 using Cagebreaker.Engine.Singletons;
 using Cagebreaker.Game.Core;
@@ -20,6 +21,15 @@ public sealed class LoadSceceManager : SceneSingleton<LoadSceceManager>
         var data = Gamedata.I;
         data.RegisterSaveData();
         SaveGameManager.I.Load(true, true, true);
+        ApplyAudioSwitches(data);
+    }
+
+    /// <summary>The record's music and sound switches become the audio channels' mutes.</summary>
+    private static void ApplyAudioSwitches(Gamedata data)
+    {
+        if (AudioManager.Current is not { } audio) return;
+        if (audio.MusicMuted == data.Music) audio.MusicMuted = !data.Music;
+        if (audio.EffectsMuted == data.Sound) audio.EffectsMuted = !data.Sound;
     }
 
     public void LoadHome() => SceneManager.LoadScene(HOMESCENE);

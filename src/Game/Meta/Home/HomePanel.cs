@@ -36,8 +36,8 @@ public class HomePanel : BaseUIMenu
         bar.Pivot = new Vector2(0.5f, 0);
         bar.SizeDelta = new Vector2(-80, 120);
         bar.AnchoredPosition = new Vector2(0, 40);
-        CoinText = Counter(bar, "Coins", new Vector2(0f, 0.5f), new Vector2(150, 0), Color.Hex(0xFFD36E), DataType.Coin);
-        LifeText = Counter(bar, "Lives", new Vector2(0f, 0.5f), new Vector2(500, 0), Color.Hex(0xFF6B7A), DataType.Life);
+        CoinText = Counter(bar, "Coins", new Vector2(0f, 0.5f), new Vector2(150, 0), DataType.Coin);
+        LifeText = Counter(bar, "Lives", new Vector2(0f, 0.5f), new Vector2(500, 0), DataType.Life);
 
         var card = UiKit.Panel(root, new Vector2(760, 420), new Vector2(0.5f, 0.6f));
         _level = card.Add(new UIText("Level", "Level 1") { Font = Fonts.Display, Size = 96f, Color = UiKit.Accent });
@@ -48,12 +48,12 @@ public class HomePanel : BaseUIMenu
         PlayButton.Clicked += OnPlay;
     }
 
-    private UIText Counter(UIElement bar, string name, Vector2 anchor, Vector2 offset, Color iconColor, DataType type)
+    private UIText Counter(UIElement bar, string name, Vector2 anchor, Vector2 offset, DataType type)
     {
         var pill = bar.Add(new UIImage(name) { Color = Color.Hex(0x151A26, 220), CornerRadius = 40f, OutlineColor = UiKit.PanelEdge });
         pill.Place(anchor, new Vector2(300, 88), offset);
-        var icon = pill.Add(new UIImage(name + ".Icon") { Color = iconColor, CornerRadius = 30f, OutlineColor = Color.Hex(0x1A1020) });
-        icon.Place(new Vector2(0f, 0.5f), new Vector2(60, 60), new Vector2(14, 0));
+        var icon = pill.Add(new CounterIcon(name + ".Icon", heart: type == DataType.Life));
+        icon.Place(new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(12, 0));
         var text = pill.Add(new UIText(name + ".Count", "0") { Font = Fonts.Display, Size = 48f, Horizontal = TextAlign.Start });
         text.Place(new Vector2(0f, 0.5f), new Vector2(190, 80), new Vector2(96, 0));
         var holder = new GameObject(name, transform);

@@ -51,8 +51,12 @@ public sealed class AdsManager : Behaviour
         }
     }
 
-    /// <summary>The prefab the loading scene places.</summary>
-    public static Prefab Prefab() => new(nameof(AdsManager), static go => go.AddComponent<AdsManager>());
+    /// <summary>The prefab the loading scene places: the service and the app-open request on coming back.</summary>
+    public static Prefab Prefab() => new(nameof(AdsManager), static go =>
+    {
+        go.AddComponent<AdsManager>();
+        go.AddComponent<HolderAdsOpen>();
+    });
 
     /// <summary>True while advertisements are switched off by the command line or the setting.</summary>
     public static bool Disabled =>

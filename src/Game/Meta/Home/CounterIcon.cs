@@ -1,0 +1,51 @@
+using System.Numerics;
+using Cagebreaker.Engine.Rendering;
+using Cagebreaker.Engine.UI;
+
+namespace Cagebreaker.Game.Meta.Home;
+
+/// <summary>The small outlined icons of the home screen's counters: a coin with its rim, a heart for lives.</summary>
+public sealed class CounterIcon : UIElement
+{
+    private static readonly Vector2[] Shape = new Vector2[40];
+
+    public CounterIcon(string name, bool heart) : base(name)
+    {
+        Heart = heart;
+    }
+
+    public bool Heart { get; }
+
+    protected override void Draw(IRenderer r, UICanvas canvas)
+    {
+        var rect = canvas.ToScreen(Rect);
+        var c = rect.Center;
+        var radius = Math.Min(rect.Width, rect.Height) / 2f;
+        var outline = Color.Hex(0x1A1020);
+        if (!Heart)
+        {
+            r.FillCircle(c, radius, outline);
+            r.FillCircle(c, radius * 0.86f, Color.Hex(0xE0A030));
+            r.FillCircle(c, radius * 0.62f, Color.Hex(0xFFD36E));
+            r.FillCircle(c + new Vector2(-radius * 0.25f, -radius * 0.25f), radius * 0.16f, Color.Hex(0xFFF3C4));
+            return;
+        }
+        HeartShape(c, radius, Shape);
+        r.FillPolygon(Shape, outline);
+        HeartShape(c, radius * 0.8f, Shape);
+        r.FillPolygon(Shape, Color.Hex(0xFF5A6E));
+        r.FillCircle(c + new Vector2(-radius * 0.32f, -radius * 0.28f), radius * 0.14f, Color.Hex(0xFFC2CA));
+    }
+
+    // The classic heart curve, scaled to the radius and centred on c (screen y down).
+    private static void HeartShape(Vector2 c, float radius, Vector2[] points)
+    {
+        for (var i = 0; i < points.Length; i++)
+        {
+            var t = i / (float)points.Length * MathF.Tau;
+            var x = 16f * MathF.Pow(MathF.Sin(t), 3);
+            var y = 13f * MathF.Cos(t) - 5f * MathF.Cos(2 * t) - 2f * MathF.Cos(3 * t) - MathF.Cos(4 * t);
+            points[i] = c + new Vector2(x, -y + 2f) * (radius / 17f);
+        }
+    }
+}
