@@ -13,6 +13,9 @@ public static class FighterPalette
     public static readonly Color Trousers = Color.Hex(0x3A3B63);
     public static readonly Color TrousersShade = Color.Hex(0x2A2A4A);
     public static readonly Color TrousersBack = Color.Hex(0x30315A);
+    public static readonly Color TrousersLight = Color.Hex(0x7A7CB0, 130);
+    public static readonly Color SkinLight = Color.Hex(0xFFE4C8, 170);
+    public static readonly Color ScarfLight = Color.Hex(0xFFA080, 150);
     public static readonly Color Boots = Color.Hex(0x2B2231);
     public static readonly Color SkinTone = Color.Hex(0xE9B88E);
     public static readonly Color SkinToneShade = Color.Hex(0xC89372);

@@ -58,9 +58,9 @@ public static class FighterRig
         Limb(rig, skin, "shinB", 0.4f, 0.065f, TrousersBack, TrousersShade);
         Foot(rig, skin, "footB");
         Limb(rig, skin, "scarf2", 0.22f, 0.04f, Scarf, ScarfShade);
-        Limb(rig, skin, "scarf1", 0.24f, 0.045f, Scarf, ScarfShade);
+        Limb(rig, skin, "scarf1", 0.24f, 0.045f, Scarf, ScarfShade, ScarfLight);
 
-        Limb(rig, skin, "hips", 0.12f, 0.11f, Trousers, TrousersShade);
+        Limb(rig, skin, "hips", 0.12f, 0.11f, Trousers, TrousersShade, TrousersLight);
         Limb(rig, skin, "torso", 0.4f, 0.13f, Coat, CoatShade, CoatLight);
         var belt = rig.AddSlot("belt", "torso", "belt");
         skin.Add(belt, new PolygonAttachment("belt", [new(0.02f, -0.14f), new(0.1f, -0.14f), new(0.1f, 0.14f), new(0.02f, 0.14f)], Color.Hex(0x5B3A2E)));
@@ -68,7 +68,7 @@ public static class FighterRig
         var headSlot = rig.AddSlot("head", "head", "head");
         skin.Add(headSlot, new CircleAttachment("head", new Vector2(0.13f, 0f), 0.15f, SkinTone)
         {
-            Shade = SkinToneShade, Outline = Outline,
+            Shade = SkinToneShade, Highlight = SkinLight, Outline = Outline,
         });
         // The hood: a cowl over the back of the head sweeping into one long point, the fighter's signature.
         var hood = rig.AddSlot("hood", "head", "hood");
@@ -82,8 +82,8 @@ public static class FighterRig
         skin.Add(eye, new CapsuleAttachment("eye", new Vector2(0.1f, -0.09f), new Vector2(0.16f, -0.09f), 0.022f, Eye));
         skin.Add(eye, new CapsuleAttachment("eyeClosed", new Vector2(0.13f, -0.06f), new Vector2(0.13f, -0.11f), 0.012f, Eye));
 
-        Limb(rig, skin, "thighF", 0.4f, 0.075f, Trousers, TrousersShade);
-        Limb(rig, skin, "shinF", 0.4f, 0.065f, Trousers, TrousersShade);
+        Limb(rig, skin, "thighF", 0.4f, 0.075f, Trousers, TrousersShade, TrousersLight);
+        Limb(rig, skin, "shinF", 0.4f, 0.065f, Trousers, TrousersShade, TrousersLight);
         Foot(rig, skin, "footF");
 
         var bladeSlot = rig.AddSlot("blade", "blade", "blade");
