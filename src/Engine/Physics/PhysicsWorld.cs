@@ -302,15 +302,18 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     private static float ExtentAlong(Rigidbody2D rb, Vector2 direction)
     {
+        // The shapes' own bounds: the broad phase's boxes are fattened, and stretched along fast motion.
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
+        if (rb.body is null) return 0f;
+        rb.body.GetTransform(out var xf);
         for (var i = 0; i < rb.attached.Count; i++)
         {
             var list = rb.attached[i].fixtures;
             for (var j = 0; j < list.Count; j++)
             {
                 if (list[j].IsSensor) continue;
-                list[j].GetAABB(out var box, 0);
+                list[j].Shape.ComputeAABB(out var box, ref xf, 0);
                 min = Vector2.Min(min, box.LowerBound.ToNumerics());
                 max = Vector2.Max(max, box.UpperBound.ToNumerics());
             }

@@ -124,7 +124,7 @@ public class SimulationTests : IDisposable
 
         _world.Step(10);
 
-        Assert.True(bullet.position.Y > -1.2f, $"the bullet went through, y = {bullet.position.Y}");
+        Assert.InRange(bullet.position.Y, -1f, -0.85f); // stopped on the surface, not through it nor short of it
         Assert.Equal("CollisionEnter Thin", log.Events[0]);
     }
 
@@ -138,9 +138,9 @@ public class SimulationTests : IDisposable
         var bullet = PhysicsKit.Box(Vector2.Zero, "Bullet", size: 0.1f);
         bullet.continuousCollision = true;
         bullet.gravityScale = 0f;
-        bullet.velocity = new Vector2(95f, 0f);
+        bullet.velocity = new Vector2(95f, 0f); // 1.9 m a step: without the sweep it would be far past by now
 
-        _world.Step(3);
+        _world.Step(10);
 
         Assert.True(bullet.position.X < wallBody.position.X, $"bullet at {bullet.position.X}, wall at {wallBody.position.X}");
     }
