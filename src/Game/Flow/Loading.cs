@@ -59,7 +59,8 @@ public sealed class Loading : Behaviour
         imgFill.Stretch();
         loadingtxt ??= _root.Add(new UIText("LoadingText", "LOADING") { Font = Fonts.Display, Size = 48f, Horizontal = TextAlign.Start });
         loadingtxt.Place(new Vector2(0.5f, 0.82f), new Vector2(300, 70), new Vector2(40, 0));
-        UISystem.Current?.Canvas.Layer(Engine.UI.UILayer.Screen).Add(_root);
+        // Behind the screen stack, so the exit question asked here shows over the loading screen.
+        CanvasManager.Instance.LayerElement(eUILayer.Background).Add(_root);
     }
 
     protected override void OnDestroy() => _root.RemoveFromParent();

@@ -1,7 +1,9 @@
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Logging;
+using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.UI;
+using Cagebreaker.Game.Flow.Screens;
 using Cagebreaker.Game.Flow;
 
 namespace Cagebreaker.Game.Tests.Flow;
@@ -92,6 +94,24 @@ public class LoadingTests
         Assert.Equal(1, GameManager.levelSelected);
         Assert.False(boot.World.Data.NewUserFinishTut);
         Assert.True(card.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_back_key_on_the_loading_screen_asks_to_leave_over_it()
+    {
+        using var boot = Returning();
+        EnterLoading(boot);
+
+        boot.Tap(Key.Escape);
+        Assert.IsType<BackToExitPopup>(CanvasManager.IsSpecificUIShown("Popup/BackToExit"));
+
+        var renderer = (HeadlessRenderer)RenderSystem.Current!.Renderer;
+        renderer.Record = true;
+        boot.Step();
+        var drawn = renderer.Drawn;
+        var fill = drawn.FindLastIndex(d => d.Kind == DrawnKind.Rect && d.Color == UiKit.Accent);
+        var veil = drawn.FindIndex(d => d.Color == Color.Hex(0x05070D, 170));
+        Assert.True(fill >= 0 && veil > fill, $"the loading bar (item {fill}) is drawn over the popup's veil (item {veil})");
     }
 
     [Theory]
