@@ -7,7 +7,9 @@ namespace Cagebreaker.Engine.Physics;
 /// A shape on an object that takes part in physics. It joins the body of the nearest <see cref="Rigidbody2D"/>
 /// on its object or a parent; without one it is static ground that follows its transform when code moves it.
 /// It enters the world when enabled on an active object and leaves when hidden, disabled or destroyed, and the
-/// contacts it had then end with their exit callbacks. Sizes follow the object's scale.
+/// contacts it had then end with their exit callbacks. Sizes follow the object's scale (a flipped object mirrors
+/// its offset). A collider on a child object keeps the place relative to its rigidbody that it had when it entered
+/// the world; changing a property of it (or disabling and enabling it) builds it again where the child now is.
 /// </summary>
 public abstract class Collider2D : Behaviour
 {
