@@ -10,7 +10,7 @@ namespace Cagebreaker.Engine.Tweens;
 /// <see cref="TweenExtensions"/> methods and configured fluently:
 /// <c>transform.TweenMove(target, 0.4f).SetEase(Ease.OutBack).SetDelay(0.1f).OnComplete(Land)</c>.
 /// Tweens are pooled: once a tween has finished or been killed, the object is reused for a later tween, so
-/// keep a reference only while <see cref="IsActive"/> holds.
+/// code that keeps one keeps its <see cref="Handle"/> instead.
 /// </summary>
 public sealed class Tween
 {
@@ -50,8 +50,8 @@ public sealed class Tween
     /// <summary>The object the tween animates (a transform, an image, a rig).</summary>
     public object? Target => target;
 
-    /// <summary>Bumped each time the pooled object is reused, so a holder can tell its tween from a later one.</summary>
-    public int Generation => generation;
+    /// <summary>A reference that stays true to this use of the tween after the object is reused.</summary>
+    public TweenHandle Handle => new(this);
 
     public float Duration => duration;
 

@@ -110,6 +110,23 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_handle_cannot_kill_the_later_tween_that_reuses_its_object()
+    {
+        var a = Thing();
+        var b = Thing();
+        var old = a.TweenMove(new Vector2(1f, 0f), 0.1f).Handle;
+        _world.Step(10);
+        Assert.False(old.IsActive);
+
+        var fresh = b.TweenMove(new Vector2(5f, 0f), 0.5f);
+        old.Kill();
+        _world.Step(31);
+
+        Assert.Equal(new Vector2(5f, 0f), b.position);
+        Assert.False(fresh.Handle.IsActive);
+    }
+
+    [Fact]
     public void A_tween_whose_target_is_destroyed_ends_quietly()
     {
         var t = Thing();
