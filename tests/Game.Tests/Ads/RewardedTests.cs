@@ -168,3 +168,25 @@ public class RewardedTests
         Assert.Equal("False", Assert.Single(AnalyticsLines.Events("interstitial_ads_impression_done")).Text("done"));
     }
 }
+
+public class AppOpenTests
+{
+    [Theory]
+    [InlineData(11, false, true)]
+    [InlineData(9, false, false)]
+    [InlineData(11, true, false)]
+    public void Coming_back_after_ten_seconds_away_makes_the_app_open_request(int secondsAway, bool adUp, bool requested)
+    {
+        using var boot = new BootWorld(level: 2);
+        boot.Step();
+        Gamedata.showAds = adUp;
+
+        boot.World.Runtime.SetApplicationPause(true);
+        boot.World.Runtime.SetApplicationFocus(false);
+        boot.World.StepSeconds(secondsAway);
+        boot.World.Runtime.SetApplicationPause(false);
+        boot.World.Runtime.SetApplicationFocus(true);
+
+        Assert.Equal(requested, boot.Logs.Contains(Cagebreaker.Engine.Logging.LogLevel.Info, "App-open advertisement request finished."));
+    }
+}

@@ -6,6 +6,7 @@ using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.Services.Ads;
 
 namespace Cagebreaker.Game.Meta.Home;
 
@@ -27,6 +28,8 @@ public class HomePanel : BaseUIMenu
 
     /// <summary>The level Play starts: the frontier level, the last one once all are done.</summary>
     public static int LevelToPlay(int currentLevel) => Math.Clamp(currentLevel, 1, Constants.MAX_LEVEL);
+
+    protected override void Start() => AdsManager.I.InitInterstitial();
 
     protected override void BuildUI(UIElement root)
     {

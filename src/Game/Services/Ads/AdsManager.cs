@@ -44,9 +44,9 @@ public sealed class AdsManager : Behaviour
             if (_instance) return _instance!;
             _instance = FindObjectOfType<AdsManager>();
             if (_instance) return _instance!;
-            var go = new GameObject(nameof(AdsManager));
+            var go = Instantiate(Prefab());
             DontDestroyOnLoad(go);
-            _instance = go.AddComponent<AdsManager>();
+            _instance = go.GetComponent<AdsManager>()!;
             return _instance;
         }
     }
