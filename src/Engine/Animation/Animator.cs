@@ -157,8 +157,7 @@ public sealed class Animator : Behaviour
         for (var i = 0; i < conditions.Count; i++)
         {
             var cond = conditions[i];
-            var p = _controller!.FindParameter(cond.Parameter)!;
-            var v = _values[p.Index];
+            var v = _values[cond.ParameterIndex];
             var ok = cond.Mode switch
             {
                 ConditionMode.If => v != 0f,
@@ -179,8 +178,8 @@ public sealed class Animator : Behaviour
         var conditions = t.Conditions;
         for (var i = 0; i < conditions.Count; i++)
         {
-            var p = _controller!.FindParameter(conditions[i].Parameter)!;
-            if (p.Type == AnimatorParameterType.Trigger) _values[p.Index] = 0f;
+            var index = conditions[i].ParameterIndex;
+            if (_controller!.Parameters[index].Type == AnimatorParameterType.Trigger) _values[index] = 0f;
         }
         Enter(t.To, t.Duration);
     }

@@ -25,7 +25,11 @@ public enum ConditionMode
 }
 
 /// <summary>One test of a transition: a parameter compared with a threshold.</summary>
-public readonly record struct AnimatorCondition(string Parameter, ConditionMode Mode, float Threshold = 0f);
+public readonly record struct AnimatorCondition(string Parameter, ConditionMode Mode, float Threshold = 0f)
+{
+    /// <summary>The parameter's place in its controller, so a frame's checks need no name lookups.</summary>
+    internal int ParameterIndex { get; init; }
+}
 
 /// <summary>A parameter of a controller, with the value it starts at.</summary>
 public sealed record AnimatorParameter(string Name, AnimatorParameterType Type, float Default, int Index);

@@ -38,7 +38,7 @@ public sealed class AnimatorTransition
         if (p.Type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger
             && mode is not (ConditionMode.If or ConditionMode.IfNot))
             throw new ArgumentException($"'{parameter}' is a {p.Type}; test it with If or IfNot.", nameof(mode));
-        _conditions.Add(new AnimatorCondition(parameter, mode, threshold));
+        _conditions.Add(new AnimatorCondition(parameter, mode, threshold) { ParameterIndex = p.Index });
         return this;
     }
 
