@@ -26,6 +26,8 @@ public sealed class CanvasManager : SceneSingleton<CanvasManager>
 
     private readonly GameObject?[] _layerObjects = new GameObject?[4];
     private readonly UIElement[] _layerElements = new UIElement[4];
+    private readonly UIElement _popupRoot = new("UI.Popup");
+    private readonly UIElement _topRoot = new("UI.AlwaysOnTop");
     private float mLastBackeyTime;
 
     public UICanvas UICanvas { get; private set; } = null!;
@@ -33,7 +35,7 @@ public sealed class CanvasManager : SceneSingleton<CanvasManager>
     /// <summary>Canvas height over its scale, against the 1080-unit reference.</summary>
     public float ScreenScale { get; private set; } = 1f;
 
-    /// <summary>The "UI" root: full screen, holding the four layer containers.</summary>
+    /// <summary>The "UI" root: full screen, holding the background and menu containers (popups and the top layer draw above it).</summary>
     public UIElement UIRectTrans { get; } = new("UI");
 
     /// <summary>The "Ads" root over everything: where the advertisement card is shown.</summary>
@@ -49,12 +51,24 @@ public sealed class CanvasManager : SceneSingleton<CanvasManager>
         UICanvas = UISystem.Current?.Canvas ?? new UICanvas(new FixedTextMeasure());
         UIRectTrans.Stretch();
         AdsRectTrans.Stretch();
+        _popupRoot.Stretch();
+        _topRoot.Stretch();
         UICanvas.Layer(Engine.UI.UILayer.Screen).Add(UIRectTrans);
+        // Popups and the top overlay sit on the canvas's own higher layers, so keyboard and gamepad focus
+        // stays inside an open popup instead of wandering to the screen under its veil.
+        UICanvas.Layer(Engine.UI.UILayer.Popup).Add(_popupRoot);
+        UICanvas.Layer(Engine.UI.UILayer.Top).Add(_topRoot);
         UICanvas.Layer(Engine.UI.UILayer.System).Add(AdsRectTrans);
         for (var i = 0; i < 4; i++)
         {
             var name = ((eUILayer)i).ToString();
-            _layerElements[i] = UIRectTrans.Add(new UIElement(name));
+            var holder = (eUILayer)i switch
+            {
+                eUILayer.Popup => _popupRoot,
+                eUILayer.AlwaysOnTop => _topRoot,
+                _ => UIRectTrans,
+            };
+            _layerElements[i] = holder.Add(new UIElement(name));
             _layerElements[i].Stretch();
             _layerObjects[i] = new GameObject(name, transform);
         }
@@ -65,6 +79,8 @@ public sealed class CanvasManager : SceneSingleton<CanvasManager>
     protected override void OnDestroy()
     {
         UIRectTrans.RemoveFromParent();
+        _popupRoot.RemoveFromParent();
+        _topRoot.RemoveFromParent();
         AdsRectTrans.RemoveFromParent();
     }
 

@@ -75,3 +75,26 @@ public class HomeSceneTests
         Assert.True(Gamedata.isInGame);
     }
 }
+
+public class PopupFocusTests
+{
+    [Fact]
+    public void Keys_move_the_focus_only_among_the_open_popups_buttons()
+    {
+        using var boot = HomeSceneTests.AtHome();
+        boot.Tap(Key.Escape);
+        var popup = (BackToExitPopup)CanvasManager.IsSpecificUIShown("Popup/BackToExit")!;
+        var canvas = Cagebreaker.Engine.UI.UISystem.Current!.Canvas;
+        Assert.Same(popup.No, canvas.Focused);
+
+        var seen = new HashSet<object?>();
+        foreach (var key in new[] { Key.Tab, Key.Tab, Key.Tab, Key.Left, Key.Down, Key.Up, Key.Right })
+        {
+            boot.Tap(key);
+            seen.Add(canvas.Focused);
+        }
+
+        Assert.Subset(new HashSet<object?> { popup.Yes, popup.No }, seen);
+        Assert.Contains(popup.Yes, seen);
+    }
+}

@@ -41,6 +41,7 @@ public abstract class PopupMenu : BaseUIMenu
 
     public override void Init(object[]? initParams)
     {
-        if (_defaultButton is not null) Root.Canvas?.Focus(_defaultButton);
+        // Nothing under the veil keeps the focus, so Enter never presses a hidden button.
+        Root.Canvas?.Focus(_defaultButton);
     }
 }
