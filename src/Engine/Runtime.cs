@@ -43,7 +43,9 @@ public sealed class Runtime : IDisposable
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<Behaviour> _startBatch = new();
     private readonly List<PendingDestroy> _pendingDestroys = new();
-    private readonly List<RuntimeSystem> _systems = new();
+    // Systems in order. Adding one makes a new array, so a system added from inside another's hook joins
+    // from the next phase on and no hook runs twice in a frame.
+    private RuntimeSystem[] _systems = [];
     private bool _awakeHoles;
     private bool _disposed;
 
@@ -134,8 +136,12 @@ public sealed class Runtime : IDisposable
     {
         ArgumentNullException.ThrowIfNull(system);
         var index = 0;
-        while (index < _systems.Count && _systems[index].Order <= system.Order) index++;
-        _systems.Insert(index, system);
+        while (index < _systems.Length && _systems[index].Order <= system.Order) index++;
+        var next = new RuntimeSystem[_systems.Length + 1];
+        Array.Copy(_systems, 0, next, 0, index);
+        next[index] = system;
+        Array.Copy(_systems, index, next, index + 1, _systems.Length - index);
+        _systems = next;
     }
 
     public T? GetSystem<T>() where T : RuntimeSystem
@@ -162,7 +168,7 @@ public sealed class Runtime : IDisposable
         t.Time += scaled;
 
         // 1. Input, then the Starts of everything made since the last frame.
-        for (var i = 0; i < _systems.Count; i++) _systems[i].FrameStart();
+        foreach (var system in _systems) system.FrameStart();
         RunStarts();
 
         // 2. Fixed steps. Game time that a stall piles up is capped, so a hitch never spirals.
@@ -175,7 +181,7 @@ public sealed class Runtime : IDisposable
             try
             {
                 RunList(_fixed, CallbackKind.FixedUpdate);
-                for (var i = 0; i < _systems.Count; i++) _systems[i].FixedStep(Time.fixedDeltaTime);
+                foreach (var system in _systems) system.FixedStep(Time.fixedDeltaTime);
                 Coroutines.ResumeFixed();
             }
             finally
@@ -192,7 +198,7 @@ public sealed class Runtime : IDisposable
 
         // 4. LateUpdate, then tweens and other systems that follow it.
         RunList(_late, CallbackKind.LateUpdate);
-        for (var i = 0; i < _systems.Count; i++) _systems[i].LateFrame();
+        foreach (var system in _systems) system.LateFrame();
 
         // 5. End of frame.
         Coroutines.ResumeEndOfFrame();
@@ -200,9 +206,9 @@ public sealed class Runtime : IDisposable
         Scenes.ProcessPendingLoad();
         ProcessDestroys();
         Compact();
-        for (var i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
+        foreach (var system in _systems) system.EndFrame();
         Settings.Flush();
-        for (var i = 0; i < _systems.Count; i++) _systems[i].Render();
+        foreach (var system in _systems) system.Render();
         FrameEnded?.Invoke();
     }
 
@@ -461,7 +467,7 @@ public sealed class Runtime : IDisposable
         if (_disposed) return;
         Broadcast(static b => b.CallOnApplicationQuit(), "OnApplicationQuit");
         Scenes.UnloadAll();
-        for (var i = 0; i < _systems.Count; i++)
+        for (var i = 0; i < _systems.Length; i++)
         {
             try
             {

@@ -171,3 +171,37 @@ public class FrameOrderTests : IDisposable
         Assert.Equal(0f, v.Y);
     }
 }
+
+public class SystemRegistrationTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private sealed class Counting(List<string> log, string name, int order, Func<RuntimeSystem?>? addOnFirstFrame = null) : RuntimeSystem
+    {
+        public override int Order => order;
+
+        public override void FrameStart()
+        {
+            log.Add(name);
+            if (addOnFirstFrame?.Invoke() is { } added)
+            {
+                Runtime.Current!.AddSystem(added);
+                addOnFirstFrame = null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_system_added_from_inside_another_system_joins_without_any_hook_running_twice()
+    {
+        var log = new List<string>();
+        _world.Runtime.AddSystem(new Counting(log, "late", 10));
+        _world.Runtime.AddSystem(new Counting(log, "early", 0, () => new Counting(log, "new", -5)));
+
+        _world.Step(2);
+
+        Assert.Equal(["early", "late", "new", "early", "late"], log);
+    }
+}
