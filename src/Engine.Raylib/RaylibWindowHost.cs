@@ -17,7 +17,7 @@ public sealed unsafe class RaylibWindowHost : IGameHost
     private volatile bool _stop;
     private long _frames;
     private bool _focused = true;
-    private bool _minimised;
+    private bool _paused;
     private bool _closed;
 
     /// <exception cref="NoDisplayException">No display answers, or no OpenGL context could be had.</exception>
@@ -62,17 +62,18 @@ public sealed unsafe class RaylibWindowHost : IGameHost
         var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) RL.ToggleBorderlessWindowed();
 
+        // A window in the background or minimised counts as paused, as a phone app behind another would.
         var focused = RL.IsWindowFocused();
         if (focused != _focused)
         {
             _focused = focused;
             Runtime?.SetApplicationFocus(focused);
         }
-        var minimised = RL.IsWindowMinimized();
-        if (minimised != _minimised)
+        var paused = !focused || RL.IsWindowMinimized();
+        if (paused != _paused)
         {
-            _minimised = minimised;
-            Runtime?.SetApplicationPause(minimised);
+            _paused = paused;
+            Runtime?.SetApplicationPause(paused);
         }
         return true;
     }

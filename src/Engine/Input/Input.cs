@@ -46,6 +46,9 @@ public static class Input
         }
     }
 
+    /// <summary>The pointer in interface units (the 1920x1080 reference, y down).</summary>
+    public static Vector2 mouseUIPosition => UI.UISystem.Current?.Canvas.ToCanvas(mousePosition) ?? mousePosition;
+
     public static float mouseScrollDelta => S?.MouseWheel ?? 0f;
 
     /// <summary>A mouse press that began over the interface is held; the game ignores the pointer then.</summary>
