@@ -23,7 +23,7 @@ public sealed class Loading : Behaviour
     public UIImage? imgFill;
     public float timeLoading = 2f;
     public UIText? loadingtxt;
-    public string introPlaylist = "intro";
+    public string introPlaylist = IntroMusic.Playlist;
 
     /// <summary>Seconds of real time the screen waits for an app-open advertisement.</summary>
     public float appOpenWaitSeconds = 2f;
@@ -76,7 +76,8 @@ public sealed class Loading : Behaviour
         // Once full, the rest happens once: the app-open wait, the music and the next scene.
         _filled = true;
         StartCoroutine(AppOpen());
-        AudioManager.Current?.PlayPlaylist(introPlaylist);
+        var audio = AudioManager.Current;
+        if (audio is not null && (introPlaylist != IntroMusic.Playlist || IntroMusic.TryRegister(audio))) audio.PlayPlaylist(introPlaylist);
     }
 
     private IEnumerator Dots()
