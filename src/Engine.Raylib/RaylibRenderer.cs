@@ -24,6 +24,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Texture2D> _textures = new() { default };
     private readonly Stack<RectF> _scissors = new();
     private readonly Vector2[] _points = new Vector2[512];
+    private readonly int[] _ears = new int[512];
     private byte[] _utf8 = new byte[256];
     private readonly FontSet[] _fonts = new FontSet[2];
     private bool _world;
@@ -266,21 +267,105 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (points.Length < 3) return;
         var n = Math.Min(points.Length, _points.Length);
         for (var i = 0; i < n; i++) _points[i] = P(points[i]);
-        // A fan from the first point: right for convex shapes and for shapes every edge of which that point sees.
         Note(_shapes.Id);
         Rlgl.SetTexture(_shapes.Id);
         Rlgl.Begin(Triangles);
         var u0 = _shapesRect.X / _shapes.Width;
         var v0 = _shapesRect.Y / _shapes.Height;
-        for (var i = 1; i < n - 1; i++)
+        if (Convex(_points.AsSpan(0, n)))
         {
-            Rlgl.CheckRenderBatchLimit(3);
-            Vertex(_points[0].X, _points[0].Y, u0, v0, color);
-            Vertex(_points[i].X, _points[i].Y, u0, v0, color);
-            Vertex(_points[i + 1].X, _points[i + 1].Y, u0, v0, color);
+            for (var i = 1; i < n - 1; i++) Triangle(_points[0], _points[i], _points[i + 1], u0, v0, color);
+        }
+        else
+        {
+            EarClip(n, u0, v0, color);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static bool Convex(ReadOnlySpan<Vector2> p)
+    {
+        var sign = 0;
+        for (var i = 0; i < p.Length; i++)
+        {
+            var a = p[i];
+            var b = p[(i + 1) % p.Length];
+            var c = p[(i + 2) % p.Length];
+            var cross = (b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X);
+            if (MathF.Abs(cross) < 1e-6f) continue;
+            var s = cross > 0 ? 1 : -1;
+            if (sign == 0) sign = s;
+            else if (s != sign) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Cuts a simple polygon (level ground, say) into triangles by clipping ears: a corner whose triangle
+    /// turns the polygon's way and holds no other corner. Works on the first <paramref name="n"/> of _points.
+    /// </summary>
+    private void EarClip(int n, float u0, float v0, Color color)
+    {
+        var idx = _ears;
+        for (var i = 0; i < n; i++) idx[i] = i;
+        var area = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var a = _points[i];
+            var b = _points[(i + 1) % n];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        var winding = area > 0 ? 1f : -1f;
+        var count = n;
+        var guard = 0;
+        var at = 0;
+        while (count > 3 && guard++ < n * n)
+        {
+            var ip = idx[(at + count - 1) % count];
+            var ic = idx[at % count];
+            var inext = idx[(at + 1) % count];
+            Vector2 a = _points[ip], b = _points[ic], c = _points[inext];
+            var cross = ((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X)) * winding;
+            var ear = cross > 0f;
+            for (var k = 0; ear && k < count; k++)
+            {
+                var ik = idx[k];
+                if (ik == ip || ik == ic || ik == inext) continue;
+                if (Inside(_points[ik], a, b, c)) ear = false;
+            }
+            if (ear)
+            {
+                Triangle(a, b, c, u0, v0, color);
+                var remove = at % count;
+                for (var k = remove; k < count - 1; k++) idx[k] = idx[k + 1];
+                count--;
+                at = remove == 0 ? 0 : remove - 1;
+            }
+            else
+            {
+                at = (at + 1) % count;
+            }
+        }
+        if (count == 3) Triangle(_points[idx[0]], _points[idx[1]], _points[idx[2]], u0, v0, color);
+    }
+
+    private static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        var d1 = (p.X - b.X) * (a.Y - b.Y) - (a.X - b.X) * (p.Y - b.Y);
+        var d2 = (p.X - c.X) * (b.Y - c.Y) - (b.X - c.X) * (p.Y - c.Y);
+        var d3 = (p.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (p.Y - a.Y);
+        var neg = d1 < 0 || d2 < 0 || d3 < 0;
+        var pos = d1 > 0 || d2 > 0 || d3 > 0;
+        return !(neg && pos);
+    }
+
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, float u0, float v0, Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(3);
+        Vertex(a.X, a.Y, u0, v0, color);
+        Vertex(b.X, b.Y, u0, v0, color);
+        Vertex(c.X, c.Y, u0, v0, color);
     }
 
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float width, Color color, bool closed = false)

@@ -99,7 +99,7 @@ public interface IRenderer
     /// <summary>A stadium shape: the segment from <paramref name="a"/> to <paramref name="b"/> widened by <paramref name="radius"/>.</summary>
     void FillCapsule(Vector2 a, Vector2 b, float radius, Color color);
 
-    /// <summary>A convex or simple polygon, points in order.</summary>
+    /// <summary>A simple polygon (convex or not, no self-crossings), points in order either way round.</summary>
     void FillPolygon(ReadOnlySpan<Vector2> points, Color color);
 
     /// <summary>A polyline of <paramref name="width"/>; closed joins the last point to the first.</summary>

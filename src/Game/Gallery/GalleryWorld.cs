@@ -18,6 +18,12 @@ public sealed class GalleryWorld : IDrawable
     public static readonly RectF LevelBounds = new(-12f, -3f, 52f, 17f);
 
     private static readonly Vector2[] Coins = [new(6.5f, 3.8f), new(7.5f, 3.8f), new(8.5f, 3.8f), new(12.2f, 5.4f), new(-4f, 1.2f), new(-5f, 1.2f)];
+    // A jagged outcrop: concave, so it exercises the polygon triangulation.
+    private static readonly Vector2[] Rock =
+    [
+        new(-8.6f, 0f), new(-5.4f, 0f), new(-5.6f, 1.1f), new(-6.2f, 0.7f), new(-6.6f, 1.9f), new(-7.1f, 1.2f), new(-7.6f, 2.3f), new(-8.2f, 1.0f),
+    ];
+
     private static readonly RectF[] Platforms = [new(5.8f, 2.5f, 3.4f, 0.55f), new(11f, 4.1f, 2.6f, 0.55f), new(-6f, 3.2f, 2.4f, 0.55f)];
 
     private readonly GalleryRunner _runner;
@@ -52,6 +58,8 @@ public sealed class GalleryWorld : IDrawable
         for (var x = LevelBounds.X; x < LevelBounds.XMax; x += 1f)
             r.DrawQuad(grass.Texture, grass.Source, new Vector2(x, 0f), new Vector2(1.02f, 0.5f), new Vector2(0f, 0.6f), 0f, Color.White);
 
+        r.FillPolygon(Rock, Color.Hex(0x2F3A58));
+        r.DrawPolyline(Rock, 0.06f, Color.Hex(0x5A6A94), closed: true);
         foreach (var p in Platforms) Platform(r, p);
         DrawCrate(r);
 
@@ -72,7 +80,7 @@ public sealed class GalleryWorld : IDrawable
         }
 
         DrawRunner(r, t);
-        r.DrawText(Fonts.Display, "GALLERY", new Vector2(-9.6f, 2.2f), 0.7f, Color.Hex(0xF3F1EA, 220));
+        r.DrawText(Fonts.Display, "GALLERY", new Vector2(-9.2f, 4.4f), 0.7f, Color.Hex(0xF3F1EA, 220));
 
         if (Time.frameCount == _logFrame)
         {
