@@ -322,4 +322,38 @@ public class UITests
         var drawn = Assert.Single(_renderer.Drawn);
         Assert.Equal(new RectF(x, y, w, h), drawn.Bounds);
     }
+
+    [Fact]
+    public void A_nine_sliced_image_keeps_its_corners_and_stretches_edges_and_middle()
+    {
+        var sprite = new Sprite(new TextureId(5), new RectF(0, 0, 30, 30));
+        Put(new UIImage("panel") { Sprite = sprite, Border = new Vector4(10, 10, 10, 10) }, UILayer.Screen, new(100, 100), new(300, 200));
+        Frame();
+        _renderer.BeginFrame(Color.Black);
+        _canvas.Draw(_renderer);
+
+        var quads = _renderer.Drawn.Select(d => d.Bounds).ToArray();
+        Assert.Equal(9, quads.Length);
+        Assert.Equal(new RectF(100, 100, 10, 10), quads[0]); // top-left corner, unstretched
+        Assert.Equal(new RectF(110, 110, 280, 180), quads[4]); // the middle takes the rest
+        Assert.Equal(new RectF(390, 290, 10, 10), quads[8]);
+    }
+
+    [Fact]
+    public void A_scroll_view_clips_what_it_draws_to_its_view()
+    {
+        var view = Put(new UIScrollView("list"), UILayer.Screen, new(100, 100), new(400, 300));
+        var items = view.SetContent(new UIVerticalLayout("items") { StretchCross = true });
+        for (var i = 0; i < 6; i++) items.Add(new UIImage("row" + i) { SizeDelta = new(380, 100) });
+        Put(new UIImage("after"), UILayer.Screen, new(600, 100), new(50, 50));
+        Frame();
+        _renderer.BeginFrame(Color.Black);
+        _canvas.Draw(_renderer);
+
+        var rows = _renderer.Drawn.Where(d => d.Kind == DrawnKind.Rect && d.Bounds.Width == 400).ToArray();
+        Assert.Equal(6, rows.Length);
+        Assert.All(rows, r => Assert.Equal(new RectF(100, 100, 400, 300), r.Scissor));
+        Assert.Null(_renderer.Drawn.Last(d => d.Bounds == new RectF(600, 100, 50, 50)).Scissor); // the clip ends with the view
+        Assert.Equal(0, _renderer.ScissorDepth);
+    }
 }
