@@ -50,9 +50,13 @@ public class RewardedTests
         using var boot = InLevel();
         var offer = PlaceOffer();
         Time.timeScale = 0.5f;
+        var canvas = Cagebreaker.Engine.UI.UISystem.Current!.Canvas;
+        var focusBefore = canvas.Focused;
+        Assert.NotNull(focusBefore);
 
         offer.Placement.Show();
 
+        Assert.Same(AdsManager.I.Card!.Close, canvas.Focused);
         Assert.Equal(1, offer.Starts);
         Assert.Equal(0f, Time.timeScale);
         Assert.True(Gamedata.showAds && ShowRewardedController.isWatchingRewarded);
@@ -71,6 +75,7 @@ public class RewardedTests
         boot.Step();
 
         Assert.Equal([earned], offer.Closed);
+        Assert.Same(focusBefore, canvas.Focused);
         Assert.Equal(0.5f, Time.timeScale);
         Assert.False(ShowRewardedController.isWatchingRewarded);
         Assert.False(AudioHelper.I.MusicSilenced || AudioHelper.I.SoundSilenced);

@@ -35,6 +35,7 @@ public sealed class AdsManager : Behaviour
     private Action? _onShowFailed;
     private Action<bool>? _onFinished;
     private Action? _closeHandler;
+    private UISelectable? _focusBefore;
 
     /// <summary>The service of the running game, made and kept across scenes on first use.</summary>
     public static AdsManager I
@@ -123,6 +124,7 @@ public sealed class AdsManager : Behaviour
         _closeHandler ??= CloseCard;
         _card.Close.Clicked += _closeHandler;
         canvas.Layer(Engine.UI.UILayer.System).Add(_card);
+        _focusBefore = canvas.Focused;
         canvas.Focus(_card.Close);
         UpdateCard();
         Log.Info($"Rewarded advertisement '{placement}' shown.");
@@ -168,8 +170,12 @@ public sealed class AdsManager : Behaviour
     {
         if (_card is null) return;
         if (_closeHandler is not null) _card.Close.Clicked -= _closeHandler;
+        var canvas = _card.Canvas;
         _card.RemoveFromParent();
         _card = null;
+        // The player's place on the screen below comes back with the focus.
+        canvas?.Focus(_focusBefore);
+        _focusBefore = null;
     }
 
     // Results may come from any thread; they are handed over in a later frame's Update.
