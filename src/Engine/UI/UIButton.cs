@@ -37,8 +37,11 @@ public class UIButton : UISelectable
         var pressed = State == SelectionState.Pressed;
         var face = CurrentColor;
         var lip = Color.Lerp(face, Color.Black, 0.35f);
-        r.FillRoundedRect(new RectF(rect.X, rect.Y + 4 * s, rect.Width, rect.Height), CornerRadius * s, canvas.Theme.Shadow);
-        r.FillRoundedRect(rect, CornerRadius * s, lip);
+        // Shadow and lip only show below the face, so only their lower halves are drawn: a software
+        // renderer pays for every blended pixel, and a screen of buttons is mostly these layers.
+        var half = new RectF(rect.X, rect.Y + rect.Height / 2f, rect.Width, rect.Height / 2f);
+        r.FillRoundedRect(half with { Y = half.Y + 4 * s }, CornerRadius * s, canvas.Theme.Shadow);
+        r.FillRoundedRect(half, CornerRadius * s, lip);
         var top = new RectF(rect.X, rect.Y + (pressed ? depth : 0f), rect.Width, rect.Height - depth);
         r.FillRoundedRect(top, CornerRadius * s, face);
         // A soft band of light along the top edge gives the face its curve.
