@@ -28,6 +28,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private byte[] _utf8 = new byte[256];
     private readonly FontSet[] _fonts = new FontSet[2];
     private bool _world;
+    private int _screenW, _screenH;
     private CameraView _view;
     private float _ppm = 1f;
     private Texture2D _shapes;
@@ -108,6 +109,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _world = true;
         _view = camera;
         _ppm = camera.PixelsPerMetre;
+        _screenW = RL.GetScreenWidth();
+        _screenH = RL.GetScreenHeight();
     }
 
     public void SetScreenSpace()
@@ -482,7 +485,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Batches++;
     }
 
-    private Vector2 P(Vector2 p) => _world ? _view.WorldToScreen(p, RL.GetScreenWidth(), RL.GetScreenHeight()) : p;
+    private Vector2 P(Vector2 p) => _world ? _view.WorldToScreen(p, _screenW, _screenH) : p;
 
     /// <summary>A rect of the current space as a raylib rectangle in window pixels (top-left, y down).</summary>
     private Rectangle R(RectF r)
