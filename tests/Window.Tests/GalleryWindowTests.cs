@@ -99,4 +99,19 @@ public sealed class GalleryWindowTests : IClassFixture<VirtualDisplay>, IDisposa
         for (var i = 0; i < png.Rgba.Length; i += 4 * 7) seen.Add(png.Rgba[i] << 16 | png.Rgba[i + 1] << 8 | png.Rgba[i + 2]);
         return seen.Count;
     }
+
+    [Fact]
+    public void A_recorded_headless_run_writes_a_replay_that_plays_back()
+    {
+        var record = Path.Combine(_dir, "runs", "quiet.jsonl");
+        var data = Path.Combine(_dir, "data");
+
+        var first = GameProcess.Run(null, "--headless", "--frames", "20", "--seed", "42", "--record", record, "--data-dir", data);
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        Assert.Equal(["""{"replay": 1, "seed": 42, "level": null}"""], File.ReadAllLines(record));
+
+        var again = GameProcess.Run(null, "--headless", "--frames", "20", "--replay", record, "--data-dir", data);
+        Assert.True(again.ExitCode == 0, again.Stderr);
+        Assert.Contains("Seed 42", again.Stderr); // the replay's seed, as no --seed was given
+    }
 }

@@ -111,12 +111,14 @@ public sealed class InputSystem : RuntimeSystem
         Array.Copy(_mouse, _mouseBefore, 3);
         _actionsBefore = _actions;
 
-        foreach (var key in AllKeys) if (key != Key.None) _keys[(int)key] = _device.IsKeyDown(key);
-        MousePosition = _device.MousePosition;
-        MouseWheel = _device.MouseWheel;
+        // A replay is the only input: the devices stay quiet so a stray mouse or key cannot change the run.
+        var live = _replay == null;
+        foreach (var key in AllKeys) if (key != Key.None) _keys[(int)key] = live && _device.IsKeyDown(key);
+        MousePosition = live ? _device.MousePosition : new Vector2(-1, -1);
+        MouseWheel = live ? _device.MouseWheel : 0f;
         for (var b = 0; b < 3; b++)
         {
-            var down = _device.IsMouseDown((MouseButton)b);
+            var down = live && _device.IsMouseDown((MouseButton)b);
             if (down && !_mouse[b]) _mouseCaptured[b] = PointerOverUI != null && PointerOverUI(MousePosition);
             if (!down) _mouseCaptured[b] = false;
             _mouse[b] = down;

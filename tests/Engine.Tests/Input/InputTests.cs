@@ -197,6 +197,8 @@ public class InputTests : IDisposable
             ["""{"replay": 1, "seed": 5, "level": null}""", """{"f": 1, "down": ["right", "bash"], "aim": [0.6, 0.8]}""", """{"f": 3, "up": ["bash"]}"""]);
         _input.Play(replay);
         _device.Press(Key.A); // the devices are not listened to during a replay
+        _device.SetMouse(MouseButton.Left, true);
+        _device.MousePosition = new Vector2(300, 300);
         var frames = new List<string>();
         for (var i = 0; i < 5; i++)
         {
@@ -206,6 +208,8 @@ public class InputTests : IDisposable
         Assert.Equal(["", "right!,bash! aim <0.6, 0.8>", "right,bash aim <0.6, 0.8>", "right aim <0.6, 0.8>", "right aim <0.6, 0.8>"],
             frames.Select(f => f.Replace(" aim <0, 0>", "")).ToArray());
         Assert.True(_input.ReplayFinished);
+        Assert.False(InputFacade.GetKey(Key.A));
+        Assert.False(InputFacade.GetMouseButton(MouseButton.Left));
     }
 
     [Fact]
