@@ -23,10 +23,36 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public RaylibAudioDevice()
     {
+        // Without a sound card ALSA and raylib each print a page of complaints; our one warning says it all.
+        QuietAlsa();
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         IsReady = RL.IsAudioDeviceReady();
         if (!IsReady) Log.Warning("No audio device could be opened; the game runs silent.");
     }
+
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            snd_lib_error_set_handler(&IgnoreAlsaError);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No ALSA at all: nothing to quieten.
+        }
+    }
+
+    // ALSA's handler is variadic; the extra arguments are simply not read.
+    [UnmanagedCallersOnly]
+    private static void IgnoreAlsaError(IntPtr file, int line, IntPtr function, int error, IntPtr format)
+    {
+    }
+
+    [DllImport("libasound.so.2")]
+    private static extern int snd_lib_error_set_handler(delegate* unmanaged<IntPtr, int, IntPtr, int, IntPtr, void> handler);
 
     public bool IsReady { get; }
 

@@ -555,9 +555,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Log.Warning($"Font file {path} is missing; using the built-in font.");
                 return new FontSet([RL.GetFontDefault()], [10], fallback: true);
             }
-            // Latin-1: enough for the game's names and punctuation.
-            var codepoints = new int[224];
-            for (var i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+            // Latin-1 plus the typographic marks and arrows our text uses.
+            int[] extra = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665];
+            var codepoints = new int[224 + extra.Length];
+            for (var i = 0; i < 224; i++) codepoints[i] = 32 + i;
+            extra.CopyTo(codepoints, 224);
             var fonts = new Font[sizes.Length];
             for (var i = 0; i < sizes.Length; i++)
             {

@@ -20,6 +20,8 @@ public sealed class GalleryPanel : Behaviour
     private UIImage? _countdown;
     private UIText? _status;
     private UICanvas? _canvas;
+    private UIElement? _plate;
+    private Action? _showPanel;
 
     public UIElement? Panel => _panel;
 
@@ -34,7 +36,8 @@ public sealed class GalleryPanel : Behaviour
         _panel = screen.Add(new UIImage("Gallery.Panel") { Color = theme.Panel, CornerRadius = 36, ShadowDepth = 14, OutlineColor = theme.PanelEdge });
         _panel.Place(new Vector2(1, 0.5f), new Vector2(660, 1040), new Vector2(-28, 0));
         _panel.Back = () => _panel.Visible = false;
-        _canvas.BackUnhandled += () => _panel.Visible = true;
+        _showPanel = () => _panel.Visible = true;
+        _canvas.BackUnhandled += _showPanel;
 
         var column = _panel.Add(new UIVerticalLayout("Gallery.Column") { Spacing = 14, Padding = new Vector4(44, 26, 44, 26), StretchCross = true });
         column.Stretch();
@@ -114,10 +117,19 @@ public sealed class GalleryPanel : Behaviour
         });
 
         var plate = _canvas.Layer(UILayer.Top).Add(new UIImage("Hint") { Color = Color.Hex(0x141826, 170), CornerRadius = 20, BlocksPointer = false });
+        _plate = plate;
         plate.Place(Vector2.Zero, new Vector2(760, 64), new Vector2(36, 36));
         plate.Add(new UIText("HintText", "A/D run · Space jump · J attack · F11 full screen") { Size = 28 }).Stretch(12);
 
         _canvas.Focus(chime);
+    }
+
+    // The interface outlives scenes, so the gallery takes its widgets away with it.
+    protected override void OnDestroy()
+    {
+        _panel?.RemoveFromParent();
+        _plate?.RemoveFromParent();
+        if (_canvas != null && _showPanel != null) _canvas.BackUnhandled -= _showPanel;
     }
 
     protected override void Update()
