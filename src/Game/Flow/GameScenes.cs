@@ -20,7 +20,7 @@ public static class GameScenes
         SceneManager.Register(SplashName, SplashIndex, BuildSplash);
         SceneManager.Register(LoadingName, LoadingIndex, BuildLoading);
         SceneManager.Register(LoadSceceManager.HOMESCENE, HomeIndex, BuildHome);
-        SceneManager.Register(LoadSceceManager.LEVEL, -1, BuildGamePlay);
+        LevelRun.LevelRunScene.Register();
         SceneManager.Register(LoadSceceManager.STORY, -1, BuildStory);
     }
 

@@ -1,0 +1,146 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Cagebreaker.Engine;
+using Cagebreaker.Engine.Input;
+using Cagebreaker.Engine.Rendering;
+using Cagebreaker.Engine.Timing;
+using Cagebreaker.Engine.UI;
+using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Flow.LevelRun;
+using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.Level;
+using Cagebreaker.Game.Meta.Home;
+
+namespace Cagebreaker.Game.Flow.Hud;
+
+/// <summary>
+/// The in-level HUD: lives, enemies killed out of the level's enemies, the coins of this run, the health
+/// bar and the pause button. It counts the seconds of play until the level is won or the player first dies.
+/// </summary>
+public sealed class GamePlayPanel : BaseUIMenu
+{
+    public const string PausePopupId = "Popup/PausePopup";
+
+    public GameButton pauseButton = null!;
+    public UIText lifeText = null!;
+    public UIText enemiesCountText = null!;
+    public UIText coinText = null!;
+    public UIText titleText = null!;
+    public HealthBarView healthBar = null!;
+
+    private Action<Component?, object?>? _onEnemyDeath, _onLifeChange;
+    private WaitForSeconds? _second;
+    private int _shownCoins = -1;
+
+    protected override void BuildUI(UIElement root)
+    {
+        // Top-left: a panel with the health bar over the lives and the enemy count.
+        var card = root.Add(new UIImage("Status")
+        {
+            Color = UiKit.PanelColor.WithAlpha((byte)215), CornerRadius = 26f, ShadowDepth = 8f, OutlineColor = UiKit.PanelEdge, OutlineWidth = 3f,
+        });
+        card.Place(new Vector2(0, 0), new Vector2(560, 170), new Vector2(36, 30));
+        healthBar = card.Add(new HealthBarView("Health"));
+        healthBar.Place(new Vector2(0, 0), new Vector2(500, 44), new Vector2(30, 24));
+
+        var heart = card.Add(new CounterIcon("LifeIcon", heart: true));
+        heart.Place(new Vector2(0, 0), new Vector2(58, 58), new Vector2(30, 88));
+        lifeText = card.Add(new UIText("Lives", "0") { Font = Fonts.Display, Size = 50f, Horizontal = TextAlign.Start, OutlineColor = Color.Hex(0x10131C) });
+        lifeText.Place(new Vector2(0, 0), new Vector2(120, 60), new Vector2(100, 88));
+
+        var skull = card.Add(new EnemyIcon("EnemyIcon"));
+        skull.Place(new Vector2(0, 0), new Vector2(56, 56), new Vector2(250, 89));
+        enemiesCountText = card.Add(new UIText("Enemies", "0/0") { Font = Fonts.Display, Size = 50f, Horizontal = TextAlign.Start, OutlineColor = Color.Hex(0x10131C) });
+        enemiesCountText.Place(new Vector2(0, 0), new Vector2(220, 60), new Vector2(318, 88));
+
+        // Top-middle: the level's name; top-right: coins and pause.
+        titleText = root.Add(new UIText("Title", "") { Font = Fonts.Display, Size = 46f, Color = UiKit.TextColor, OutlineColor = Color.Hex(0x10131C) });
+        titleText.Place(new Vector2(0.5f, 0), new Vector2(800, 70), new Vector2(0, 40));
+
+        var purse = root.Add(new UIImage("Purse")
+        {
+            Color = UiKit.PanelColor.WithAlpha((byte)215), CornerRadius = 36f, ShadowDepth = 8f, OutlineColor = UiKit.PanelEdge, OutlineWidth = 3f,
+        });
+        purse.Place(new Vector2(1, 0), new Vector2(250, 84), new Vector2(-170, 40));
+        var coin = purse.Add(new CounterIcon("CoinIcon", heart: false));
+        coin.Place(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(18, 0));
+        coinText = purse.Add(new UIText("Coins", "0") { Font = Fonts.Display, Size = 48f, Horizontal = TextAlign.Start, Color = UiKit.Accent });
+        coinText.Place(new Vector2(0, 0.5f), new Vector2(160, 60), new Vector2(86, 0));
+
+        pauseButton = UiKit.Button(root, "Pause", "II", new Vector2(1, 0), new Vector2(-36, 40), size: new Vector2(104, 84));
+    }
+
+    // Keyboard and gamepad navigation start on the pause button.
+    public override void Init(object[]? initParams) => Root.Canvas?.Focus(pauseButton);
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Gamedata.inGame = true;
+        _onEnemyDeath ??= (_, _) => UpdateEemiesCoutText();
+        _onLifeChange ??= (_, _) => UpdateLifetext();
+        EventDispatcher.RegisterListener(EventID.EnemyDeath, _onEnemyDeath);
+        EventDispatcher.RegisterListener(EventID.LifeChange, _onLifeChange);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Gamedata.inGame = false;
+        if (_onEnemyDeath is not null) EventDispatcher.RemoveListener(EventID.EnemyDeath, _onEnemyDeath);
+        if (_onLifeChange is not null) EventDispatcher.RemoveListener(EventID.LifeChange, _onLifeChange);
+    }
+
+    protected override void Start()
+    {
+        UpdateEemiesCoutText();
+        pauseButton.Clicked += PauseClick;
+        StartCoroutine(CountPlayTime());
+        UpdateLifetext();
+        titleText.Text = LevelManager.Current?.Setup?.title ?? "";
+    }
+
+    protected override void Update()
+    {
+        if (_shownCoins != GameManager.coinCollect)
+        {
+            _shownCoins = GameManager.coinCollect;
+            coinText.Text = _shownCoins.ToString(CultureInfo.InvariantCulture);
+        }
+        if (PlayerLink.Current is { } p) healthBar.Set(p.CurrentHp, p.MaxHp);
+        if (Input.GetActionDown(GameAction.Pause) && Time.timeScale > 0f && !CanvasManager.IsPopupShown) PauseClick();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && Time.timeScale > 0f && !GameManager.isWin && !CanvasManager.IsPopupShown) PauseClick();
+    }
+
+    public void UpdateEemiesCoutText()
+    {
+        var run = LevelManager.Current;
+        var dead = run?.enemiesDie ?? 0;
+        var all = run?.allEnemyInMap ?? 0;
+        enemiesCountText.Text = dead.ToString(CultureInfo.InvariantCulture) + "/" + all.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void UpdateLifetext() => lifeText.Text = Gamedata.I.Life.ToString(CultureInfo.InvariantCulture);
+
+    public void PauseClick()
+    {
+        // Without a pause popup to resume from, the world must not freeze for good.
+        if (CanvasManager.Push(PausePopupId) is not null) Time.timeScale = 0f;
+    }
+
+    private IEnumerator CountPlayTime()
+    {
+        _second ??= new WaitForSeconds(1f);
+        while (true)
+        {
+            yield return _second;
+            if (GameManager.isWin || PlayerLink.IsDead) yield break;
+            Gamedata.levelPlayedTime += 1;
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using Cagebreaker.Engine;
+using Cagebreaker.Engine.Scenes;
+using Cagebreaker.Game.Flow.Hud;
+
+namespace Cagebreaker.Game.Flow.LevelRun;
+
+/// <summary>The gameplay scene: the kept-alive services, a canvas, the scene switcher and the level run.</summary>
+public static class LevelRunScene
+{
+    /// <summary>Registers the run's screens ("UI/GamePlayPanel", "UI/LevelError").</summary>
+    public static void RegisterScreens(string folder = "UI/")
+    {
+        Assets.Register(folder + LevelManager.HudId, BaseUIMenu.PrefabOf<GamePlayPanel>(LevelManager.HudId));
+        Assets.Register(folder + LevelErrorPanel.Id, BaseUIMenu.PrefabOf<LevelErrorPanel>(LevelErrorPanel.Id));
+    }
+
+    /// <summary>Registers the "GamePlay" scene with the real level run.</summary>
+    public static void Register()
+    {
+        RegisterScreens();
+        SceneManager.Register(LoadSceceManager.LEVEL, -1, Build);
+    }
+
+    public static void Build(Scene scene)
+    {
+        // A run started with --level comes straight here, so the kept-alive objects may not exist yet.
+        GameServices.EnsurePlaced();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<CanvasManager>();
+        canvas.AddComponent<CanvasAutoSize>();
+        new GameObject(nameof(LoadSceceManager)).AddComponent<LoadSceceManager>();
+        if (!Assets.Exists("UI/" + LevelManager.HudId)) RegisterScreens();
+        new GameObject(nameof(LevelManager)).AddComponent<LevelManager>();
+        var loader = new GameObject(nameof(LoadNewSceneController));
+        loader.AddComponent<LoadNewSceneController>();
+        loader.SetActive(false);
+    }
+}

@@ -1,0 +1,27 @@
+using Cagebreaker.Game.Level.Tiled;
+
+namespace Cagebreaker.Game.Level;
+
+/// <summary>What a property of a level object must hold.</summary>
+public enum PropertyKind
+{
+    Number,
+    Text,
+    /// <summary>The id of another object of the map.</summary>
+    ObjectRef,
+}
+
+/// <summary>A property a level object may or must carry, and what it holds.</summary>
+public readonly record struct PropertyRule(string Name, PropertyKind Kind, bool Required = false);
+
+/// <summary>
+/// One class that may appear in a level's "Objects" layer: its name, its properties, and the builder that
+/// makes its object in a level run. A builder reads its tuning from the object's properties, falling back
+/// to the behaviour's own defaults.
+/// </summary>
+public sealed class LevelObjectKind(string className, Action<LevelBuildContext, TiledObject> build, params PropertyRule[] rules)
+{
+    public string ClassName { get; } = className;
+    public Action<LevelBuildContext, TiledObject> Build { get; } = build;
+    public IReadOnlyList<PropertyRule> Rules { get; } = rules;
+}

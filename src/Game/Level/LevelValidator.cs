@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Numerics;
+using Cagebreaker.Game.Level.Tiled;
+
+namespace Cagebreaker.Game.Level;
+
+/// <summary>
+/// Checks a read map before it is played: the layers a level needs, every object's class and properties,
+/// exactly one player start, an exit door, and that the start and the door stand over ground.
+/// </summary>
+public static class LevelValidator
+{
+    public const string GroundLayer = "Ground";
+    public const string OneWayLayer = "OneWay";
+    public const string ObjectsLayer = "Objects";
+
+    /// <summary>How far below a start or a door ground may lie and still count as standing on it, in metres.</summary>
+    public const float MaxDropToGround = 12f;
+
+    public static void Validate(TiledMap map, List<LevelProblem> problems)
+    {
+        var file = map.FileName;
+        var ground = map.Layer(GroundLayer);
+        if (ground is null) problems.Add(new LevelProblem(file, 0, "the map has no \"Ground\" object layer"));
+        else
+            foreach (var o in ground.Objects) CheckGroundShape(file, o, problems);
+        if (map.Layer(OneWayLayer) is { } oneWay)
+            foreach (var o in oneWay.Objects) CheckGroundShape(file, o, problems);
+
+        CheckMapProperties(map, problems);
+
+        var objects = map.Layer(ObjectsLayer);
+        if (objects is null)
+        {
+            problems.Add(new LevelProblem(file, 0, "the map has no \"Objects\" object layer"));
+            problems.Add(new LevelProblem(file, 0, "player start missing"));
+            return;
+        }
+
+        TiledObject? start = null;
+        var doors = 0;
+        foreach (var o in objects.Objects)
+        {
+            if (o.Class.Length == 0)
+            {
+                problems.Add(new LevelProblem(file, o.Id, "the object has no class"));
+                continue;
+            }
+            var kind = LevelCatalogue.Find(o.Class);
+            if (kind is null)
+            {
+                problems.Add(new LevelProblem(file, o.Id, $"unknown class '{o.Class}'"));
+                continue;
+            }
+            foreach (var rule in kind.Rules) CheckProperty(map, o, rule, problems);
+
+            if (o.Class == LevelCatalogue.PlayerStart)
+            {
+                if (start is null) start = o;
+                else problems.Add(new LevelProblem(file, o.Id, $"a second player start (the first is object {start.Id})"));
+            }
+            else if (o.Class == Objects.Door.ClassName)
+            {
+                doors++;
+                if (!Inside(map, o)) problems.Add(new LevelProblem(file, o.Id, "door unreachable: it lies outside the map"));
+                else if (!OverGround(map, LevelGeometry.Feet(map, o))) problems.Add(new LevelProblem(file, o.Id, "door unreachable: no ground below it"));
+            }
+        }
+
+        if (start is null) problems.Add(new LevelProblem(file, 0, "player start missing"));
+        else if (!Inside(map, start)) problems.Add(new LevelProblem(file, start.Id, "the player start lies outside the map"));
+        else if (!OverGround(map, LevelGeometry.Feet(map, start))) problems.Add(new LevelProblem(file, start.Id, "the player start has no ground below it"));
+        if (doors == 0) problems.Add(new LevelProblem(file, 0, "exit door missing"));
+    }
+
+    private static void CheckGroundShape(string file, TiledObject o, List<LevelProblem> problems)
+    {
+        switch (o.Shape)
+        {
+            case TiledShape.Rectangle when o.Width <= 0 || o.Height <= 0:
+                problems.Add(new LevelProblem(file, o.Id, "a ground rectangle needs a width and a height"));
+                break;
+            case TiledShape.Polygon when o.Points.Length < 3:
+                problems.Add(new LevelProblem(file, o.Id, "a ground polygon needs at least three points"));
+                break;
+            case TiledShape.Point or TiledShape.Ellipse or TiledShape.Polyline:
+                problems.Add(new LevelProblem(file, o.Id, "ground is made of rectangles and polygons only"));
+                break;
+        }
+    }
+
+    private static void CheckMapProperties(TiledMap map, List<LevelProblem> problems)
+    {
+        var p = map.Properties;
+        if (p.Has("background") && (!p.IsNumber("background") || p.GetInt("background", -1) is < 0 or > 2))
+            problems.Add(new LevelProblem(map.FileName, 0, $"map property 'background' must be 0, 1 or 2, got '{p.GetString("background")}'"));
+        if (p.Has("cameraBounds") && LevelGeometry.ParseBounds(p.GetString("cameraBounds")) is null)
+            problems.Add(new LevelProblem(map.FileName, 0,
+                $"map property 'cameraBounds' must be four numbers 'x,y,width,height' in tiles, got '{p.GetString("cameraBounds")}'"));
+    }
+
+    private static void CheckProperty(TiledMap map, TiledObject o, PropertyRule rule, List<LevelProblem> problems)
+    {
+        if (!o.Properties.Has(rule.Name))
+        {
+            if (rule.Required) problems.Add(new LevelProblem(map.FileName, o.Id, $"missing required property '{rule.Name}'"));
+            return;
+        }
+        var text = o.Properties.GetString(rule.Name);
+        switch (rule.Kind)
+        {
+            case PropertyKind.Number when !o.Properties.IsNumber(rule.Name):
+                problems.Add(new LevelProblem(map.FileName, o.Id, $"property '{rule.Name}' must be a number, got '{text}'"));
+                break;
+            case PropertyKind.ObjectRef:
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) || map.FindObject(id) is null)
+                    problems.Add(new LevelProblem(map.FileName, o.Id, $"property '{rule.Name}' refers to object {text}, which is not in the map"));
+                break;
+        }
+    }
+
+    private static bool Inside(TiledMap map, TiledObject o) =>
+        o.X >= 0 && o.Y >= 0 && o.X <= map.Width * map.TileWidth && o.Y <= map.Height * map.TileHeight;
+
+    /// <summary>True when some ground or one-way shape lies under <paramref name="feet"/> within <see cref="MaxDropToGround"/>.</summary>
+    public static bool OverGround(TiledMap map, Vector2 feet)
+    {
+        foreach (var name in new[] { GroundLayer, OneWayLayer })
+        {
+            if (map.Layer(name) is not { } layer) continue;
+            foreach (var o in layer.Objects)
+            {
+                if (o.Shape is not (TiledShape.Rectangle or TiledShape.Polygon)) continue;
+                var (min, max) = LevelGeometry.Bounds(map, o);
+                if (feet.X < min.X || feet.X > max.X) continue;
+                if (max.Y <= feet.Y + 0.25f && feet.Y - max.Y <= MaxDropToGround) return true;
+            }
+        }
+        return false;
+    }
+}

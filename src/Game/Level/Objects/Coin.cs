@@ -1,0 +1,127 @@
+using System.Numerics;
+using Cagebreaker.Engine;
+using Cagebreaker.Engine.Physics;
+using Cagebreaker.Engine.Pooling;
+using Cagebreaker.Engine.Rendering;
+using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Flow;
+using Cagebreaker.Game.Level.Tiled;
+using Cagebreaker.Game.Services;
+
+namespace Cagebreaker.Game.Level.Objects;
+
+/// <summary>
+/// A coin to pick up, loose in the level or thrown from a chest; it comes from the pool under "Coin".
+/// Each time it appears its trigger waits <see cref="pickupDelay"/> before it can be taken, so a coin
+/// thrown out of a chest is seen flying before it is collected. It is worth CurrentLevel to CurrentLevel + 3.
+/// </summary>
+public sealed class Coin : LevelObject
+{
+    public const string ClassName = "Coin";
+    public const string PoolName = "Coin";
+
+    /// <summary>The pooled object handed back when the coin is taken.</summary>
+    public GameObject? parentObj;
+    public Collider2D? coll;
+    public float pickupDelay = 0.5f;
+    public int valueSpread = 3;
+
+    private float _spin;
+
+    protected override int DrawOrder => 5;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _spin = Time.time;
+        if (coll is null) return;
+        coll.enabled = false;
+        CancelInvoke("arm");
+        Invoke("arm", Arm, pickupDelay);
+    }
+
+    private void Arm()
+    {
+        if (coll is not null) coll.enabled = true;
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!IsPlayer(other) || !gameObject.activeInHierarchy) return;
+        LevelSounds.Play(LevelSounds.CoinCollect);
+        var level = Gamedata.I.CurrentLevel;
+        var amount = LevelRandom.Range(level, level + valueSpread + 1);
+        var label = Pool.Get(TextCoin.PoolName, other.transform.position);
+        label?.GetComponent<TextCoin>()?.Init(amount);
+        GameManager.coinCollect += amount;
+        Pool.Return(parentObj ?? gameObject);
+        GameAnalytics.GetItem(ResourceType.Coin, "game_play", "play_game", "play_in_game", amount);
+    }
+
+    public override void Draw(IRenderer r)
+    {
+        var p = transform.position;
+        var t = Time.time - _spin;
+        var squash = MathF.Max(0.2f, MathF.Abs(MathF.Cos(t * 3f)));
+        r.FillCircle(p, 0.34f, Color.Hex(0xFFE08A, 45));
+        r.FillCapsule(p + new Vector2(0, -0.02f), p + new Vector2(0, 0.02f), 0.26f * squash + 0.02f, Color.Hex(0x8A5A12));
+        r.FillCapsule(p + new Vector2(0, -0.01f), p + new Vector2(0, 0.01f), 0.22f * squash, Color.Hex(0xF2B632));
+        r.FillCapsule(p + new Vector2(-0.05f * squash, 0.03f), p + new Vector2(-0.05f * squash, 0.09f), 0.06f * squash, Color.Hex(0xFFF1B8));
+    }
+
+    /// <summary>The pooled template: a body that rests on ground, a small solid circle on the pickup layer and the trigger.</summary>
+    public static Prefab Template() => new(PoolName, static go =>
+    {
+        go.layer = LevelTags.PickupLayer;
+        go.AddComponent<Rigidbody2D>(b =>
+        {
+            b.freezeRotation = true;
+            b.linearDamping = 0.5f;
+        });
+        go.AddComponent<CircleCollider2D>(c =>
+        {
+            c.radius = 0.18f;
+            c.bounciness = 0.3f;
+        });
+        var pick = new GameObject("Pick", go.transform);
+        var trigger = pick.AddComponent<CircleCollider2D>(c =>
+        {
+            c.radius = 0.4f;
+            c.isTrigger = true;
+        });
+        go.AddComponent<Coin>(c =>
+        {
+            c.parentObj = go;
+            c.coll = trigger;
+        });
+    });
+
+    /// <summary>Puts the pickup templates in the pool once per pool.</summary>
+    public static void RegisterPool()
+    {
+        var pool = ObjectPool.Current;
+        if (!pool.Has(PoolName)) pool.Register(PoolName, Template());
+        if (!pool.Has(TextCoin.PoolName)) pool.Register(TextCoin.PoolName, TextCoin.Template());
+    }
+
+    /// <summary>A loose coin hangs where it is placed until taken.</summary>
+    public static LevelObjectKind Kind() => new(ClassName, static (context, o) => Spawn(context, o), new PropertyRule("count", PropertyKind.Number));
+
+    private static void Spawn(LevelBuildContext context, TiledObject o)
+    {
+        // A rectangle holds a row of coins along its width; a point holds one.
+        var count = Math.Max(1, o.Properties.GetInt("count", 1));
+        var centre = context.Centre(o);
+        var width = context.Size(o).X;
+        for (var i = 0; i < count; i++)
+        {
+            var x = count == 1 ? centre.X : centre.X - width / 2 + width * (i + 0.5f) / count;
+            var coin = Pool.Get(PoolName, new Vector2(x, centre.Y));
+            if (coin?.GetComponent<Rigidbody2D>() is { } body)
+            {
+                body.bodyType = RigidbodyType2D.Kinematic;
+                body.velocity = Vector2.Zero;
+            }
+        }
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Cagebreaker.Engine;
+using Cagebreaker.Engine.Physics;
+using Cagebreaker.Engine.Rendering;
+using Cagebreaker.Engine.Timing;
+using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Flow;
+using Cagebreaker.Game.Flow.LevelRun;
+using Cagebreaker.Game.Services;
+using Cagebreaker.Game.Services.Ads;
+
+namespace Cagebreaker.Game.Level.Objects;
+
+/// <summary>
+/// The exit. Barred while enemies live (it checks at start and on every enemy death), open when all are
+/// dead; walking in through the open door strikes the win pose and, after <see cref="winDelay"/>, wins
+/// the level. Once entered it ignores every later touch, so a level is never won twice.
+/// </summary>
+public sealed class Door : LevelObject
+{
+    public const string ClassName = "Door";
+
+    /// <summary>The bars, shown while enemies remain.</summary>
+    public GameObject? openDoor;
+    public bool isOpendor;
+    public ShowInterstitialController? interstitial;
+
+    public float winPoseDelay = 0.15f;
+    public float winDelay = 1.8f;
+
+    private Action<Component?, object?>? _onEnemyDeath;
+    private Action? _pose, _interstitial;
+    private float _openedAt = -10f;
+
+    public bool Entered { get; private set; }
+
+    protected override void Awake()
+    {
+        if (interstitial is not null) interstitial.onFinished += WinLevel;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _onEnemyDeath ??= (_, _) => Evaluate();
+        EventDispatcher.RegisterListener(EventID.EnemyDeath, _onEnemyDeath);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (_onEnemyDeath is not null) EventDispatcher.RemoveListener(EventID.EnemyDeath, _onEnemyDeath);
+    }
+
+    // Enemies count themselves while the level is built, so by now the count is whole: a level
+    // without enemies opens its door at once.
+    protected override void Start() => Evaluate();
+
+    public void Evaluate()
+    {
+        if (LevelManager.Current is not { } run) return;
+        var wasOpen = isOpendor;
+        isOpendor = run.enemiesDie >= run.allEnemyInMap;
+        openDoor?.SetActive(run.enemiesDie < run.allEnemyInMap);
+        if (isOpendor && !wasOpen) _openedAt = Time.time;
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (Entered || !isOpendor || !IsPlayer(other)) return;
+        Entered = true;
+        _pose ??= PlayerLink.PlayWin;
+        this.StartAction(_pose, winPoseDelay);
+        GameManager.isWin = true;
+        PlayerLink.Stop();
+        _interstitial ??= ShowInterstitial;
+        this.StartAction(_interstitial, winDelay);
+    }
+
+    private void ShowInterstitial()
+    {
+        if (interstitial is not null) interstitial.Show();
+        else WinLevel();
+    }
+
+    public void WinLevel()
+    {
+        var run = LevelManager.Current;
+        var data = Gamedata.I;
+        var all = run?.allEnemyInMap ?? 0;
+        var dead = run?.enemiesDie ?? 0;
+        GameAnalytics.LogLevelEnd(GameManager.levelSelected, true, Gamedata.levelPlayedTime, data.SelectedCharacter.ToString(),
+            "complete_level", false, Gamedata.getWeapon, "sword", all, all - dead, PlayerLink.HealthPercent, Gamedata.getHealItem);
+        run?.Win();
+        data.NewUserFinishTut = false;
+        data.isLevelPassed = true;
+        data.LevelMax = GameManager.levelSelected;
+    }
+
+    public override void Draw(IRenderer r)
+    {
+        var p = transform.position;
+        var frame = Color.Hex(0x2A2233);
+        r.FillRoundedRect(new RectF(p.X - 1.0f, p.Y, 2.0f, 2.7f), 0.5f, frame);
+        r.FillRoundedRect(new RectF(p.X - 0.85f, p.Y, 1.7f, 2.5f), 0.42f, Color.Hex(0x514466));
+        var inside = new RectF(p.X - 0.65f, p.Y, 1.3f, 2.2f);
+        if (isOpendor)
+        {
+            var glow = Math.Clamp((Time.time - _openedAt) / 0.6f, 0f, 1f);
+            var pulse = 0.85f + 0.15f * MathF.Sin(Time.time * 3f);
+            r.FillCircle(p + new Vector2(0, 1.2f), 1.8f, Color.Hex(0xFFE3A3, (byte)(50 * glow * pulse)));
+            r.FillGradientRect(inside, Color.Hex(0xFFF4D6).WithAlpha(glow), Color.Hex(0xFFB85C).WithAlpha(glow), vertical: true);
+        }
+        else
+        {
+            r.FillRect(inside, Color.Hex(0x120E18));
+        }
+        if (openDoor != null && openDoor.activeSelf)
+        {
+            for (var i = 0; i < 4; i++)
+                r.FillRect(new RectF(inside.X + 0.08f + i * 0.33f, inside.Y, 0.12f, inside.Height), Color.Hex(0x9AA3AD));
+            r.FillRect(new RectF(inside.X, inside.Y + 1.4f, inside.Width, 0.12f), Color.Hex(0x6B7280));
+        }
+        // Keystone and two lanterns.
+        r.FillRoundedRect(new RectF(p.X - 0.2f, p.Y + 2.45f, 0.4f, 0.35f), 0.08f, Color.Hex(0xC9A86A));
+        for (var s = -1; s <= 1; s += 2)
+        {
+            var lamp = p + new Vector2(s * 1.25f, 1.9f);
+            r.FillCircle(lamp, 0.35f, Color.Hex(0xFFC46B, 40));
+            r.FillRoundedRect(new RectF(lamp.X - 0.12f, lamp.Y - 0.16f, 0.24f, 0.32f), 0.06f, Color.Hex(0xFFC46B));
+        }
+    }
+
+    public static LevelObjectKind Kind() => new(ClassName, static (context, o) =>
+    {
+        var go = context.Place(o, "Door");
+        go.tag = "Door";
+        var bars = new GameObject("Bars", go.transform);
+        go.AddComponent<BoxCollider2D>(b =>
+        {
+            b.isTrigger = true;
+            b.size = new Vector2(1.0f, 2.2f);
+            b.offset = new Vector2(0, 1.1f);
+        });
+        var ad = go.AddComponent<ShowInterstitialController>(i =>
+        {
+            i.scenariosInter = "complete_level";
+            i.placement = "game_play";
+        });
+        go.AddComponent<Door>(d =>
+        {
+            d.openDoor = bars;
+            d.interstitial = ad;
+            d.winDelay = o.Properties.GetFloat("winDelay", d.winDelay);
+        });
+    }, new PropertyRule("winDelay", PropertyKind.Number));
+}

@@ -1,0 +1,59 @@
+using Cagebreaker.Engine.Audio;
+
+namespace Cagebreaker.Game.Level.Objects;
+
+/// <summary>The level objects' sounds by name; silent when the run has no audio.</summary>
+public static class LevelSounds
+{
+    public const string CoinCollect = "CoinCollect";
+    public const string OpenChest = "OpenChest";
+    public const string Healing = "Healing";
+    public const string CheckPoint = "CheckPoint";
+
+    private static AudioManager? _registeredOn;
+
+    public static void Play(string name) => AudioManager.Current?.Play(name);
+
+    /// <summary>Synthesises the level objects' sounds once per audio manager: a bright two-note coin chime, a
+    /// wooden chest creak, a rising heal shimmer and the checkpoint's warm bell.</summary>
+    public static void Register()
+    {
+        var audio = AudioManager.Current;
+        if (audio is null || ReferenceEquals(audio, _registeredOn)) return;
+        _registeredOn = audio;
+        audio.RegisterSound(CoinCollect, Chime(1318f, 1760f, 0.07f, 0.16f));
+        audio.RegisterSound(OpenChest, Creak());
+        audio.RegisterSound(Healing, Chime(660f, 990f, 0.12f, 0.3f));
+        audio.RegisterSound(CheckPoint, Chime(523f, 784f, 0.1f, 0.45f));
+    }
+
+    private static float[] Chime(float first, float second, float split, float length)
+    {
+        var rate = Synth.SampleRate;
+        var samples = new float[(int)(rate * length)];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)rate;
+            var f = t < split ? first : second;
+            var local = t < split ? t : t - split;
+            var env = MathF.Exp(-local * 14f) * 0.5f;
+            samples[i] = env * (MathF.Sin(2 * MathF.PI * f * t) + 0.3f * MathF.Sin(4 * MathF.PI * f * t));
+        }
+        return samples;
+    }
+
+    private static float[] Creak()
+    {
+        var rate = Synth.SampleRate;
+        var samples = new float[(int)(rate * 0.35f)];
+        var random = new Random(5);
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)rate;
+            var f = 140f + 60f * MathF.Sin(t * 30f);
+            var env = MathF.Min(1f, t * 30f) * MathF.Exp(-t * 7f) * 0.45f;
+            samples[i] = env * (0.7f * MathF.Sign(MathF.Sin(2 * MathF.PI * f * t)) * 0.5f + 0.3f * (float)(random.NextDouble() * 2 - 1));
+        }
+        return samples;
+    }
+}

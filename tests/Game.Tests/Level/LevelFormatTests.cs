@@ -1,0 +1,70 @@
+using Cagebreaker.Game.Level;
+
+namespace Cagebreaker.Game.Tests.Level;
+
+/// <summary>Reading and checking level files: every problem names the file, the object and the reason.</summary>
+public sealed class LevelFormatTests
+{
+    public static TheoryData<string, string, int, string> BrokenMaps()
+    {
+        var flat = TestMap.Flat();
+        var data = new TheoryData<string, string, int, string>
+        {
+            { "truncated", flat.Json()[..40], 0, "not a JSON map" },
+            { "not a map", "{\"type\":\"tileset\"}", 0, "not a Tiled map" },
+            { "no start", new TestMap().Ground(0, 0, 40, 2).Point("Door", 30, 2).Json(), 0, "player start missing" },
+            { "no door", new TestMap().Ground(0, 0, 40, 2).Point("PlayerStart", 2, 2).Json(), 0, "exit door missing" },
+            { "unknown class", TestMap.Flat().Point("Dragon", 10, 2).Json(), 4, "unknown class 'Dragon'" },
+            { "no class", TestMap.Flat().Point("", 10, 2).Json(), 4, "has no class" },
+            { "elevator without path", TestMap.Flat().Rect("Elevator", 5, 3, 8, 3.5f).Json(), 4, "missing required property 'path'" },
+            { "path to nowhere", TestMap.Flat().Rect("Elevator", 5, 3, 8, 3.5f, "path=99").Json(), 4, "refers to object 99" },
+            { "word for a number", TestMap.Flat().Point("Chest", 10, 2, "coins=lots").Json(), 4, "'coins' must be a number, got 'lots'" },
+            { "door over a pit", new TestMap().Ground(0, 0, 10, 2).Point("PlayerStart", 2, 2).Point("Door", 30, 2).Json(), 3, "door unreachable" },
+            { "two starts", TestMap.Flat().Point("PlayerStart", 5, 2).Json(), 4, "a second player start" },
+            { "bad background", TestMap.Flat().MapProperty("background", "7").Json(), 0, "'background' must be 0, 1 or 2" },
+        };
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenMaps))]
+    public void A_broken_level_names_the_file_the_object_and_the_reason(string what, string json, int objectId, string reason)
+    {
+        var asset = new LevelAsset("broken.tmj", json);
+
+        Assert.False(asset.IsPlayable, what);
+        var problem = Assert.Single(asset.Problems, p => p.Reason.Contains(reason, StringComparison.Ordinal));
+        Assert.Equal("broken.tmj", problem.File);
+        Assert.Equal(objectId, problem.ObjectId);
+    }
+
+    [Fact]
+    public void A_small_level_reads_its_shapes_in_metres_with_y_up()
+    {
+        var asset = new TestMap(40, 16).Ground(0, 0, 40, 2).Point("PlayerStart", 2, 2).Point("Door", 37, 2)
+            .MapProperty("name", "Test run").MapProperty("cameraBounds", "0,0,40,16").Asset();
+
+        Assert.True(asset.IsPlayable, string.Join("; ", asset.Problems));
+        var map = asset.Map!;
+        var start = map.Layer("Objects")!.Objects[0];
+        Assert.Equal(new System.Numerics.Vector2(2, 2), LevelGeometry.Feet(map, start));
+        var (min, max) = LevelGeometry.Bounds(map, map.Layer("Ground")!.Objects[0]);
+        Assert.Equal(new System.Numerics.Vector2(0, 0), min);
+        Assert.Equal(new System.Numerics.Vector2(40, 2), max);
+        Assert.Equal("Test run", asset.Title);
+    }
+
+    [Fact]
+    public void The_shipped_levels_are_clean()
+    {
+        ShippedLevels.Use();
+        var files = LevelFiles.Shipped();
+
+        Assert.True(files.Length >= 3, "levels 1 to 3 ship");
+        foreach (var file in files)
+        {
+            var asset = LevelAsset.FromFile(file);
+            Assert.True(asset.IsPlayable, string.Join("; ", asset.Problems));
+        }
+    }
+}
