@@ -8,9 +8,3 @@ public interface ITextMeasure
 {
     Vector2 MeasureText(FontId font, ReadOnlySpan<char> text, float size);
 }
-
-/// <summary>Measures through a renderer.</summary>
-public sealed class RendererTextMeasure(IRenderer renderer) : ITextMeasure
-{
-    public Vector2 MeasureText(FontId font, ReadOnlySpan<char> text, float size) => renderer.MeasureText(font, text, size);
-}
