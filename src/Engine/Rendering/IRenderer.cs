@@ -90,7 +90,8 @@ public interface IRenderer
     void FillRoundedRect(RectF rect, float radius, Color color);
     void DrawRoundedRectOutline(RectF rect, float radius, float thickness, Color color);
 
-    /// <summary>A rectangle shaded from <paramref name="start"/> to <paramref name="end"/>, vertically or horizontally.</summary>
+    /// <summary>A rectangle shaded from <paramref name="start"/> to <paramref name="end"/>: vertically from its
+    /// <see cref="RectF.Y"/> edge (the bottom in the world, the top on screen), or horizontally from the left.</summary>
     void FillGradientRect(RectF rect, Color start, Color end, bool vertical);
 
     void FillCircle(Vector2 center, float radius, Color color);
