@@ -1,0 +1,311 @@
+using System.Numerics;
+using Cagebreaker.Engine;
+using Cagebreaker.Engine.Animation;
+using Cagebreaker.Engine.Audio;
+using Cagebreaker.Engine.Input;
+using Cagebreaker.Engine.Physics;
+using Cagebreaker.Game.Flow;
+using InputFacade = Cagebreaker.Engine.Input.Input;
+
+namespace Cagebreaker.Game.Player;
+
+/// <summary>
+/// The player's controller: turns the merged input into motion of the body (run, counted jumps, dash, down
+/// attack, wall slide and wall jump) on the physics step, and senses, bashes and attacks every frame. The
+/// bash and the combo live in their own files of this class.
+/// </summary>
+public sealed partial class CharacterMovement2D : Behaviour
+{
+    public InputManager? inputManager;
+    public AnimationController? animationController;
+    public PlayerFxController? playerFxController;
+    public Rigidbody2D? rig;
+    public Collider2D? charCollider;
+    public Player? player;
+
+    public float speedMove = 320f;
+    public float speedMoveAttack = 160f;
+    public float jumpForce = 13f;
+    public float downForce = 24f;
+    public float dashFource = 20f;
+    public float timeDash = 0.18f;
+    public float timeResetDash = 0.55f;
+    public float airMoveSpeed;
+    public int countJump = 2;
+    public int groundLayer = Layers.Mask(Layers.Ground);
+    public Transform? groundCheckPoint;
+    public Vector2 groundCheckSize = new(0.5f, 0.12f);
+
+    /// <summary>How long the body hangs in the air before a down attack drives it into the ground.</summary>
+    public float downHangTime = 0.12f;
+
+    public bool grounded;
+    public bool canJump;
+    public float XDirectionalInput;
+    public bool facingRight = true;
+    public bool isMoving;
+    public bool animJump;
+    public bool animDown;
+    public bool canDown;
+    public bool canControll = true;
+    public int currenCountJump;
+    public bool isDashing;
+    public bool canDash = true;
+    public float currentTimeDash;
+    public float speed;
+
+    public int idWeapon;
+    public float directionChar = 1f;
+    public bool canMove = true;
+    public Rig? skeletonAnimator;
+    public Skeleton? skeleton;
+    public float disTnaceRay;
+
+    /// <summary>Draws the second jump's counter (1 or 2, the air-jump variant); seeded so runs repeat.</summary>
+    public Random jumpRandom = new(17);
+
+    private float _gravityScale = 3f;
+    private Action? _dashEnd;
+    private Action? _dashReset;
+    private Action? _dashHit;
+    private Action? _attackHit;
+    private Action? _downLaunch;
+    private readonly Collider2D[] _probe = new Collider2D[4];
+
+    public int _idWeapon { get => idWeapon; set => idWeapon = value; }
+
+    protected override void Awake()
+    {
+        inputManager ??= GetComponent<InputManager>();
+        animationController ??= GetComponent<AnimationController>();
+        playerFxController ??= GetComponent<PlayerFxController>();
+        rig ??= GetComponent<Rigidbody2D>();
+        charCollider ??= GetComponent<Collider2D>();
+        skeletonAnimator ??= GetComponentInChildren<Rig>();
+        _dashEnd = DashEnd;
+        _dashReset = DashReset;
+        _dashHit = DashHitTest;
+        _attackHit = AttackHitTest;
+        _downLaunch = DownAttack;
+    }
+
+    protected override void Start()
+    {
+        if (Runtime.Current is { } runtime) runtime.TargetFrameRate = 60;
+        bashTimeReset = bashTime;
+        wallJumpAngle = wallJumpAngle.Length() <= 1e-5f ? Vector2.Zero : Vector2.Normalize(wallJumpAngle);
+        // For the first moments of a level the character is still "recovering" from an attack: slow and unable
+        // to strike, so a held attack from the previous screen does not fire at once.
+        timeCowdownAttack = timeAttack;
+        if (rig is not null) _gravityScale = rig.gravityScale;
+        player = GetComponent<Player>() ?? (Player.HasInstance ? Player.Instance : null);
+        skeleton = skeletonAnimator is { HasSkeleton: true } r ? r.Skeleton : null;
+        player?.playerInform?.Init(this);
+    }
+
+    private bool Idle => player is { isDeath: true } || GameManager.isWin;
+
+    protected override void Update()
+    {
+        if (Idle) return;
+        inputManager?.Merge();
+        CheckWorld();
+        Bash();
+        InputController();
+        CheckAttack();
+        animationController?.SetRuntimeAnimatorController(idWeapon);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (Idle || !canControll || isBashing) return;
+        Movement();
+    }
+
+    private void CheckWorld()
+    {
+        grounded = Overlaps(groundCheckPoint, groundCheckSize, groundLayer);
+        isTouchingWall = Overlaps(wallCheckPoint, wallCheckSize, wallLayer);
+        if (grounded)
+        {
+            if (animDown)
+            {
+                animDown = false;
+                CameraShake.Shakedown(0.2f, 0.6f);
+                Engine.Pooling.Pool.Get(Constants.POOL.DOWN_FX, groundCheckPoint?.position ?? transform.position);
+            }
+            if (!canControll && !isDashing)
+            {
+                canControll = true;
+                if (rig is not null) rig.bodyType = RigidbodyType2D.Dynamic;
+            }
+            if (currenCountJump != 0)
+            {
+                currenCountJump = 0;
+                playerFxController?.FxLand();
+            }
+            animationController?.SetJumpAnim(false);
+        }
+        else if (currenCountJump == 0)
+        {
+            // Walking off a ledge uses up the ground jump.
+            currenCountJump = 1;
+        }
+        animationController?.SetFallAnim(!grounded);
+    }
+
+    private bool Overlaps(Transform? point, Vector2 size, int mask)
+    {
+        if (point is null || mask == 0) return false;
+        var count = Physics2D.OverlapBoxAll(point.position, size, 0f, _probe, mask);
+        for (var i = 0; i < count; i++)
+            if (!ReferenceEquals(_probe[i].attachedRigidbody, rig)) return true;
+        return false;
+    }
+
+    private void InputController()
+    {
+        if (inputManager is null) return;
+        if (inputManager.dash)
+        {
+            if (canDash && canControll) isDashing = true;
+        }
+        else if (inputManager.leftMove)
+        {
+            XDirectionalInput = -1f;
+            directionChar = -1f;
+        }
+        else if (inputManager.rightMove)
+        {
+            XDirectionalInput = 1f;
+            directionChar = 1f;
+        }
+        else XDirectionalInput = 0f;
+
+        if (inputManager.jump && currenCountJump < countJump) canJump = true;
+
+        // A down press in the air starts the down attack; on the ground it does nothing.
+        if (!grounded && canControll && !isDashing && !animDown && InputFacade.GetActionDown(GameAction.Down)) canDown = true;
+    }
+
+    private void Movement()
+    {
+        if (rig is null) return;
+        if (canMove && !isTouchingWall && _wallJumpLock <= 0f)
+            rig.velocity = new Vector2(Time.PerStep(XDirectionalInput * speed), rig.velocity.Y);
+        if (_wallJumpLock > 0f) _wallJumpLock -= Time.fixedDeltaTime;
+        animationController?.SetSpeedAnim(MathF.Abs(XDirectionalInput));
+        if ((XDirectionalInput < 0f && facingRight) || (XDirectionalInput > 0f && !facingRight)) Flip();
+
+        WallSlide();
+        if (canJump && isTouchingWall && !grounded) WallJump();
+
+        if (canJump && currenCountJump < countJump && !isWallSliding)
+        {
+            if (inputManager is not null)
+            {
+                inputManager.jumpClick = false;
+                inputManager.jump = false;
+            }
+            playerFxController?.FxJump(grounded);
+            Jump();
+            animJump = true;
+            var r = 1f + (float)jumpRandom.NextDouble();
+            if (currenCountJump == 1) currenCountJump = r < 1.5f ? 1 : 2;
+            animationController?.SetVelocityY(currenCountJump);
+            canJump = false;
+            currenCountJump += 1;
+            animationController?.SetJumpAnim(true);
+        }
+
+        if (canDown)
+        {
+            canControll = false;
+            animDown = true;
+            canDown = false;
+            rig.bodyType = RigidbodyType2D.Kinematic;
+            rig.velocity = Vector2.Zero;
+            Invoke(nameof(DownAttack), _downLaunch!, downHangTime);
+        }
+
+        if (isDashing && canControll && canDash)
+        {
+            AudioManager.Current?.Play(PlayerSounds.PlayerDash);
+            playerFxController?.FxDash(grounded, directionChar);
+            canMove = false;
+            // The dash holds its height: no gravity and no vertical speed until it ends.
+            rig.gravityScale = 0f;
+            canControll = false;
+            canDash = false;
+            rig.velocity = new Vector2(directionChar * dashFource, 0f);
+            animationController?.SetDashAnim(true);
+            Invoke(nameof(DashHitTest), _dashHit!, 0.01f);
+            Invoke(nameof(DashEnd), _dashEnd!, timeDash);
+            Invoke(nameof(DashReset), _dashReset!, timeResetDash);
+        }
+    }
+
+    public void Jump()
+    {
+        AudioManager.Current?.Play(PlayerSounds.PlayerJump);
+        if (rig is not null) rig.velocity = new Vector2(rig.velocity.X, jumpForce);
+    }
+
+    public void EndJump() => animJump = false;
+
+    public void DownAttack()
+    {
+        canDown = false;
+        animJump = false;
+        if (rig is null) return;
+        rig.bodyType = RigidbodyType2D.Dynamic;
+        rig.velocity = new Vector2(0f, -downForce);
+    }
+
+    public void EndDown() { }
+
+    public float JumpHeight() => jumpForce;
+
+    private void DashEnd()
+    {
+        if (rig is not null) rig.gravityScale = _gravityScale;
+        isDashing = false;
+        canControll = true;
+        canMove = true;
+        animationController?.SetDashAnim(false);
+    }
+
+    private void DashReset() => canDash = true;
+
+    /// <summary>Arms the character and wears a skin by name.</summary>
+    internal void UpdateSkin(string skin)
+    {
+        idWeapon = 1;
+        if (skeletonAnimator is not { HasSkeleton: true } r) return;
+        r.Skeleton.SetSkins(skin);
+        r.Skeleton.SetToSetupPose();
+    }
+
+    /// <summary>Turns the figure and the checks in front of it to the other side.</summary>
+    private void Flip()
+    {
+        facingRight = !facingRight;
+        wallJumpDirection = -wallJumpDirection;
+        Mirror(wallCheckPoint);
+        Mirror(attackPoin);
+        Mirror(attackPoinDash);
+        if (skeletonAnimator is not null)
+        {
+            var t = skeletonAnimator.transform;
+            var s = t.localScale;
+            t.localScale = new Vector2(-s.X, s.Y);
+        }
+    }
+
+    private static void Mirror(Transform? t)
+    {
+        if (t is null) return;
+        var p = t.localPosition;
+        t.localPosition = new Vector2(-p.X, p.Y);
+    }
+}

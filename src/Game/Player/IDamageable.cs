@@ -1,0 +1,8 @@
+namespace Cagebreaker.Game.Player;
+
+/// <summary>Anything the player's strikes can hurt. Enemies and bosses implement it; the controller finds it
+/// on the struck collider's object or its body's object.</summary>
+public interface IDamageable
+{
+    void TakeDamage(int dame);
+}

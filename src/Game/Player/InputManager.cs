@@ -1,0 +1,45 @@
+using Cagebreaker.Engine;
+using Cagebreaker.Engine.Input;
+using InputFacade = Cagebreaker.Engine.Input.Input;
+
+namespace Cagebreaker.Game.Player;
+
+/// <summary>
+/// Merges the keyboard, the gamepad and the five on-screen buttons into the five flags the controller reads,
+/// once per frame. A key press of jump lasts one frame; an on-screen press lasts until it is released or a
+/// jump uses it up.
+/// </summary>
+public sealed class InputManager : Behaviour
+{
+    // Raw on-screen button states, written by ControllUIButton.
+    public bool leftClick;
+    public bool rightClick;
+    public bool jumpClick;
+    public bool dashClick;
+    public bool attackClick;
+
+    // Merged flags read by the controller.
+    public bool leftMove;
+    public bool rightMove;
+    public bool jump;
+    public bool dash;
+    public bool attack;
+
+    /// <summary>Called by the controller at the top of its frame, so the flags it reads are this frame's.</summary>
+    public void Merge()
+    {
+        dash = dashClick || InputFacade.GetAction(GameAction.Dash);
+        if (InputFacade.GetAction(GameAction.Left) || leftClick)
+        {
+            if (!dash) leftMove = true;
+        }
+        else leftMove = false;
+        if (InputFacade.GetAction(GameAction.Right) || rightClick)
+        {
+            if (!dash) rightMove = true;
+        }
+        else rightMove = false;
+        jump = InputFacade.GetActionDown(GameAction.Jump) || jumpClick;
+        attack = attackClick || InputFacade.GetAction(GameAction.Attack);
+    }
+}

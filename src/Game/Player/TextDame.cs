@@ -1,0 +1,62 @@
+using System.Globalization;
+using System.Numerics;
+using Cagebreaker.Engine;
+using Cagebreaker.Engine.Pooling;
+using Cagebreaker.Engine.Rendering;
+using Cagebreaker.Engine.Tweens;
+
+namespace Cagebreaker.Game.Player;
+
+/// <summary>A damage number that hops sideways out of whoever was hit and goes back to the pool when it lands.
+/// Enemies take the same label.</summary>
+public sealed class TextDame : Behaviour, IDrawable
+{
+    public const string PoolName = Constants.POOL.TEXT_DAME;
+
+    public string dameText = "";
+    public float jumpPower = 2f;
+    public float duration = 0.7f;
+    public float spread = 1f;
+    public float size = 0.55f;
+    public Color fill = Color.Hex(0xFFF1E0);
+    public Color edge = Color.Hex(0x7A1010);
+
+    private static readonly Random Spread = new(7);
+    private RenderSystem? _shownIn;
+    private float _shownAt;
+    private Action? _done;
+
+    protected override void OnEnable()
+    {
+        _shownIn = RenderSystem.Current;
+        _shownIn?.AddWorld(this, 60);
+    }
+
+    protected override void OnDisable()
+    {
+        _shownIn?.Remove(this);
+        _shownIn = null;
+    }
+
+    public void Init(int dame)
+    {
+        dameText = dame.ToString(CultureInfo.InvariantCulture);
+        _shownAt = Time.time;
+        var p = transform.position;
+        var x = p.X - spread + (float)Spread.NextDouble() * 2f * spread;
+        _done ??= () => Pool.Return(gameObject);
+        transform.TweenJump(new Vector2(x, p.Y), jumpPower, 1, duration).SetEase(Ease.Linear).OnComplete(_done);
+    }
+
+    public void Draw(IRenderer r)
+    {
+        var age = (Time.time - _shownAt) / duration;
+        var fade = Math.Clamp(1.6f - age * 1.6f, 0f, 1f);
+        var p = transform.position;
+        var pop = age < 0.15f ? 1f + (0.15f - age) * 2f : 1f;
+        r.DrawText(FontId.Default, dameText, p + new Vector2(0.03f, -0.03f), size * pop, edge.WithAlpha(fade));
+        r.DrawText(FontId.Default, dameText, p, size * pop, fill.WithAlpha(fade));
+    }
+
+    public static Prefab Template() => new(PoolName, static go => go.AddComponent<TextDame>());
+}
