@@ -29,6 +29,8 @@ public static class CommandLine
     {
         ArgumentNullException.ThrowIfNull(args);
         if (SaveCommands.Handles(args)) return SaveCommands.Run(args, stdout, stderr);
+        if (ValidateLevelsCommand.Handles(args)) return ValidateLevelsCommand.Run(args, stdout, stderr);
+        if (Bench.BenchCommand.Handles(args)) return Bench.BenchCommand.Run(args, stdout, stderr);
         if (Bench.WindowBench.Handles(args)) return Bench.WindowBench.Run(args, stdout, stderr);
         var parsed = Parse(args);
         switch (parsed.Outcome)

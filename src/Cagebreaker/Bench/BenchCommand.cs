@@ -1,0 +1,83 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Cagebreaker.Engine.Animation;
+using Cagebreaker.Engine.Physics;
+using Cagebreaker.Game.Core;
+
+namespace Cagebreaker.Bench;
+
+/// <summary>
+/// <c>cagebreaker bench</c>: plays every shipped level headless and prints JSON, a "levels" list with one
+/// object per level, then the engine's own benches (runtime, physics, rig, save). <c>--levels</c> prints the
+/// level list alone; <c>--frames N</c> sets the frames per level.
+/// </summary>
+public static class BenchCommand
+{
+    public const string Name = "bench";
+    public const string UsageLine = "Usage: cagebreaker bench [--levels] [--frames N]";
+
+    private static readonly JsonSerializerOptions Pretty = new() { WriteIndented = true };
+
+    /// <summary>The headless benches; the window bench (<c>bench --window</c>) is the window's own.</summary>
+    public static bool Handles(string[] args) => args.Length > 0 && args[0] == Name && Array.IndexOf(args, "--window") < 0;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var levelsOnly = false;
+        var frames = 1200;
+        for (var i = 1; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--levels":
+                    levelsOnly = true;
+                    break;
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > LevelBench.WarmupFrames:
+                    frames = n;
+                    i++;
+                    break;
+                case "--help" or "-h":
+                    stdout.WriteLine(UsageLine);
+                    return ExitCodes.Ok;
+                default:
+                    stderr.WriteLine($"cagebreaker: bench does not take '{args[i]}' (--frames needs a number above {LevelBench.WarmupFrames})");
+                    stderr.WriteLine(UsageLine);
+                    return ExitCodes.Usage;
+            }
+        }
+
+        var levels = new JsonArray();
+        foreach (var r in LevelBench.Run(frames))
+        {
+            levels.Add(new JsonObject
+            {
+                ["level"] = r.Level,
+                ["frames"] = r.Frames,
+                ["sim_ms_per_frame_p50"] = Math.Round(r.SimMsPerFrameP50, 4),
+                ["sim_ms_per_frame_p99"] = Math.Round(r.SimMsPerFrameP99, 4),
+                ["alloc_bytes_per_frame"] = Math.Round(r.AllocBytesPerFrame, 1),
+                ["level_load_ms"] = Math.Round(r.LevelLoadMs, 3),
+            });
+        }
+        if (levelsOnly)
+        {
+            stdout.WriteLine(levels.ToJsonString(Pretty));
+            return ExitCodes.Ok;
+        }
+
+        var runtime = RuntimeBench.Run();
+        var physics = PhysicsBench.Run();
+        var rig = RigBench.Run();
+        var save = SaveBench.Run();
+        var all = new JsonObject
+        {
+            ["levels"] = levels,
+            ["runtime"] = new JsonObject { ["name"] = runtime.Name, ["ms_per_frame_p50"] = Math.Round(runtime.MedianMs, 4), ["ms_per_frame_p99"] = Math.Round(runtime.P99Ms, 4), ["alloc_bytes_per_frame"] = runtime.AllocatedBytesPerSample },
+            ["physics"] = new JsonObject { ["bodies"] = physics.Bodies, ["ms_per_frame_p50"] = Math.Round(physics.MedianMs, 4), ["ms_per_frame_p99"] = Math.Round(physics.P99Ms, 4), ["alloc_bytes_per_frame"] = Math.Round(physics.AllocatedBytesPerFrame, 1) },
+            ["rig"] = new JsonObject { ["rigs"] = rig.Rigs, ["ms_per_frame_p50"] = Math.Round(rig.MedianMs, 4), ["ms_per_frame_p99"] = Math.Round(rig.P99Ms, 4), ["alloc_bytes_per_frame"] = Math.Round(rig.AllocatedBytesPerFrame, 1) },
+            ["save"] = new JsonObject { ["samples"] = save.Samples, ["ms_p50"] = Math.Round(save.MedianMs, 4), ["ms_p99"] = Math.Round(save.P99Ms, 4), ["file_bytes"] = save.FileBytes },
+        };
+        stdout.WriteLine(all.ToJsonString(Pretty));
+        return ExitCodes.Ok;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Cagebreaker.Engine;
+using Cagebreaker.Engine.Input;
+using Cagebreaker.Engine.IO;
+using Cagebreaker.Engine.Timing;
+using Cagebreaker.Game.Flow;
+using Cagebreaker.Game.Flow.LevelRun;
+using Cagebreaker.Game.Level;
+
+namespace Cagebreaker.Bench;
+
+/// <summary>One shipped level played headless: frame times of the simulation, steady allocation and the load time.</summary>
+public sealed record LevelBenchResult(int Level, int Frames, double SimMsPerFrameP50, double SimMsPerFrameP99, double AllocBytesPerFrame, double LevelLoadMs);
+
+/// <summary>
+/// Plays each shipped level headless with a fixed seed: its replay from tests/replays when one is found,
+/// else a scripted run to the right with a jump every 45 frames. Allocation counts only the steady state,
+/// after the first <see cref="WarmupFrames"/> frames.
+/// </summary>
+public static class LevelBench
+{
+    public const int WarmupFrames = 120;
+    public const int Seed = 7;
+
+    public static List<LevelBenchResult> Run(int frames = 1200, string? replayDirectory = null)
+    {
+        replayDirectory ??= FindReplays();
+        var results = new List<LevelBenchResult>();
+        foreach (var file in LevelFiles.Shipped())
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (!int.TryParse(name.AsSpan(5), out var level)) continue;
+            results.Add(RunLevel(level, frames, replayDirectory));
+        }
+        return results;
+    }
+
+    public static LevelBenchResult RunLevel(int level, int frames, string? replayDirectory)
+    {
+        using var runtime = new Runtime(new SimulatedClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)))
+        {
+            Options = new Engine.Hosting.LaunchOptions { Level = level, Seed = Seed, SeedGiven = true, Headless = true },
+            Settings = new SettingsStore(),
+            DeviceId = "bench0000000000000000000000000000",
+        };
+        var device = new ScriptedInputDevice();
+        var input = new InputSystem(device);
+        runtime.AddSystem(input);
+        var replayPath = replayDirectory is null ? null : Path.Combine(replayDirectory, $"level{level:00}.jsonl");
+        var replay = replayPath is not null && File.Exists(replayPath) ? InputReplay.Load(replayPath) : null;
+        if (replay is not null) input.Play(replay);
+
+        GameBoot.Register(runtime);
+        // Boot straight into the level: the scene is built at the end of the second frame.
+        for (var i = 0; i < 3; i++) runtime.Step();
+        var load = LevelManager.Current?.LoadMilliseconds ?? double.NaN;
+
+        var times = new double[frames];
+        long allocated = 0;
+        for (var f = 0; f < frames; f++)
+        {
+            if (replay is null) Script(device, f);
+            var before = f >= WarmupFrames ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            var start = Stopwatch.GetTimestamp();
+            runtime.Step();
+            times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (f >= WarmupFrames) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        var steady = times[WarmupFrames..];
+        Array.Sort(steady);
+        return new LevelBenchResult(level, frames, Percentile(steady, 0.5), Percentile(steady, 0.99),
+            allocated / (double)(frames - WarmupFrames), load);
+    }
+
+    private static void Script(ScriptedInputDevice device, int frame)
+    {
+        if (frame == 0) device.Press(Key.D);
+        if (frame % 45 == 0) device.Press(Key.Space);
+        if (frame % 45 == 6) device.Release(Key.Space);
+    }
+
+    private static string? FindReplays()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null)
+        {
+            var candidate = Path.Combine(dir.FullName, "tests", "replays");
+            if (Directory.Exists(candidate)) return candidate;
+            dir = dir.Parent;
+        }
+        return null;
+    }
+
+    private static double Percentile(double[] sorted, double p)
+    {
+        if (sorted.Length == 0) return 0;
+        var index = (int)Math.Ceiling(p * sorted.Length) - 1;
+        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+    }
+}

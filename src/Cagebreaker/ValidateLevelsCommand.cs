@@ -1,0 +1,59 @@
+using Cagebreaker.Game.Level;
+
+namespace Cagebreaker;
+
+/// <summary>
+/// <c>cagebreaker validate-levels [FILES]</c>: reads and checks every shipped level, or the files given, and
+/// prints one line per problem (file, object id, reason). Exit 0 when all are clean, 1 when any has a problem.
+/// </summary>
+public static class ValidateLevelsCommand
+{
+    public const string Name = "validate-levels";
+    public const string UsageLine = "Usage: cagebreaker validate-levels [FILES]";
+    public const int Problems = 1;
+
+    public static bool Handles(string[] args) => args.Length > 0 && args[0] == Name;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        if (Array.IndexOf(args, "--help") > 0 || Array.IndexOf(args, "-h") > 0)
+        {
+            stdout.WriteLine(UsageLine);
+            stdout.WriteLine("Checks level files: layers, object classes and properties, the player start and the exit door.");
+            stdout.WriteLine("Without FILES, checks the shipped levels in content/levels.");
+            return ExitCodes.Ok;
+        }
+        var files = args.Length > 1 ? args[1..] : LevelFiles.Shipped();
+        if (files.Length == 0)
+        {
+            stderr.WriteLine("cagebreaker: no level files found (content/levels is missing or empty)");
+            return Problems;
+        }
+        var bad = 0;
+        foreach (var file in files)
+        {
+            var problems = Check(file);
+            if (problems.Count == 0) continue;
+            bad++;
+            foreach (var p in problems) stdout.WriteLine(p.ToString());
+        }
+        var summary = bad == 0
+            ? $"{files.Length} level{(files.Length == 1 ? "" : "s")} checked, no problems"
+            : $"{bad} of {files.Length} level{(files.Length == 1 ? "" : "s")} have problems";
+        (bad == 0 ? stdout : stderr).WriteLine(summary);
+        return bad == 0 ? ExitCodes.Ok : Problems;
+    }
+
+    private static List<LevelProblem> Check(string path)
+    {
+        var name = Path.GetFileName(path);
+        try
+        {
+            return LevelAsset.FromFile(path).Problems;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [new LevelProblem(name, 0, "cannot be read: " + e.Message)];
+        }
+    }
+}
