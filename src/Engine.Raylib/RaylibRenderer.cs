@@ -203,8 +203,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var r = R(rect);
         Note(_shapes.Id);
         var roundness = Roundness(r, radius * _ppm);
-        if (roundness <= 0f) RL.DrawRectangleLinesEx(r, thickness * _ppm, C(color));
-        else RL.DrawRectangleRoundedLinesEx(r, roundness, Segments(radius * _ppm), thickness * _ppm, C(color));
+        var t = thickness * _ppm;
+        // raylib draws rounded outlines outward and square ones inward; ours all go outward.
+        if (roundness <= 0f) RL.DrawRectangleLinesEx(new Rectangle(r.X - t, r.Y - t, r.Width + 2 * t, r.Height + 2 * t), t, C(color));
+        else RL.DrawRectangleRoundedLinesEx(r, roundness, Segments(radius * _ppm), t, C(color));
     }
 
     public void FillGradientRect(RectF rect, Color start, Color end, bool vertical)

@@ -88,6 +88,8 @@ public interface IRenderer
     void FillRect(RectF rect, Color color);
     void DrawRectOutline(RectF rect, float thickness, Color color);
     void FillRoundedRect(RectF rect, float radius, Color color);
+
+    /// <summary>An outline of <paramref name="thickness"/> drawn outward from the rounded rectangle's edge.</summary>
     void DrawRoundedRectOutline(RectF rect, float radius, float thickness, Color color);
 
     /// <summary>A rectangle shaded from <paramref name="start"/> to <paramref name="end"/>: vertically from its

@@ -57,16 +57,7 @@ public class UIImage : UIElement
     {
         var rect = canvas.ToScreen(Rect);
         var s = canvas.Scale;
-        if (ShadowDepth > 0f)
-        {
-            // Three widening layers read as a soft shadow without a blur pass.
-            for (var i = 3; i >= 1; i--)
-            {
-                var grow = i * 3f * s;
-                var layer = new RectF(rect.X - grow, rect.Y - grow + ShadowDepth * s, rect.Width + 2 * grow, rect.Height + 2 * grow);
-                r.FillRoundedRect(layer, (CornerRadius + i * 3f) * s, ShadowColor.WithAlpha((byte)(ShadowColor.A / (i + 1))));
-            }
-        }
+        if (ShadowDepth > 0f) DrawShadow(r, rect, s);
 
         if (Fill == FillMethod.Radial)
         {
@@ -109,6 +100,33 @@ public class UIImage : UIElement
         else
         {
             r.DrawQuad(Sprite.Texture, source, new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), Vector2.Zero, 0f, Color);
+        }
+    }
+
+    /// <summary>
+    /// Three widening layers read as a soft shadow without a blur pass. Under an opaque plain image only the
+    /// rim and the strip below can show, so only those are drawn: a software renderer pays for every
+    /// blended pixel, and a big panel's shadow would otherwise cost three screens of them.
+    /// </summary>
+    private void DrawShadow(IRenderer r, RectF rect, float s)
+    {
+        var depth = ShadowDepth * s;
+        var opaque = Sprite.IsNone && Color.A == 255 && Fill == FillMethod.None;
+        var shifted = rect with { Y = rect.Y + depth };
+        var radius = Math.Min(CornerRadius * s, Math.Min(rect.Width, rect.Height) / 2f);
+        for (var i = 3; i >= 1; i--)
+        {
+            var grow = i * 3f * s;
+            var color = ShadowColor.WithAlpha((byte)(ShadowColor.A / (i + 1)));
+            if (!opaque)
+            {
+                var layer = new RectF(rect.X - grow, shifted.Y - grow, rect.Width + 2 * grow, rect.Height + 2 * grow);
+                r.FillRoundedRect(layer, radius + grow, color);
+                continue;
+            }
+            r.DrawRoundedRectOutline(shifted, radius, grow, color);
+            var strip = Math.Min(rect.Height, depth + 2 * radius);
+            r.FillRoundedRect(new RectF(rect.X, shifted.YMax - strip, rect.Width, strip), radius, color);
         }
     }
 
