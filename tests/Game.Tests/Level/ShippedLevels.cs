@@ -10,6 +10,10 @@ public static class ShippedLevels
 
     public static void Use() => LevelFiles.DirectoryOverride = Directory;
 
+    // Every test that boots into a level plays the shipped one, wherever the build was put.
+    [ModuleInitializer]
+    internal static void AtLoad() => Use();
+
     private static string Find([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "content", "levels"));
 }

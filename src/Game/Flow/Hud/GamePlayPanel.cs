@@ -11,6 +11,7 @@ using Cagebreaker.Game.Flow.LevelRun;
 using Cagebreaker.Game.Flow.Screens;
 using Cagebreaker.Game.Level;
 using Cagebreaker.Game.Meta.Home;
+using Cagebreaker.Game.Player;
 
 namespace Cagebreaker.Game.Flow.Hud;
 
@@ -27,7 +28,8 @@ public sealed class GamePlayPanel : BaseUIMenu
     public UIText enemiesCountText = null!;
     public UIText coinText = null!;
     public UIText titleText = null!;
-    public HealthBarView healthBar = null!;
+    /// <summary>The player's health bar, handed to the player when the run starts.</summary>
+    public HpBar hpBar = null!;
 
     private Action<Component?, object?>? _onEnemyDeath, _onLifeChange;
     private WaitForSeconds? _second;
@@ -41,8 +43,17 @@ public sealed class GamePlayPanel : BaseUIMenu
             Color = UiKit.PanelColor.WithAlpha((byte)215), CornerRadius = 26f, ShadowDepth = 8f, OutlineColor = UiKit.PanelEdge, OutlineWidth = 3f,
         });
         card.Place(new Vector2(0, 0), new Vector2(560, 170), new Vector2(36, 30));
-        healthBar = card.Add(new HealthBarView("Health"));
-        healthBar.Place(new Vector2(0, 0), new Vector2(500, 44), new Vector2(30, 24));
+        var track = card.Add(new UIImage("Health") { Color = Color.Hex(0x10131C), CornerRadius = 22f });
+        track.Place(new Vector2(0, 0), new Vector2(500, 44), new Vector2(30, 24));
+        var trail = track.Add(new UIImage("Trail") { Color = Color.Hex(0xFFE0C0), Fill = FillMethod.Horizontal, CornerRadius = 18f });
+        trail.Stretch(5f);
+        var front = track.Add(new UIImage("Front") { Color = Color.Hex(0xE8384F), Fill = FillMethod.Horizontal, CornerRadius = 18f });
+        front.Stretch(5f);
+        hpBar = gameObject.AddComponent<HpBar>(h =>
+        {
+            h.hpBar1 = new ImageFill(front);
+            h.hpBar2 = new ImageFill(trail);
+        });
 
         var heart = card.Add(new CounterIcon("LifeIcon", heart: true));
         heart.Place(new Vector2(0, 0), new Vector2(58, 58), new Vector2(30, 88));
@@ -108,7 +119,6 @@ public sealed class GamePlayPanel : BaseUIMenu
             _shownCoins = GameManager.coinCollect;
             coinText.Text = _shownCoins.ToString(CultureInfo.InvariantCulture);
         }
-        if (PlayerLink.Current is { } p) healthBar.Set(p.CurrentHp, p.MaxHp);
         if (Input.GetActionDown(GameAction.Pause) && Time.timeScale > 0f && !CanvasManager.IsPopupShown) PauseClick();
     }
 

@@ -31,6 +31,9 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     public int allEnemyInMap;
     public int enemiesDie;
 
+    /// <summary>Below this height (metres) the player has fallen out of the level.</summary>
+    public float fallLimit = -3f;
+
     /// <summary>Camera look-ahead along the run, in metres.</summary>
     public float lookAhead = 3.5f;
 
@@ -119,13 +122,33 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
             player = go.GetComponent<ILevelPlayer>() ?? PlayerAdapter.For(go);
         }
         PlayerLink.Current = player;
+        if (player is PlayerAdapter { Player: var character })
+        {
+            character.onDeathFinished = Death;
+            character.enemyCounts = () => (allEnemyInMap, enemiesDie);
+            if (CanvasManager.GetCurrentMenuByLayer(eUILayer.Menu) is GamePlayPanel hud) character.hpbar = hud.hpBar;
+        }
+    }
+
+    /// <summary>A checkpoint was lit: deaths return here from now on.</summary>
+    public void SetCheckPoint(Transform checkPoint)
+    {
+        checkPoin = checkPoint;
+        if (player is PlayerAdapter adapter) adapter.Player.SetCheckPoint(checkPoint);
+    }
+
+    protected override void LateUpdate()
+    {
+        // Falling out of the level is a death like any other.
+        if (player is PlayerAdapter { Player: var character } && !character.isDeath && character.transform.position.Y < fallLimit)
+            character.Death();
     }
 
     public void SetPosPlayerStart()
     {
         if (Setup?.posStartPlayer is not { } start) return;
         player?.PlaceAt(start.position);
-        checkPoin = start;
+        SetCheckPoint(start);
     }
 
     private void SetUpCamera()
@@ -150,7 +173,10 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     public void Death() => CanvasManager.Push(RevivePopupId);
 
     /// <summary>The revive popup's advertisement paid off.</summary>
-    public void Revive() => PlayerAdapter.Revive(player);
+    public void Revive()
+    {
+        if (player is PlayerAdapter adapter) adapter.Player.Revive();
+    }
 
     public void Win()
     {

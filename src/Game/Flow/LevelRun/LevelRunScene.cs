@@ -18,6 +18,7 @@ public static class LevelRunScene
     public static void Register()
     {
         RegisterScreens();
+        Player.PlayerPrefab.Register();
         SceneManager.Register(LoadSceceManager.LEVEL, -1, Build);
     }
 

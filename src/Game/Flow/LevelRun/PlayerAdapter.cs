@@ -2,43 +2,42 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Game.Level;
+using PlayerCharacter = Cagebreaker.Game.Player.Player;
 
 namespace Cagebreaker.Game.Flow.LevelRun;
 
-/// <summary>Lets the level run and its objects work the player character through <see cref="ILevelPlayer"/>.</summary>
+/// <summary>
+/// The player character seen through <see cref="ILevelPlayer"/>: health and death from <c>Player</c>, the
+/// win pose from its animation bridge, placing through its body.
+/// </summary>
 public sealed class PlayerAdapter : ILevelPlayer
 {
-    private readonly GameObject _go;
+    private readonly PlayerCharacter _player;
     private readonly Rigidbody2D? _body;
 
-    private PlayerAdapter(GameObject go)
+    private PlayerAdapter(PlayerCharacter player)
     {
-        _go = go;
-        _body = go.GetComponent<Rigidbody2D>();
+        _player = player;
+        _body = player.GetComponent<Rigidbody2D>();
     }
 
-    public static ILevelPlayer For(GameObject go) => new PlayerAdapter(go);
+    /// <summary>The adapter for an object carrying <c>Player</c>, or null.</summary>
+    public static ILevelPlayer? For(GameObject go) => go.GetComponent<PlayerCharacter>() is { } p ? new PlayerAdapter(p) : null;
 
-    public static void Revive(ILevelPlayer? player)
-    {
-    }
+    public PlayerCharacter Player => _player;
+    public GameObject Object => _player.gameObject;
+    public bool IsDead => _player.isDeath;
+    public int CurrentHp => _player.playerInform?.currentHp ?? 0;
+    public int MaxHp => _player.playerInform?.maxHp ?? 0;
 
-    public GameObject Object => _go;
-    public bool IsDead => false;
-    public int CurrentHp => 1;
-    public int MaxHp => 1;
+    public void Heal() => _player.UpdateHealth();
 
-    public void Heal()
-    {
-    }
-
-    public void PlayWin()
-    {
-    }
+    public void PlayWin() => _player.GetComponent<Player.AnimationController>()?.SetWinAnim();
 
     public void PlaceAt(Vector2 feet)
     {
-        _go.transform.position = feet;
+        _player.transform.position = feet;
+        _player.startPosition = feet;
         if (_body is null) return;
         _body.position = feet;
         _body.velocity = Vector2.Zero;

@@ -19,7 +19,7 @@ public sealed class CheckPoint : LevelObject
     {
         if (isCheck || !IsPlayer(other)) return;
         fireCheck?.SetActive(true);
-        if (LevelManager.Current is { } run) run.checkPoin = transform;
+        LevelManager.Current?.SetCheckPoint(transform);
         isCheck = true;
         LevelSounds.Play(LevelSounds.CheckPoint);
     }
