@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Cagebreaker.Window.Tests;
+
+/// <summary>
+/// One run end to end with real key presses sent to the X server, so the window's keyboard mapping is
+/// exercised and not only the replay seam.
+/// </summary>
+public sealed class RealKeyboardTests : IClassFixture<VirtualDisplay>, IDisposable
+{
+    private readonly VirtualDisplay _display;
+    private readonly string _dir = Directory.CreateTempSubdirectory("cagebreaker-keys-").FullName;
+
+    public RealKeyboardTests(VirtualDisplay display) => _display = display;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Holding_D_on_the_keyboard_runs_the_gallery_runner_right()
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "cagebreaker.dll"), "--gallery", "--frames", "200", "--seed", "1", "--data-dir", Path.Combine(_dir, "data") })
+            start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _display.Name;
+        using var game = Process.Start(start)!;
+        var stderr = new System.Text.StringBuilder();
+        var sceneUp = new ManualResetEventSlim();
+        game.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (stderr) stderr.AppendLine(e.Data);
+            if (e.Data.Contains("Scene loaded: Gallery")) sceneUp.Set();
+        };
+        game.BeginErrorReadLine();
+        game.BeginOutputReadLine();
+        Assert.True(sceneUp.Wait(TimeSpan.FromSeconds(30)), "the gallery did not open");
+
+        // About 40 frames of D held; the window runs at 60 frames a second.
+        Xdotool("keydown", "d");
+        Thread.Sleep(700);
+        Xdotool("keyup", "d");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not finish its frames");
+
+        string log;
+        lock (stderr) log = stderr.ToString();
+        Assert.True(game.ExitCode == 0, log);
+        var runner = Regex.Match(log, @"Gallery frame 200: .*runner \((?<x>[-\d.]+), ");
+        Assert.True(runner.Success, log);
+        Assert.InRange(float.Parse(runner.Groups["x"].Value, CultureInfo.InvariantCulture), 1f, 6f);
+    }
+
+    private void Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _display.Name;
+        Process? p;
+        try
+        {
+            p = Process.Start(start);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            throw new InvalidOperationException("This test sends real key presses with xdotool; .ci/run installs it (apt-get install xdotool).");
+        }
+        using (p)
+        {
+            p!.WaitForExit(5000);
+            Assert.Equal(0, p.ExitCode);
+        }
+    }
+}
