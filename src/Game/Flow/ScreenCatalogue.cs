@@ -16,5 +16,6 @@ public static class ScreenCatalogue
         Assets.Register(folder + GameManager.BackToExitPopupId, BaseUIMenu.PrefabOf<BackToExitPopup>("BackToExit"));
         Assets.Register(folder + StoryCardId, BaseUIMenu.PrefabOf<StoryCard>(StoryCardId));
         Assets.Register(folder + LevelPlaceholderId, BaseUIMenu.PrefabOf<LevelPlaceholderPanel>(LevelPlaceholderId));
+        Popups.PopupScreens.Register(folder);
     }
 }

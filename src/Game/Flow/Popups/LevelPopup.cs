@@ -1,0 +1,106 @@
+using System.Numerics;
+using Cagebreaker.Engine;
+using Cagebreaker.Engine.Rendering;
+using Cagebreaker.Engine.Tweens;
+using Cagebreaker.Engine.UI;
+using Cagebreaker.Game.Flow.Screens;
+
+namespace Cagebreaker.Game.Flow.Popups;
+
+/// <summary>
+/// A popup that decides something: its panel rises into place when it opens (in real time, since the world
+/// under it is often frozen), and its buttons act once. A click, Enter and the gamepad can all land in the same
+/// frame, and an eager player taps again while the panel is still rising; only the first of those counts, and
+/// once a button has settled the popup (closed it, left the level) nothing else on it acts until it opens again.
+/// </summary>
+public abstract class LevelPopup : PopupMenu
+{
+    /// <summary>Seconds the panel takes to rise into place.</summary>
+    public float openSeconds = 0.3f;
+
+    /// <summary>How far below its place the panel starts, in interface units.</summary>
+    public float openRise = 120f;
+
+    private Vector2 _panelHome;
+    private float _openedFor = float.MaxValue;
+    private long _lastActFrame = -1;
+    private bool _actedWhileOpening;
+    private bool _settled;
+    private UIText? _note;
+
+    /// <summary>The panel is still rising.</summary>
+    public bool IsOpening => _openedFor < openSeconds;
+
+    /// <summary>A button has settled this showing of the popup.</summary>
+    public bool IsSettled => _settled;
+
+    protected override void BuildUI(UIElement root)
+    {
+        base.BuildUI(root);
+        _panelHome = Panel.AnchoredPosition;
+    }
+
+    public override void Init(object[]? initParams)
+    {
+        base.Init(initParams);
+        _settled = false;
+        _actedWhileOpening = false;
+        _lastActFrame = -1;
+        _openedFor = 0f;
+        if (_note is not null) _note.Visible = false;
+        PlaceOpening(0f);
+    }
+
+    protected override void Update()
+    {
+        if (_openedFor >= openSeconds) return;
+        _openedFor += Time.unscaledDeltaTime;
+        PlaceOpening(Math.Clamp(_openedFor / openSeconds, 0f, 1f));
+    }
+
+    private void PlaceOpening(float t) =>
+        Panel.AnchoredPosition = _panelHome + new Vector2(0f, openRise * (1f - Easing.Evaluate(Ease.OutBack, t)));
+
+    /// <summary>
+    /// Whether a button press may act now: not twice in one frame, once at most while the panel rises, and never
+    /// after the popup was settled. <paramref name="settles"/> marks a press that ends this showing.
+    /// </summary>
+    protected bool TryAct(bool settles = false)
+    {
+        if (_settled || !gameObject.activeInHierarchy) return false;
+        var frame = Time.frameCount;
+        if (frame == _lastActFrame) return false;
+        if (IsOpening)
+        {
+            if (_actedWhileOpening) return false;
+            _actedWhileOpening = true;
+        }
+        _lastActFrame = frame;
+        if (settles) _settled = true;
+        return true;
+    }
+
+    /// <summary>A line of small print at the bottom of the panel, hidden until <see cref="ShowNote"/>.</summary>
+    protected void AddNote(float bottom = 28f)
+    {
+        _note = Panel.Add(new UIText("Note", "") { Size = 32f, Color = UiKit.Accent, Visible = false });
+        _note.Place(new Vector2(0.5f, 1f), new Vector2(panelSize.X - 80, 44), new Vector2(0, -bottom));
+    }
+
+    /// <summary>Tells the player something without closing the popup ("No video right now").</summary>
+    protected void ShowNote(string text)
+    {
+        if (_note is null) return;
+        _note.Text = text;
+        _note.Visible = true;
+    }
+
+    /// <summary>A small caption above a value.</summary>
+    protected static UIText Caption(UIElement parent, string name, string text, Vector2 anchor, Vector2 size, float fontSize = 34f,
+        Color? color = null, FontId? font = null)
+    {
+        var label = parent.Add(new UIText(name, text) { Size = fontSize, Color = color ?? UiKit.TextColor, Font = font ?? Fonts.Text });
+        label.Place(anchor, size);
+        return label;
+    }
+}

@@ -1,0 +1,231 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Cagebreaker.Engine;
+using Cagebreaker.Engine.Rendering;
+using Cagebreaker.Engine.Timing;
+using Cagebreaker.Engine.Tweens;
+using Cagebreaker.Engine.UI;
+using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.Services;
+using Cagebreaker.Game.Services.Ads;
+
+namespace Cagebreaker.Game.Flow.Popups;
+
+/// <summary>
+/// Opens after the player's death: a ring empties over five seconds while the numbers count down. Watching a
+/// video brings the player back at the checkpoint with the life returned; from three seconds on "No thanks"
+/// goes back to the checkpoint without it (or, with no life left, to the fail popup). When the count runs
+/// out the fail popup opens over this one. The countdown reads real time, so it runs whatever the time scale;
+/// it stands still while the video plays, and a video that does not pay out starts it again from the top.
+/// </summary>
+public sealed class RevivePopup : LevelPopup
+{
+    public const string Id = "Popup/RevivePopup";
+    public const string Screen = "popup_revive";
+
+    private static RevivePopup? _instance;
+
+    public static readonly Color Green = new(0, 255, 0, 255);
+    public static readonly Color Red = new(255, 0, 0, 255);
+
+    public GameButton reviveButton = null!;
+    public GameButton noThankButton = null!;
+    public UIText timeText = null!;
+    public UIImage circleTime = null!;
+
+    /// <summary>Seconds the ring takes to empty.</summary>
+    public float timeCountDown = 5f;
+
+    /// <summary>The number the count starts from.</summary>
+    public int countFrom = 5;
+
+    /// <summary>At this number the ring turns red and "No thanks" appears.</summary>
+    public int warnAt = 3;
+
+    /// <summary>The revive offer's rewarded placement.</summary>
+    public ShowRewardedController rewarded = null!;
+
+    private Coroutine? _countdown;
+    private TweenHandle _fill;
+    private bool _countdownStarted;
+    private Action<float>? _setFill;
+    private static readonly WaitForSecondsRealtime OneSecond = new(1f);
+
+    /// <summary>The first live revive popup, or null.</summary>
+    public static RevivePopup? instance => _instance ? _instance : null;
+
+    /// <summary>The countdown is under way.</summary>
+    public bool IsCounting => _countdown is not null;
+
+    protected override void Awake()
+    {
+        panelSize = new Vector2(1000, 760);
+        base.Awake();
+        if (!_instance) _instance = this;
+        rewarded = gameObject.AddComponent<ShowRewardedController>(c =>
+        {
+            c.scenarios = "revive";
+            c.placement = Screen;
+        });
+        rewarded.onClosed.AddListener(OnRewardedClosed);
+        rewarded.onRewardedAdsStart += StopCountdown;
+        rewarded.onRewardedAdsFailedToShow += OnRewardedFailedToShow;
+        rewarded.onRewardedAdsNotAvailable += OnRewardedNotAvailable;
+    }
+
+    protected override void BuildPanel(UIImage panel)
+    {
+        UiKit.Title(panel, "Second chance");
+        var ringSize = new Vector2(250, 250);
+        var track = panel.Add(new UIImage("RingTrack") { Color = Color.Hex(0x151A26), CornerRadius = ringSize.X / 2f, ShadowDepth = 6f });
+        track.Place(new Vector2(0.5f, 0f), ringSize, new Vector2(0, 165));
+        circleTime = track.Add(new UIImage("CircleTime") { Color = Green, Fill = FillMethod.Radial, FillAmount = 1f });
+        circleTime.Stretch(10f);
+        var hole = track.Add(new UIImage("RingHole") { Color = UiKit.PanelColor, CornerRadius = 85f });
+        hole.Place(new Vector2(0.5f, 0.5f), new Vector2(170, 170));
+        timeText = track.Add(new UIText("Time", "5") { Font = Fonts.Display, Size = 110f, Color = UiKit.TextColor });
+        timeText.Stretch();
+
+        UiKit.Body(panel, "Watch a short video to stand up again at the checkpoint and keep your life.",
+            new Vector2(0.5f, 0.6f), new Vector2(860, 110), 38f);
+        reviveButton = UiKit.Button(panel, "Revive", "Revive", new Vector2(0.5f, 1f), new Vector2(0, -180), UiKit.Positive, new Vector2(460, 116));
+        noThankButton = UiKit.Button(panel, "NoThanks", "No thanks", new Vector2(0.5f, 1f), new Vector2(0, -70), Color.Hex(0x3A4257), new Vector2(320, 84));
+        noThankButton.Label.Size = 36f;
+        reviveButton.Clicked += OnReviveButton;
+        noThankButton.Clicked += NoThankClick;
+        AddNote(14f);
+    }
+
+    public override void Init(object[]? initParams)
+    {
+        base.Init(initParams);
+        reviveButton.Visible = true;
+        noThankButton.Visible = false;
+        GameAnalytics.LogUIAppear(Screen, LoadSceceManager.LEVEL);
+        circleTime.FillAmount = 1f;
+        circleTime.Color = Green;
+        StartCountdown();
+        Root.Canvas?.Focus(reviveButton);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        StopCountdown();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    // The button runs the advertisement; the revive itself comes with its result.
+    private void OnReviveButton()
+    {
+        if (!TryAct()) return;
+        rewarded.Show();
+    }
+
+    /// <summary>The revive video closed: paid out, the player stands up again; otherwise the count starts over.</summary>
+    public void OnRewardedClosed(bool success)
+    {
+        if (success)
+        {
+            Time.timeScale = 1f;
+            ReviveClick();
+            return;
+        }
+        if (_countdownStarted) StartCountdown();
+    }
+
+    private void OnRewardedFailedToShow()
+    {
+        ShowNote("The video could not be shown.");
+        if (_countdownStarted) StartCountdown();
+    }
+
+    private void OnRewardedNotAvailable() => ShowNote("No video right now. Try again in a moment.");
+
+    /// <summary>Brings the player back with the life returned and closes the popup.</summary>
+    public void ReviveClick()
+    {
+        if (IsSettled) return;
+        RunLink.Revive();
+        StopCountdown();
+        GameAnalytics.LogRevive(GameManager.levelSelected, "watch_ads_revive_btcp", Gamedata.getWeapon, RunLink.WeaponName);
+        SettleAndPop();
+    }
+
+    /// <summary>Declines the revive: back to the checkpoint while a life is left, else the run has failed.</summary>
+    public void NoThankClick()
+    {
+        if (!noThankButton.Visible || !TryAct(settles: true)) return;
+        StopCountdown();
+        if (Gamedata.I.Life <= 0) FalsePopup.Open();
+        else RunLink.NoThanks();
+        GameAnalytics.LogRevive(GameManager.levelSelected, "watch_ads_no_thanks_btcp", Gamedata.getWeapon, RunLink.WeaponName);
+        Pop();
+    }
+
+    /// <summary>Stops the count and closes the popup.</summary>
+    public void NoThanksStopCouroutine()
+    {
+        StopCountdown();
+        Pop();
+    }
+
+    private void SettleAndPop()
+    {
+        TryAct(settles: true);
+        Pop();
+    }
+
+    private void StartCountdown()
+    {
+        StopCountdown();
+        if (!gameObject.activeInHierarchy) return;
+        _countdownStarted = true;
+        circleTime.FillAmount = 1f;
+        circleTime.Color = Green;
+        _setFill ??= SetFill;
+        _fill = TweenExtensions.TweenValue(gameObject, circleTime.FillAmount, 0f, timeCountDown, _setFill)
+            .SetEase(Ease.Linear).SetUnscaledTime().Handle;
+        _countdown = StartCoroutine(Countdown());
+    }
+
+    private void StopCountdown()
+    {
+        _fill.Kill();
+        if (_countdown is null) return;
+        StopCoroutine(_countdown);
+        _countdown = null;
+    }
+
+    private void SetFill(float value) => circleTime.FillAmount = value;
+
+    private IEnumerator Countdown()
+    {
+        var i = countFrom;
+        while (true)
+        {
+            timeText.Text = i.ToString(CultureInfo.InvariantCulture);
+            if (i == warnAt)
+            {
+                circleTime.Color = Red;
+                noThankButton.Visible = true;
+            }
+            yield return OneSecond;
+            i -= 1;
+            if (i < 0) break;
+        }
+        _countdown = null;
+        // The run has failed; nothing on this popup may act under the fail popup any more.
+        TryAct(settles: true);
+        reviveButton.Visible = false;
+        noThankButton.Visible = false;
+        FalsePopup.Open();
+    }
+}

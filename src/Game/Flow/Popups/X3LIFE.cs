@@ -1,0 +1,118 @@
+using System.Numerics;
+using Cagebreaker.Engine;
+using Cagebreaker.Engine.UI;
+using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.Meta.Home;
+using Cagebreaker.Game.Services;
+using Cagebreaker.Game.Services.Ads;
+
+namespace Cagebreaker.Game.Flow.Popups;
+
+/// <summary>
+/// After a life for a video: two more for a second one. Either way the player then goes on: a failed run
+/// picks up at the checkpoint, and from the home screen the level starts.
+/// </summary>
+public sealed class X3LIFE : LevelPopup
+{
+    public const string Id = "Popup/X3LiffePOpUP";
+    public const string Screen = "x3_life_popup";
+
+    public GameButton closeButton = null!;
+    public GameButton adsButton = null!;
+
+    /// <summary>The two-more-lives offer's rewarded placement.</summary>
+    public ShowRewardedController showRewardController = null!;
+
+    /// <summary>Opens the popup unless it is already open.</summary>
+    public static void Open()
+    {
+        if (CanvasManager.IsSpecificUIShown(Id) is null) CanvasManager.Push(Id);
+    }
+
+    protected override void Awake()
+    {
+        panelSize = new Vector2(960, 680);
+        base.Awake();
+        showRewardController = gameObject.AddComponent<ShowRewardedController>(c =>
+        {
+            c.scenarios = "x3_life";
+            c.placement = "home_main";
+        });
+        showRewardController.onClosed.AddListener(OnRewardedClosed);
+        showRewardController.onRewardedAdsNotAvailable += () => ShowNote("No video right now. Try again in a moment.");
+        showRewardController.onRewardedAdsFailedToShow += () => ShowNote("The video could not be shown.");
+    }
+
+    protected override void BuildPanel(UIImage panel)
+    {
+        UiKit.Title(panel, "A life back!");
+        for (var i = 0; i < 3; i++)
+        {
+            var heart = panel.Add(new CounterIcon("Heart" + i, heart: true));
+            heart.Place(new Vector2(0.5f, 0f), new Vector2(110, 110), new Vector2((i - 1) * 140, 160));
+        }
+        UiKit.Body(panel, "Watch one more video and take two more lives with you.", new Vector2(0.5f, 0.5f), new Vector2(820, 100), 38f);
+        adsButton = UiKit.Button(panel, "TwoMore", "+2 lives: video", new Vector2(0.5f, 1f), new Vector2(0, -170), UiKit.Positive, new Vector2(500, 116));
+        closeButton = UiKit.Button(panel, "Close", "Carry on", new Vector2(0.5f, 1f), new Vector2(0, -70), Engine.Rendering.Color.Hex(0x3A4257), new Vector2(300, 80));
+        closeButton.Label.Size = 36f;
+        adsButton.Clicked += OnAdsButton;
+        BindBack(closeButton);
+        AddNote(12f);
+    }
+
+    protected override void Start() => closeButton.Clicked += CloseClick;
+
+    public override void Init(object[]? initParams)
+    {
+        base.Init(initParams);
+        GameAnalytics.LogUIAppear(Screen, "home_main");
+        Root.Canvas?.Focus(adsButton);
+    }
+
+    private void OnAdsButton()
+    {
+        if (!TryAct()) return;
+        showRewardController.Show();
+    }
+
+    /// <summary>The second video closed: two more lives when it paid out.</summary>
+    public void OnRewardedClosed(bool success)
+    {
+        if (success) TrippleLives();
+    }
+
+    /// <summary>Two more lives, then on with the game.</summary>
+    public void TrippleLives()
+    {
+        if (IsSettled) return;
+        TryAct(settles: true);
+        LifeOffers.TrippleLives(this);
+        Pop();
+        Continue();
+    }
+
+    public void CloseClick()
+    {
+        if (!TryAct(settles: true)) return;
+        Continue();
+        Pop();
+    }
+
+    /// <summary>A failed run goes on from the checkpoint; from the home screen the chosen level starts.</summary>
+    private static void Continue()
+    {
+        if (Gamedata.isFalse)
+        {
+            RunLink.BacktoCheckPoint();
+            CanvasManager.Pop(FalsePopup.Id);
+            CanvasManager.Pop(NotEnoughLifePopup.Id);
+            CanvasManager.Pop(RevivePopup.Id);
+            Time.timeScale = 1f;
+        }
+        else if (Gamedata.isHome)
+        {
+            LoadSceceManager.Instance.LoadLevel();
+        }
+    }
+}
