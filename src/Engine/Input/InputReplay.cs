@@ -3,9 +3,9 @@ using System.Text.Json;
 
 namespace Cagebreaker.Engine.Input;
 
-/// <summary>A replay file that cannot be read; the message names the line.</summary>
+/// <summary>A replay file that cannot be read; the message names the line (0 when the file itself is at fault).</summary>
 public sealed class ReplayFormatException(string path, int line, string reason)
-    : Exception($"{Path.GetFileName(path)} line {line}: {reason}")
+    : Exception(line > 0 ? $"{Path.GetFileName(path)} line {line}: {reason}" : $"{Path.GetFileName(path)}: {reason}")
 {
     public int Line { get; } = line;
 }
