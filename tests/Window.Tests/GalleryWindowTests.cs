@@ -114,4 +114,27 @@ public sealed class GalleryWindowTests : IClassFixture<VirtualDisplay>, IDisposa
         Assert.True(again.ExitCode == 0, again.Stderr);
         Assert.Contains("Seed 42", again.Stderr); // the replay's seed, as no --seed was given
     }
+
+    [Fact]
+    public void Missing_or_broken_font_files_fall_back_to_the_built_in_font_with_a_warning()
+    {
+        // A copy of the built game whose fonts are gone or damaged.
+        var copy = Path.Combine(_dir, "game");
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(copy, Path.GetRelativePath(AppContext.BaseDirectory, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        File.Delete(Path.Combine(copy, "content", "fonts", "LeagueSpartan-Bold.otf"));
+        File.WriteAllText(Path.Combine(copy, "content", "fonts", "Lato-Regular.ttf"), "not a font");
+        var shot = Path.Combine(_dir, "plain.png");
+
+        var run = GameProcess.RunCopy(_display.Name, Path.Combine(copy, "cagebreaker.dll"), "--gallery", "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.Contains("LeagueSpartan-Bold.otf is missing; using the built-in font.", run.Stderr);
+        Assert.Contains("Lato-Regular.ttf could not be read; using the built-in font.", run.Stderr);
+        Assert.True(File.Exists(shot));
+    }
 }

@@ -7,9 +7,15 @@ public static class GameProcess
 {
     public sealed record Outcome(int ExitCode, string Stdout, string Stderr);
 
-    public static Outcome Run(string? display, params string[] args)
+    public static Outcome Run(string? display, params string[] args) =>
+        RunDll(display, Path.Combine(AppContext.BaseDirectory, "cagebreaker.dll"), args);
+
+    /// <summary>Runs a given copy of the game (its path ends in cagebreaker.dll) instead of the one beside the tests.</summary>
+    public static Outcome RunCopy(string? display, string dll, params string[] args) =>
+        RunDll(display, dll, args);
+
+    private static Outcome RunDll(string? display, string dll, string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "cagebreaker.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
