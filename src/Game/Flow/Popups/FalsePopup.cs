@@ -221,7 +221,7 @@ public sealed class FalsePopup : LevelPopup
         }
         else
         {
-            TryAct(settles: true);
+            Settle();
             Time.timeScale = 1f;
             LoadSceceManager.Instance.LoadLevel();
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.Tweens;
@@ -23,8 +24,8 @@ public abstract class LevelPopup : PopupMenu
 
     private Vector2 _panelHome;
     private float _openedFor = float.MaxValue;
-    private long _lastActFrame = -1;
-    private bool _actedWhileOpening;
+    // When each button last acted: the frame, and whether that was while the panel was rising.
+    private readonly Dictionary<string, (long frame, bool opening)> _acted = new(StringComparer.Ordinal);
     private bool _settled;
     private UIText? _note;
 
@@ -44,8 +45,7 @@ public abstract class LevelPopup : PopupMenu
     {
         base.Init(initParams);
         _settled = false;
-        _actedWhileOpening = false;
-        _lastActFrame = -1;
+        _acted.Clear();
         _openedFor = 0f;
         if (_note is not null) _note.Visible = false;
         PlaceOpening(0f);
@@ -62,23 +62,23 @@ public abstract class LevelPopup : PopupMenu
         Panel.AnchoredPosition = _panelHome + new Vector2(0f, openRise * (1f - Easing.Evaluate(Ease.OutBack, t)));
 
     /// <summary>
-    /// Whether a button press may act now: not twice in one frame, once at most while the panel rises, and never
-    /// after the popup was settled. <paramref name="settles"/> marks a press that ends this showing.
+    /// Whether the press of a button (named by the operation it runs) may act now: not twice in one frame, once at most
+    /// while the panel rises, and never after the popup was settled. <paramref name="settles"/> marks a press
+    /// that ends this showing.
     /// </summary>
-    protected bool TryAct(bool settles = false)
+    protected bool TryAct(bool settles = false, [CallerMemberName] string button = "")
     {
         if (_settled || !gameObject.activeInHierarchy) return false;
         var frame = Time.frameCount;
-        if (frame == _lastActFrame) return false;
-        if (IsOpening)
-        {
-            if (_actedWhileOpening) return false;
-            _actedWhileOpening = true;
-        }
-        _lastActFrame = frame;
+        var opening = IsOpening;
+        if (_acted.TryGetValue(button, out var last) && (last.frame == frame || (opening && last.opening))) return false;
+        _acted[button] = (frame, opening);
         if (settles) _settled = true;
         return true;
     }
+
+    /// <summary>Marks this showing as settled: nothing on the popup acts until it opens again.</summary>
+    protected void Settle() => _settled = true;
 
     /// <summary>A line of small print at the bottom of the panel, hidden until <see cref="ShowNote"/>.</summary>
     protected void AddNote(float bottom = 28f)

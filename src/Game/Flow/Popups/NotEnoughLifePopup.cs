@@ -89,6 +89,7 @@ public sealed class NotEnoughLifePopup : LevelPopup
     {
         base.Init(initParams);
         ShowPrice();
+        Root.Canvas?.Focus(buyLife);
         GameAnalytics.LogUIAppear(Screen, "home_main");
     }
 

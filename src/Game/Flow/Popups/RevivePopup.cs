@@ -179,7 +179,7 @@ public sealed class RevivePopup : LevelPopup
 
     private void SettleAndPop()
     {
-        TryAct(settles: true);
+        Settle();
         Pop();
     }
 
@@ -223,7 +223,7 @@ public sealed class RevivePopup : LevelPopup
         }
         _countdown = null;
         // The run has failed; nothing on this popup may act under the fail popup any more.
-        TryAct(settles: true);
+        Settle();
         reviveButton.Visible = false;
         noThankButton.Visible = false;
         FalsePopup.Open();

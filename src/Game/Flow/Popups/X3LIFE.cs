@@ -86,7 +86,7 @@ public sealed class X3LIFE : LevelPopup
     public void TrippleLives()
     {
         if (IsSettled) return;
-        TryAct(settles: true);
+        Settle();
         LifeOffers.TrippleLives(this);
         Pop();
         Continue();
