@@ -142,7 +142,17 @@ public sealed class LevelView : Behaviour, IDrawable
 
     private void Ground(IRenderer r, LevelPalette p, Vector2[] outline)
     {
-        r.FillPolygon(outline, p.GroundBody);
+        if (IsBox(outline, out var box))
+        {
+            // Boxes get a body that darkens with depth and a few strata lines.
+            r.FillGradientRect(box, p.GroundDeep, p.GroundBody, vertical: true);
+            for (var y = box.YMax - 1.6f; y > box.Y + 0.4f; y -= 1.3f)
+                r.FillRect(new RectF(box.X + 0.3f, y, box.Width - 0.6f, 0.06f), p.GroundDeep.WithAlpha((byte)150));
+        }
+        else
+        {
+            r.FillPolygon(outline, p.GroundBody);
+        }
         var n = outline.Length;
         for (var i = 0; i < n; i++)
         {
@@ -178,6 +188,18 @@ public sealed class LevelView : Behaviour, IDrawable
                 r.FillPolygon(blade, p.EdgeLight);
             }
         }
+    }
+
+    private static bool IsBox(Vector2[] outline, out RectF box)
+    {
+        box = default;
+        if (outline.Length != 4) return false;
+        var min = Vector2.Min(Vector2.Min(outline[0], outline[1]), Vector2.Min(outline[2], outline[3]));
+        var max = Vector2.Max(Vector2.Max(outline[0], outline[1]), Vector2.Max(outline[2], outline[3]));
+        foreach (var v in outline)
+            if ((MathF.Abs(v.X - min.X) > 1e-3f && MathF.Abs(v.X - max.X) > 1e-3f) || (MathF.Abs(v.Y - min.Y) > 1e-3f && MathF.Abs(v.Y - max.Y) > 1e-3f)) return false;
+        box = new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        return true;
     }
 
     private void Plank(IRenderer r, LevelPalette p, Vector2[] outline)

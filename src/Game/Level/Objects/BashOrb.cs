@@ -30,6 +30,8 @@ public sealed class BashOrb : LevelObject
         var t = Time.time;
         var flare = Math.Clamp(1f - (t - _flare) / 0.4f, 0f, 1f);
         var bob = new Vector2(0, MathF.Sin(t * 2f + p.X) * 0.06f);
+        // The bash swells the stone while it is aimed from.
+        var radius = this.radius * MathF.Max(0.1f, transform.localScale.X);
         r.FillCircle(p + bob, radius * (2.2f + flare), Color.Hex(0x7FE3FF, (byte)(28 + 60 * flare)));
         r.DrawCircleOutline(p + bob, radius * 1.35f, 0.05f, Color.Hex(0x7FE3FF, 120));
         Span<Vector2> gem = [p + bob + new Vector2(0, radius), p + bob + new Vector2(radius * 0.8f, 0), p + bob + new Vector2(0, -radius), p + bob + new Vector2(-radius * 0.8f, 0)];

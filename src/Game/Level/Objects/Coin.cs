@@ -58,15 +58,30 @@ public sealed class Coin : LevelObject
         GameAnalytics.GetItem(ResourceType.Coin, "game_play", "play_game", "play_in_game", amount);
     }
 
+    private static readonly Vector2[] Rim = new Vector2[18];
+
     public override void Draw(IRenderer r)
     {
         var p = transform.position;
         var t = Time.time - _spin;
-        var squash = MathF.Max(0.2f, MathF.Abs(MathF.Cos(t * 3f)));
-        r.FillCircle(p, 0.34f, Color.Hex(0xFFE08A, 45));
-        r.FillCapsule(p + new Vector2(0, -0.02f), p + new Vector2(0, 0.02f), 0.26f * squash + 0.02f, Color.Hex(0x8A5A12));
-        r.FillCapsule(p + new Vector2(0, -0.01f), p + new Vector2(0, 0.01f), 0.22f * squash, Color.Hex(0xF2B632));
-        r.FillCapsule(p + new Vector2(-0.05f * squash, 0.03f), p + new Vector2(-0.05f * squash, 0.09f), 0.06f * squash, Color.Hex(0xFFF1B8));
+        // A coin turning on its upright axis: the face narrows and widens, the glint slides across it.
+        var turn = MathF.Cos(t * 3f);
+        var width = MathF.Max(0.18f, MathF.Abs(turn));
+        r.FillCircle(p, 0.42f, Color.Hex(0xFFE08A, 34));
+        Ellipse(r, p, 0.3f * width, 0.3f, Color.Hex(0x6E4510));
+        Ellipse(r, p, 0.26f * width, 0.26f, Color.Hex(0xE0A030));
+        Ellipse(r, p, 0.18f * width, 0.19f, Color.Hex(0xFFD36E));
+        r.FillCircle(p + new Vector2(-0.08f * width * MathF.Sign(turn + 0.001f), 0.08f), 0.05f, Color.Hex(0xFFF3C4));
+    }
+
+    private static void Ellipse(IRenderer r, Vector2 c, float rx, float ry, Color color)
+    {
+        for (var i = 0; i < Rim.Length; i++)
+        {
+            var a = i * MathF.Tau / Rim.Length;
+            Rim[i] = c + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
+        }
+        r.FillPolygon(Rim, color);
     }
 
     /// <summary>The pooled template: a body that rests on ground, a small solid circle on the pickup layer and the trigger.</summary>
