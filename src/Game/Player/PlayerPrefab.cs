@@ -96,6 +96,8 @@ public static class PlayerPrefab
             m.arrow = arrow;
         });
         arrow.owner = movement;
+        var buttons = go.AddComponent<ControllUIButton>(b => b.input = input);
+        go.AddComponent<OnScreenControls>(o => o.buttons = buttons);
         go.AddComponent<Player>(p =>
         {
             p.characterMovement2D = movement;

@@ -1,5 +1,6 @@
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
+using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Player;
 
 namespace Cagebreaker.Game.Tests.Player;
@@ -44,5 +45,29 @@ public class InputTests
         w.Step();
         Assert.False(w.Input.attack);
         Assert.False(w.Input.dash);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void The_on_screen_buttons_show_only_in_touch_or_mouse_mode_and_a_press_on_one_is_not_a_mouse_attack(int mode, bool shown)
+    {
+        using var w = new PlayerWorld(before: p => p.World.Settings.SetInt(OnScreenControls.ControlModeKey, mode));
+        var controls = w.Player.GetComponent<OnScreenControls>()!;
+        w.Settle();
+        Assert.Equal(shown, controls.Shown);
+
+        // The jump button sits bottom right, left of the attack button.
+        var d = controls.size * Screen.height;
+        var m = controls.margin * Screen.height;
+        w.Keys.MousePosition = new System.Numerics.Vector2(Screen.width - m - d * 1.75f, Screen.height - m - d * 0.5f);
+        w.Keys.SetMouse(MouseButton.Left, true);
+        w.Step(2);
+        Assert.Equal(shown, w.Input.jumpClick || w.Move.currenCountJump > 0);
+        Assert.Equal(!shown, w.Input.attack);
+        w.Keys.SetMouse(MouseButton.Left, false);
+        w.Step();
+        Assert.False(w.Input.jumpClick);
     }
 }
