@@ -188,8 +188,10 @@ public sealed class RevivePopup : LevelPopup
         StopCountdown();
         if (!gameObject.activeInHierarchy) return;
         _countdownStarted = true;
+        // From the top, as when the popup opened: a full green ring and no "No thanks" yet.
         circleTime.FillAmount = 1f;
         circleTime.Color = Green;
+        noThankButton.Visible = false;
         _setFill ??= SetFill;
         _fill = TweenExtensions.TweenValue(gameObject, circleTime.FillAmount, 0f, timeCountDown, _setFill)
             .SetEase(Ease.Linear).SetUnscaledTime().Handle;
