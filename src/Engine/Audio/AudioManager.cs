@@ -163,6 +163,7 @@ public sealed class AudioManager : RuntimeSystem, IAudio
 
     public override void EndFrame()
     {
+        Current = this;
         _device.Update();
         if (_playlist == null) return;
         _trackTime += Time.unscaledDeltaTime;

@@ -106,6 +106,8 @@ public sealed class InputSystem : RuntimeSystem
 
     public override void FrameStart()
     {
+        // The runtime ticking now owns the facade, even if another input system was made since.
+        Current = this;
         _frame++;
         Array.Copy(_keys, _keysBefore, KeySlots);
         Array.Copy(_mouse, _mouseBefore, 3);

@@ -48,6 +48,7 @@ public sealed class RenderSystem : RuntimeSystem
 
     public override void Render()
     {
+        Current = this;
         var r = Renderer;
         Screen.width = r.Width;
         Screen.height = r.Height;

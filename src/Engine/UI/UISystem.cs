@@ -32,6 +32,7 @@ public sealed class UISystem : RuntimeSystem
 
     public override void FrameStart()
     {
+        Current = this;
         Canvas.Layout(Renderer.Width, Renderer.Height);
         var input = InputSystem.Current;
         if (input == null) return;
