@@ -74,8 +74,8 @@ public sealed class LevelView : Behaviour, IDrawable
             case 0:
                 // A low sun and a scatter of stars that barely move with the camera.
                 var sun = new Vector2(c.X * 0.95f + 4f, c.Y + halfH * 0.35f);
-                r.FillCircle(sun, 2.6f, p.Glow.WithAlpha((byte)40));
-                r.FillCircle(sun, 1.6f, p.Glow.WithAlpha((byte)200));
+                r.FillCircle(sun, 1.7f, p.Glow.WithAlpha((byte)28));
+                r.FillCircle(sun, 1.1f, p.Glow.WithAlpha((byte)210));
                 for (var i = 0; i < 14; i++)
                 {
                     var x = c.X * 0.97f + ((i * 7.3f) % 30f) - 15f;
@@ -84,7 +84,7 @@ public sealed class LevelView : Behaviour, IDrawable
                 }
                 break;
             case 1:
-                r.FillCircle(new Vector2(c.X * 0.95f - 5f, c.Y + halfH * 0.45f), 1.2f, p.Glow.WithAlpha((byte)170));
+                r.FillCircle(new Vector2(c.X * 0.95f - 5f, c.Y + halfH * 0.45f), 0.9f, p.Glow.WithAlpha((byte)170));
                 break;
             default:
                 // Stalactites along the cavern roof and embers drifting up.

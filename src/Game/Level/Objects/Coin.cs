@@ -67,7 +67,7 @@ public sealed class Coin : LevelObject
         // A coin turning on its upright axis: the face narrows and widens, the glint slides across it.
         var turn = MathF.Cos(t * 3f);
         var width = MathF.Max(0.18f, MathF.Abs(turn));
-        r.FillCircle(p, 0.42f, Color.Hex(0xFFE08A, 34));
+        r.FillCircle(p, 0.36f, Color.Hex(0xFFE08A, 18));
         Ellipse(r, p, 0.3f * width, 0.3f, Color.Hex(0x6E4510));
         Ellipse(r, p, 0.26f * width, 0.26f, Color.Hex(0xE0A030));
         Ellipse(r, p, 0.18f * width, 0.19f, Color.Hex(0xFFD36E));

@@ -30,7 +30,7 @@ public sealed class Decoration : LevelObject
                 r.FillRect(new RectF(p.X - 0.07f * s, p.Y, 0.14f * s, 1.3f * s), outline);
                 r.FillRect(new RectF(p.X - 0.04f * s, p.Y, 0.08f * s, 1.3f * s), Color.Hex(0x6B4A2E));
                 var f = p + new Vector2(0, 1.35f * s);
-                r.FillCircle(f, 0.7f * s, pal.Glow.WithAlpha((byte)36));
+                r.FillCircle(f, 0.5f * s, pal.Glow.WithAlpha((byte)22));
                 var h = (0.32f + 0.06f * MathF.Sin(Time.time * 12f + p.X)) * s;
                 Span<Vector2> flame = [f + new Vector2(-0.14f * s, 0), f + new Vector2(0.14f * s, 0), f + new Vector2(0.02f * s, h)];
                 r.FillPolygon(flame, pal.Accent);

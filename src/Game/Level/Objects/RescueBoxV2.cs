@@ -24,6 +24,8 @@ public sealed class RescueBoxV2 : LevelObject
     public ResourceDetail character = ResourceDetail.None;
 
     public Vector2 pushForce = new(0f, 500f);
+    /// <summary>Where the prisoner drops from, beside the cage.</summary>
+    public Vector2 freeSpot = new(-1.25f, 0.6f);
     public float goodbyeDelay = 2f;
     public float vanishDelay = 0.7f;
 
@@ -52,11 +54,13 @@ public sealed class RescueBoxV2 : LevelObject
         _brokenAt = Time.time;
         if (anim is not null)
         {
+            // Out through the open side first, so the cage's own body does not hold the prisoner in.
+            anim.transform.localPosition = freeSpot;
             if (anim.GetComponent<CircleCollider2D>() is { } c) c.isTrigger = false;
             if (anim.GetComponent<Rigidbody2D>() is { } b)
             {
                 b.bodyType = RigidbodyType2D.Dynamic;
-                b.velocity = new Vector2(-1.5f, 3f);
+                b.velocity = new Vector2(-1f, 2f);
             }
         }
         Gamedata.I.RescueCharacter(character);
@@ -100,8 +104,13 @@ public sealed class RescueBoxV2 : LevelObject
                 var dir = (i - 2) * 1.3f;
                 var fall = Math.Min(since, 1.2f);
                 var at = p + new Vector2(-0.66f + i * 0.33f + dir * fall, 0.9f + 2.5f * fall - 4.9f * fall * fall);
-                if (at.Y < p.Y) at.Y = p.Y;
                 var tilt = dir * fall * 0.8f;
+                if (at.Y < p.Y + 0.05f)
+                {
+                    // Landed: the bar lies on the ground.
+                    at.Y = p.Y + 0.05f;
+                    tilt = i % 2 == 0 ? MathF.PI / 2 : -MathF.PI / 2;
+                }
                 var half = new Vector2(MathF.Sin(tilt), MathF.Cos(tilt)) * 0.7f;
                 r.FillCapsule(at - half, at + half, 0.04f, bar);
             }
