@@ -45,15 +45,24 @@ public sealed class Sword : Behaviour, IDrawable
         _shownIn = null;
     }
 
-    protected override void Start() => adsIcon = isAds;
+    protected override void Start()
+    {
+        adsIcon = isAds;
+        // Placed under a level that is still being built, the pickup comes alive before its prefab has moved
+        // and configured it: draw again from the configured list, and set the trigger down where it now stands.
+        RandomWeaponForPlayer();
+        if (GetComponent<Collider2D>() is { } trigger)
+        {
+            trigger.enabled = false;
+            trigger.enabled = true;
+        }
+    }
 
     public void RandomWeaponForPlayer()
     {
-        if (weaponItem.Count == 0) weaponItem.Add(new Item { type = ResourceType.Weapon, weapon = ResourceWeapon.KIEMBASIC });
-        var item = weaponItem[random.Next(weaponItem.Count)];
-        weaponOn = item.weapon;
-        Gamedata.I.SelectedCharacterWithWeapon = item.weapon;
-        var look = CatalogueLooks.Weapons.GetValueOrDefault(item.weapon);
+        weaponOn = weaponItem.Count == 0 ? ResourceWeapon.KIEMBASIC : weaponItem[random.Next(weaponItem.Count)].weapon;
+        Gamedata.I.SelectedCharacterWithWeapon = weaponOn;
+        var look = CatalogueLooks.Weapons.GetValueOrDefault(weaponOn);
         var skin = PlayerRig.Shared.FindSkin(look is null ? PlayerLook.DefaultWeaponSkin : PlayerLook.WeaponSkinName(look));
         var data = PlayerRig.Shared;
         _blade = skin?.Get(data.FindSlot("weapon")!.Index, "weapon");

@@ -79,10 +79,11 @@ public class LookTests
     public void Touching_a_weapon_arms_the_player_with_the_drawn_variant_and_lets_go_of_the_run_buttons()
     {
         GameObject? pickup = null;
+        // Placed under a live level object, as the level loader does.
         using var w = new PlayerWorld(before: _ =>
-            pickup = EngineObject.Instantiate(Sword.Create(ResourceWeapon.KATANA), new Vector2(3f, 0f), 0f));
-        Assert.Equal(ResourceWeapon.KATANA, w.Data.SelectedCharacterWithWeapon);
+            pickup = EngineObject.Instantiate(Sword.Create(ResourceWeapon.KATANA), new Vector2(3f, 0f), 0f, new GameObject("Level").transform));
         w.Settle();
+        Assert.Equal(ResourceWeapon.KATANA, w.Data.SelectedCharacterWithWeapon);
         Assert.Same(PlayerAnimators.Normal, w.Player.GetComponent<AnimationController>()!.anim!.Controller);
 
         w.Input.rightClick = true;

@@ -48,8 +48,9 @@ public static class CharacterSkins
         k.Capsule("hips", Vector2.Zero, new(0.1f, 0f), 0.1f, trousers, Darker(trousers, 0.25f), Lighter(trousers, 0.3f).WithAlpha((byte)120));
         k.Capsule("torso", Vector2.Zero, new(PlayerRig.TorsoLength, 0f), 0.12f, l.Base, l.Shade, l.Highlight.WithAlpha((byte)170));
         k.Circle("head", new(0.15f, 0f), PlayerRig.HeadRadius, tone, toneShade, Lighter(tone, 0.5f).WithAlpha((byte)150));
-        k.Capsule("eye", new(0.15f, -0.1f), new(0.2f, -0.1f), 0.022f, Ink, name: "eye");
-        k.Capsule("eye", new(0.17f, -0.07f), new(0.17f, -0.13f), 0.012f, Ink, name: "eyeClosed");
+        // A small dot of an eye set towards the front; a lid line when it blinks.
+        k.Capsule("eye", new(0.16f, -0.115f), new(0.19f, -0.115f), 0.018f, Ink, name: "eye", outline: false);
+        k.Capsule("eye", new(0.17f, -0.09f), new(0.17f, -0.14f), 0.01f, Ink, name: "eyeClosed", outline: false);
 
         k.Capsule("thighF", Vector2.Zero, new(PlayerRig.ThighLength, 0f), 0.068f, trousers, Darker(trousers, 0.25f), Lighter(trousers, 0.25f).WithAlpha((byte)110));
         k.Capsule("shinF", Vector2.Zero, new(PlayerRig.ShinLength, 0f), 0.058f, trousers, Darker(trousers, 0.25f), Lighter(trousers, 0.25f).WithAlpha((byte)110));

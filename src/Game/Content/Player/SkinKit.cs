@@ -15,12 +15,13 @@ public sealed class SkinKit(RigData rig, Skin skin)
 
     private SlotData Slot(string name) => rig.FindSlot(name) ?? throw new InvalidOperationException($"The player rig has no slot '{name}'.");
 
-    public void Capsule(string slot, Vector2 a, Vector2 b, float radius, Color fill, Color shade = default, Color light = default, string? name = null) =>
+    public void Capsule(string slot, Vector2 a, Vector2 b, float radius, Color fill, Color shade = default, Color light = default, string? name = null,
+        bool outline = true) =>
         skin.Add(Slot(slot), name ?? slot, new CapsuleAttachment(name ?? slot, a, b, radius, fill)
         {
             Shade = shade,
             Highlight = light,
-            Outline = Ink,
+            Outline = outline ? Ink : Color.Transparent,
             OutlineWidth = Line,
         });
 
