@@ -73,6 +73,8 @@ public sealed class PausePopup : LevelPopup
         base.Init(initParams);
         _closeKeyDown = false;
         _openedFrame = Time.frameCount;
+        // Whoever opened it, the world stands still while the popup is up.
+        Time.timeScale = 0f;
         GameAnalytics.LogUIAppear(Screen, LoadSceceManager.LEVEL);
         var audio = AudioManager.Current;
         musicToggle.SetWithoutNotify(!(audio is not null && audio.MusicMutedIsSet && audio.MusicMuted));

@@ -61,7 +61,7 @@ public sealed class RevivePopup : LevelPopup
 
     protected override void Awake()
     {
-        panelSize = new Vector2(1000, 760);
+        panelSize = new Vector2(1000, 830);
         base.Awake();
         if (!_instance) _instance = this;
         rewarded = gameObject.AddComponent<ShowRewardedController>(c =>
@@ -78,9 +78,9 @@ public sealed class RevivePopup : LevelPopup
     protected override void BuildPanel(UIImage panel)
     {
         UiKit.Title(panel, "Second chance");
-        var ringSize = new Vector2(250, 250);
+        var ringSize = new Vector2(240, 240);
         var track = panel.Add(new UIImage("RingTrack") { Color = Color.Hex(0x151A26), CornerRadius = ringSize.X / 2f, ShadowDepth = 6f });
-        track.Place(new Vector2(0.5f, 0f), ringSize, new Vector2(0, 165));
+        track.Place(new Vector2(0.5f, 0f), ringSize, new Vector2(0, 150));
         circleTime = track.Add(new UIImage("CircleTime") { Color = Green, Fill = FillMethod.Radial, FillAmount = 1f });
         circleTime.Stretch(10f);
         var hole = track.Add(new UIImage("RingHole") { Color = UiKit.PanelColor, CornerRadius = 85f });
@@ -88,14 +88,15 @@ public sealed class RevivePopup : LevelPopup
         timeText = track.Add(new UIText("Time", "5") { Font = Fonts.Display, Size = 110f, Color = UiKit.TextColor });
         timeText.Stretch();
 
-        UiKit.Body(panel, "Watch a short video to stand up again at the checkpoint and keep your life.",
-            new Vector2(0.5f, 0.6f), new Vector2(860, 110), 38f);
-        reviveButton = UiKit.Button(panel, "Revive", "Revive", new Vector2(0.5f, 1f), new Vector2(0, -180), UiKit.Positive, new Vector2(460, 116));
-        noThankButton = UiKit.Button(panel, "NoThanks", "No thanks", new Vector2(0.5f, 1f), new Vector2(0, -70), Color.Hex(0x3A4257), new Vector2(320, 84));
+        var body = UiKit.Body(panel, "Watch a short video to stand up again at the checkpoint and keep your life.",
+            new Vector2(0.5f, 0f), new Vector2(860, 100), 38f);
+        body.AnchoredPosition = new Vector2(0, 405);
+        reviveButton = UiKit.Button(panel, "Revive", "Revive", new Vector2(0.5f, 1f), new Vector2(0, -189), UiKit.Positive, new Vector2(460, 116));
+        noThankButton = UiKit.Button(panel, "NoThanks", "No thanks", new Vector2(0.5f, 1f), new Vector2(0, -86), Color.Hex(0x3A4257), new Vector2(320, 84));
         noThankButton.Label.Size = 36f;
         reviveButton.Clicked += OnReviveButton;
         noThankButton.Clicked += NoThankClick;
-        AddNote(14f);
+        AddNote(24f);
     }
 
     public override void Init(object[]? initParams)
