@@ -148,6 +148,59 @@ public sealed class RunEndingTests
         Assert.False(PopupRun.IsOpen(PausePopup.Id));
     }
 
+    public enum Way { Escape, P, PadStart, Enter, PadConfirm, Mouse }
+
+    [Theory]
+    [InlineData(Way.Escape, Way.Escape)]
+    [InlineData(Way.P, Way.PadStart)]
+    [InlineData(Way.PadStart, Way.Enter)]
+    [InlineData(Way.Escape, Way.PadConfirm)]
+    [InlineData(Way.Escape, Way.Mouse)]
+    public void The_pause_opens_and_resumes_by_keyboard_gamepad_and_mouse(Way open, Way resume)
+    {
+        using var run = new PopupRun(level: 1);
+        run.Boot.Device.Connect(0);
+        Do(run, open);
+        var pause = PopupRun.Open<PausePopup>(PausePopup.Id);
+        Assert.NotNull(pause);
+        Assert.Equal(0f, Time.timeScale);
+        run.Step(20);
+
+        Do(run, resume, pause!.closeButton);
+        run.Step(2);
+
+        Assert.False(PopupRun.IsOpen(PausePopup.Id));
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    private static void Do(PopupRun run, Way way, Cagebreaker.Engine.UI.UIElement? target = null)
+    {
+        var device = run.Boot.Device;
+        switch (way)
+        {
+            case Way.Escape: run.Tap(Key.Escape); break;
+            case Way.P: run.Tap(Key.P); break;
+            case Way.Enter: run.Tap(Key.Enter); break;
+            case Way.PadStart or Way.PadConfirm:
+                var button = way == Way.PadStart ? GamepadButton.Start : GamepadButton.FaceDown;
+                device.SetPad(0, button, true);
+                run.Step();
+                device.SetPad(0, button, false);
+                run.Step();
+                break;
+            case Way.Mouse:
+                var canvas = target!.Canvas!;
+                var rect = canvas.ToScreen(target.Rect);
+                device.MousePosition = new System.Numerics.Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+                run.Step();
+                device.SetMouse(MouseButton.Left, true);
+                run.Step();
+                device.SetMouse(MouseButton.Left, false);
+                run.Step();
+                break;
+        }
+    }
+
     [Fact]
     public void Losing_the_window_focus_pauses_the_run()
     {
