@@ -175,4 +175,32 @@ public class MovementTests
         w.StepSeconds(w.Move.bashTime + 0.05f);
         Assert.False(w.Move.isBashing);
     }
+
+    [Fact]
+    public void A_bash_aimed_with_the_mouse_launches_towards_the_pointer()
+    {
+        var orb = new Vector2(1f, 2.5f);
+        using var w = new PlayerWorld(before: _ =>
+            PlayerWorld.Block(orb, new Vector2(0.4f, 0.4f), "Lantern", layer: 0, tag: Constants.TAG.BASHABLE)
+                .GetComponent<BoxCollider2D>()!.isTrigger = true);
+        w.Settle();
+        w.Keys.Press(Key.Space);
+        w.Step(12);
+        w.Keys.Release(Key.Space);
+
+        // Point up and to the left of the lantern, then aim and let go with the right button.
+        var target = orb + new Vector2(-3f, 4f);
+        w.Keys.MousePosition = w.Camera.View.WorldToScreen(target, Engine.Rendering.Screen.width, Engine.Rendering.Screen.height);
+        w.Keys.SetMouse(MouseButton.Right, true);
+        w.Step();
+        Assert.Equal(0f, Time.timeScale);
+        w.Step(5);
+        w.Keys.MousePosition = w.Camera.View.WorldToScreen(target, Engine.Rendering.Screen.width, Engine.Rendering.Screen.height);
+        w.Keys.SetMouse(MouseButton.Right, false);
+        w.Step();
+
+        var expected = Vector2.Normalize(new Vector2(-3f, 4f)) * w.Move.bashPower;
+        Assert.Equal(expected.X, w.Body.velocity.X, 0);
+        Assert.Equal(expected.Y, w.Body.velocity.Y, 0);
+    }
 }
