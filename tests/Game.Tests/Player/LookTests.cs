@@ -124,4 +124,40 @@ public class LookTests
         for (var i = 0; i < names.Count; i++) result[i] = names[i];
         return result;
     }
+
+    [Fact]
+    public void The_figure_follows_the_controller_through_its_moves()
+    {
+        using var w = new PlayerWorld();
+        var anim = w.Player.GetComponent<AnimationController>()!.anim!;
+        w.Settle();
+        Assert.Equal(PlayerAnimatorStates.Idle, anim.CurrentStateName);
+        w.Keys.Press(Engine.Input.Key.D);
+        w.Step(6);
+        Assert.Equal(PlayerAnimatorStates.Run, anim.CurrentStateName);
+        w.Keys.Release(Engine.Input.Key.D);
+        w.Tap(Engine.Input.Key.Space);
+        w.Step(2);
+        Assert.Equal(PlayerAnimatorStates.Jump, anim.CurrentStateName);
+        w.StepSeconds(0.25f);
+        w.Tap(Engine.Input.Key.Space);
+        w.Step(2);
+        Assert.Contains(anim.CurrentStateName, new[] { PlayerAnimatorStates.AirFlip, PlayerAnimatorStates.AirSplit });
+        w.StepSeconds(2f);
+        Assert.Equal(PlayerAnimatorStates.Idle, anim.CurrentStateName);
+
+        w.Tap(Engine.Input.Key.J);
+        w.Step();
+        Assert.Equal(PlayerAnimatorStates.Attack1, anim.CurrentStateName);
+        w.StepSeconds(1f);
+        Assert.Equal(PlayerAnimatorStates.Idle, anim.CurrentStateName);
+        w.Tap(Engine.Input.Key.K);
+        w.Step(2);
+        Assert.Equal(PlayerAnimatorStates.Dash, anim.CurrentStateName);
+        w.StepSeconds(1f);
+        w.Player.Death();
+        w.Step(2);
+        Assert.Equal(PlayerAnimatorStates.Die, anim.CurrentStateName);
+        Assert.False(w.World.Logs.Contains(LogLevel.Warning, "has no parameter"));
+    }
 }
