@@ -110,9 +110,11 @@ public sealed partial class CharacterMovement2D
         arrow?.Hide();
     }
 
-    // The bashable object went away or out of reach while aiming: let the world run again.
-    private void CancelAim()
+    /// <summary>Stops an aim in progress and lets the world run again; a death or a lost bashable object
+    /// must never leave the game frozen.</summary>
+    internal void CancelAim()
     {
+        if (!isChosingDir) return;
         Time.timeScale = 1f;
         isChosingDir = false;
         if (bashAbleObj is { IsDestroyed: false } o) o.transform.localScale = _bashObjScale;

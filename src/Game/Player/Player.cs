@@ -95,6 +95,7 @@ public sealed class Player : SceneSingleton<Player>
     {
         if (isDeath) return;
         isDeath = true;
+        characterMovement2D?.CancelAim();
         GetComponent<AnimationController>()?.SetDieAnim();
         Pool.Get(Constants.POOL.PLAYER_DEATH_FX, transform.position);
         gameObject.layer = Layers.DeadPlayer;

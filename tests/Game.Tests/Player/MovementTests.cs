@@ -177,6 +177,24 @@ public class MovementTests
     }
 
     [Fact]
+    public void Dying_while_aiming_a_bash_lets_the_world_run_again()
+    {
+        using var w = new PlayerWorld(before: _ =>
+            PlayerWorld.Block(new Vector2(1f, 2.5f), new Vector2(0.4f, 0.4f), "Lantern", layer: 0, tag: Constants.TAG.BASHABLE)
+                .GetComponent<BoxCollider2D>()!.isTrigger = true);
+        w.Settle();
+        w.Keys.Press(Key.Space);
+        w.Step(12);
+        w.Keys.Press(Key.L);
+        w.Step();
+        Assert.Equal(0f, Time.timeScale);
+        w.Player.Death();
+        Assert.Equal(1f, Time.timeScale);
+        w.StepSeconds(w.Player.deathDelay + 0.1f);
+        Assert.False(w.Player.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void A_bash_aimed_with_the_mouse_launches_towards_the_pointer()
     {
         var orb = new Vector2(1f, 2.5f);
