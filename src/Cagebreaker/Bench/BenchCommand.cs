@@ -24,7 +24,7 @@ public static class BenchCommand
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var levelsOnly = false;
-        var frames = 1200;
+        var frames = 2000;
         for (var i = 1; i < args.Length; i++)
         {
             switch (args[i])

@@ -15,14 +15,14 @@ public sealed record LevelBenchResult(int Level, int Frames, double SimMsPerFram
 /// <summary>
 /// Plays each shipped level headless with a fixed seed: its replay from tests/replays when one is found,
 /// else a scripted run to the right with a jump every 45 frames. Allocation counts only the steady state,
-/// after the first <see cref="WarmupFrames"/> frames.
+/// after the first <see cref="WarmupFrames"/> frames, and play ends at the door: <c>frames</c> is how many were played.
 /// </summary>
 public static class LevelBench
 {
     public const int WarmupFrames = 120;
     public const int Seed = 7;
 
-    public static List<LevelBenchResult> Run(int frames = 1200, string? replayDirectory = null)
+    public static List<LevelBenchResult> Run(int frames = 2000, string? replayDirectory = null)
     {
         replayDirectory ??= FindReplays();
         var results = new List<LevelBenchResult>();
@@ -57,8 +57,15 @@ public static class LevelBench
 
         var times = new double[frames];
         long allocated = 0;
+        var played = frames;
         for (var f = 0; f < frames; f++)
         {
+            // The win's trip home is a scene load, not play: the run is measured up to the door.
+            if (GameManager.isWin)
+            {
+                played = f;
+                break;
+            }
             if (replay is null) Script(device, f);
             var before = f >= WarmupFrames ? GC.GetAllocatedBytesForCurrentThread() : 0;
             var start = Stopwatch.GetTimestamp();
@@ -66,10 +73,10 @@ public static class LevelBench
             times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (f >= WarmupFrames) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        var steady = times[WarmupFrames..];
+        var steady = times[WarmupFrames..Math.Max(WarmupFrames, played)];
         Array.Sort(steady);
-        return new LevelBenchResult(level, frames, Percentile(steady, 0.5), Percentile(steady, 0.99),
-            allocated / (double)(frames - WarmupFrames), load);
+        return new LevelBenchResult(level, played, Percentile(steady, 0.5), Percentile(steady, 0.99),
+            allocated / (double)Math.Max(1, played - WarmupFrames), load);
     }
 
     private static void Script(ScriptedInputDevice device, int frame)
@@ -79,9 +86,12 @@ public static class LevelBench
         if (frame % 45 == 6) device.Release(Key.Space);
     }
 
-    private static string? FindReplays()
+    // The replays live in the source tree: found from the working directory or from the executable upwards.
+    private static string? FindReplays() => FindUp(Directory.GetCurrentDirectory()) ?? FindUp(AppContext.BaseDirectory);
+
+    private static string? FindUp(string start)
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        var dir = new DirectoryInfo(start);
         while (dir is not null)
         {
             var candidate = Path.Combine(dir.FullName, "tests", "replays");

@@ -9,6 +9,8 @@ public enum PropertyKind
     Text,
     /// <summary>The id of another object of the map.</summary>
     ObjectRef,
+    /// <summary>A character's stored name, "CharacterSonic" and the like.</summary>
+    Character,
 }
 
 /// <summary>A property a level object may or must carry, and what it holds.</summary>

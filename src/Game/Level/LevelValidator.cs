@@ -28,6 +28,9 @@ public static class LevelValidator
             foreach (var o in oneWay.Objects) CheckGroundShape(file, o, problems);
 
         CheckMapProperties(map, problems);
+        if (map.Properties.Has("rescueCharacter") && (!Enum.TryParse<Core.ResourceDetail>(map.Properties.GetString("rescueCharacter"), out var rescued)
+                                                      || (int)rescued <= (int)Core.ResourceDetail.CharacterAny))
+            problems.Add(new LevelProblem(file, 0, $"map property 'rescueCharacter' names no character: '{map.Properties.GetString("rescueCharacter")}'"));
 
         var objects = map.Layer(ObjectsLayer);
         if (objects is null)
@@ -111,6 +114,9 @@ public static class LevelValidator
         {
             case PropertyKind.Number when !o.Properties.IsNumber(rule.Name):
                 problems.Add(new LevelProblem(map.FileName, o.Id, $"property '{rule.Name}' must be a number, got '{text}'"));
+                break;
+            case PropertyKind.Character when !Enum.TryParse<Core.ResourceDetail>(text, out var who) || (int)who <= (int)Core.ResourceDetail.CharacterAny:
+                problems.Add(new LevelProblem(map.FileName, o.Id, $"property '{rule.Name}' names no character: '{text}'"));
                 break;
             case PropertyKind.ObjectRef:
                 if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) || map.FindObject(id) is null)

@@ -43,5 +43,8 @@ public sealed class LevelRunWorld : IDisposable
     {
         LevelManager.SourceOverride = null;
         Boot.Dispose();
+        // A won run leaves isWin set for the home screen; the next test starts from a fresh process's state.
+        GameManager.ResetProcessState();
+        PlayerLink.Current = null;
     }
 }

@@ -18,13 +18,14 @@ public sealed class PickupTests
             using var level = new LevelRunWorld(TestMap.Flat().Point("Coin", 4, 2.5f), beforeBoot: w => w.Runtime.Options = w.Runtime.Options with { Seed = run });
             Gamedata.I.CurrentLevel = 5;
             var coin = level.Find<Coin>();
+            var waiting = ObjectPool.Current.CountInPool(Coin.PoolName);
             level.Player.Run = 4f;
             level.StepSeconds(1.5f);
 
             Assert.InRange(GameManager.coinCollect, 5, 8);
             values.Add(GameManager.coinCollect);
             Assert.False(coin.gameObject.activeSelf);
-            Assert.Equal(1, ObjectPool.Current.CountInPool(Coin.PoolName));
+            Assert.Equal(waiting + 1, ObjectPool.Current.CountInPool(Coin.PoolName));
         }
         Assert.True(values.Count >= 3, "the amount is drawn, not fixed");
     }

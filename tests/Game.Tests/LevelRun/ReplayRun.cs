@@ -37,7 +37,13 @@ public sealed class ReplayRun : IDisposable
         return -1;
     }
 
-    public void Dispose() => Boot.Dispose();
+    public void Dispose()
+    {
+        Boot.Dispose();
+        // A won run leaves isWin set for the home screen; the next test starts from a fresh process's state.
+        GameManager.ResetProcessState();
+        Cagebreaker.Game.Level.PlayerLink.Current = null;
+    }
 
     private static string Find([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "replays"));

@@ -117,7 +117,7 @@ public sealed class GamePlayPanel : BaseUIMenu
         if (_shownCoins != GameManager.coinCollect)
         {
             _shownCoins = GameManager.coinCollect;
-            coinText.Text = _shownCoins.ToString(CultureInfo.InvariantCulture);
+            coinText.Text = NumberText.Of(_shownCoins);
         }
         if (Input.GetActionDown(GameAction.Pause) && Time.timeScale > 0f && !CanvasManager.IsPopupShown) PauseClick();
     }
@@ -132,10 +132,10 @@ public sealed class GamePlayPanel : BaseUIMenu
         var run = LevelManager.Current;
         var dead = run?.enemiesDie ?? 0;
         var all = run?.allEnemyInMap ?? 0;
-        enemiesCountText.Text = dead.ToString(CultureInfo.InvariantCulture) + "/" + all.ToString(CultureInfo.InvariantCulture);
+        enemiesCountText.Text = NumberText.Of(dead) + "/" + NumberText.Of(all);
     }
 
-    public void UpdateLifetext() => lifeText.Text = Gamedata.I.Life.ToString(CultureInfo.InvariantCulture);
+    public void UpdateLifetext() => lifeText.Text = NumberText.Of(Gamedata.I.Life);
 
     public void PauseClick()
     {

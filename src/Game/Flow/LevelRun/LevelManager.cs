@@ -66,13 +66,13 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     {
         var level = GameManager.levelSelected;
         Log.Info($"Level run: level {level.ToString(CultureInfo.InvariantCulture)} from '{GameManager.startFrom}'");
-        // Priming the physics buffers is the world's one-off cost, not the level's.
+        // Priming the physics buffers, the pickups' pool and their sounds is the world's one-off cost, not the level's.
         PhysicsWorld.Current.Reserve();
+        LevelSounds.Register();
+        Coin.RegisterPool();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         LevelTags.SetupLayers();
         LevelRandom.Seed(Runtime.Current?.Options.Seed ?? 1);
-        LevelSounds.Register();
-        Coin.RegisterPool();
         Asset = SourceOverride is { } source ? source(level) : LevelFiles.Load(level);
         var root = Asset?.Instantiate();
         LoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;

@@ -40,7 +40,7 @@ public sealed class CheckPoint : LevelObject
         }
         var t = Time.time;
         var top = p + new Vector2(0, 1.4f);
-        r.FillCircle(top + new Vector2(0, 0.3f), 1.0f, Color.Hex(0xFFB347, 36));
+        r.FillCircle(top + new Vector2(0, 0.3f), 0.8f, Color.Hex(0xFFB347, 24));
         for (var i = 0; i < 3; i++)
         {
             var sway = MathF.Sin(t * 9f + i * 2.1f) * 0.06f;

@@ -111,12 +111,16 @@ public sealed class Coin : LevelObject
         });
     });
 
+    /// <summary>Coins and labels made before play, so a chest's fountain builds nothing mid-run.</summary>
+    public static int prewarmCoins = 24;
+    public static int prewarmLabels = 8;
+
     /// <summary>Puts the pickup templates in the pool once per pool.</summary>
     public static void RegisterPool()
     {
         var pool = ObjectPool.Current;
-        if (!pool.Has(PoolName)) pool.Register(PoolName, Template());
-        if (!pool.Has(TextCoin.PoolName)) pool.Register(TextCoin.PoolName, TextCoin.Template());
+        if (!pool.Has(PoolName)) pool.Register(PoolName, Template(), prewarmCoins);
+        if (!pool.Has(TextCoin.PoolName)) pool.Register(TextCoin.PoolName, TextCoin.Template(), prewarmLabels);
     }
 
     /// <summary>A loose coin hangs where it is placed until taken.</summary>

@@ -108,7 +108,7 @@ public sealed class Door : LevelObject
         {
             var glow = Math.Clamp((Time.time - _openedAt) / 0.6f, 0f, 1f);
             var pulse = 0.85f + 0.15f * MathF.Sin(Time.time * 3f);
-            r.FillCircle(p + new Vector2(0, 1.2f), 1.8f, Color.Hex(0xFFE3A3, (byte)(50 * glow * pulse)));
+            r.FillCircle(p + new Vector2(0, 1.2f), 1.6f, Color.Hex(0xFFE3A3, (byte)(24 * glow * pulse)));
             r.FillGradientRect(inside, Color.Hex(0xFFF4D6).WithAlpha(glow), Color.Hex(0xFFB85C).WithAlpha(glow), vertical: true);
         }
         else
@@ -126,7 +126,7 @@ public sealed class Door : LevelObject
         for (var s = -1; s <= 1; s += 2)
         {
             var lamp = p + new Vector2(s * 1.25f, 1.9f);
-            r.FillCircle(lamp, 0.35f, Color.Hex(0xFFC46B, 40));
+            r.FillCircle(lamp, 0.3f, Color.Hex(0xFFC46B, 22));
             r.FillRoundedRect(new RectF(lamp.X - 0.12f, lamp.Y - 0.16f, 0.24f, 0.32f), 0.06f, Color.Hex(0xFFC46B));
         }
     }

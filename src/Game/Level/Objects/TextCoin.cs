@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Pooling;
@@ -23,7 +22,7 @@ public sealed class TextCoin : LevelObject
 
     public void Init(int value)
     {
-        dameText = "+" + value.ToString(CultureInfo.InvariantCulture);
+        dameText = NumberText.WithPlus(value);
         _shownAt = Time.time;
         var p = transform.position;
         _done ??= () => Pool.Return(gameObject);
