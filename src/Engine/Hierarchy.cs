@@ -49,7 +49,7 @@ internal sealed class Hierarchy
     private static void Collect(GameObject go, List<GameObject> changed)
     {
         if (go.destroyed) return;
-        var target = go.activeSelfField && !go.destroying && ParentActive(go);
+        var target = go.activeSelfField && !go.destroying && !go.constructing && ParentActive(go);
         if (target == go.activeInHierarchyField) return;
         go.activeInHierarchyField = target;
         changed.Add(go);
@@ -61,7 +61,7 @@ internal sealed class Hierarchy
     {
         var parent = go.transform.parentUnchecked;
         if (parent is not null) return parent.gameObject.activeInHierarchyField;
-        return !go.constructing && go.sceneField is { IsLive: true };
+        return go.sceneField is { IsLive: true };
     }
 
     private void ActivateComponents(GameObject go)

@@ -48,6 +48,29 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_prefab_made_under_a_live_parent_wakes_only_once_built_and_placed()
+    {
+        var parent = new GameObject("Level");
+        parent.transform.localPosition = new System.Numerics.Vector2(100, 0);
+        System.Numerics.Vector2? seenAt = null;
+        var seenBuilt = false;
+        var prefab = new Prefab("Pickup", root =>
+        {
+            root.AddComponent<Probe>(p => p.OnAwake = self =>
+            {
+                seenAt = self.transform.position;
+                seenBuilt = self.transform.Find("Glow") is not null;
+            });
+            _ = new GameObject("Glow", root.transform);
+        });
+
+        EngineObject.Instantiate(prefab, new System.Numerics.Vector2(3, 4), 0f, parent.transform);
+
+        Assert.Equal(new System.Numerics.Vector2(3, 4), seenAt);
+        Assert.True(seenBuilt);
+    }
+
+    [Fact]
     public void Awake_runs_once_for_a_disabled_behaviour_and_on_enable_waits_for_enabled()
     {
         var go = new GameObject("A");
