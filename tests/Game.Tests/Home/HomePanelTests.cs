@@ -39,7 +39,7 @@ public class HomePanelTests
         boot.Step(2);
 
         Assert.Equal("HomeScene", boot.Scene);
-        Assert.True(boot.Logs.Contains(LogLevel.Error, HomePanel.NotEnoughLifePopupId));
+        Assert.NotNull(CanvasManager.IsSpecificUIShown(HomePanel.NotEnoughLifePopupId));
     }
 
     [Fact]
