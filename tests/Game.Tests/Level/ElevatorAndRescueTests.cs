@@ -69,6 +69,7 @@ public sealed class ElevatorAndRescueTests
         Assert.Equal(RescueBoxV2.BreakingState, box.State);
         Assert.True(box.doorOpen!.activeSelf);
         Assert.True(Gamedata.I.HasCharacter(ResourceDetail.CharacterSonic));
+        Assert.Equal(1, Gamedata.I.RescueCount);
         Assert.NotEqual(LevelTags.DoorComplete, box.doorOpen.tag);
 
         level.StepSeconds(2f);
@@ -76,5 +77,12 @@ public sealed class ElevatorAndRescueTests
         Assert.True(box.CagedVisible);
         level.StepSeconds(0.8f);
         Assert.False(box.CagedVisible);
+
+        // Bumping the broken cage again frees nobody twice.
+        level.Player.PlaceAt(new System.Numerics.Vector2(2, 2));
+        level.Step(2);
+        level.Player.Run = 4f;
+        level.StepSeconds(1f);
+        Assert.Equal(1, Gamedata.I.RescueCount);
     }
 }

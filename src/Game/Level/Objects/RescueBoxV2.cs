@@ -33,6 +33,7 @@ public sealed class RescueBoxV2 : LevelObject
     private bool _cagedVisible = true;
     private CharacterLook? _look;
     private Action? _goodbye, _vanish;
+    private bool _granted;
 
     /// <summary>The box's own state: "idle" or <see cref="BreakingState"/>.</summary>
     public string State { get; private set; } = "idle";
@@ -63,7 +64,12 @@ public sealed class RescueBoxV2 : LevelObject
                 b.velocity = new Vector2(-1f, 2f);
             }
         }
-        Gamedata.I.RescueCharacter(character);
+        // A second touch replays the breaking, but the prisoner is freed (and counted) once.
+        if (!_granted)
+        {
+            _granted = true;
+            Gamedata.I.RescueCharacter(character);
+        }
         _goodbye ??= Goodbye;
         this.StartAction(_goodbye, goodbyeDelay);
     }
