@@ -43,6 +43,26 @@ public class HomePanelTests
     }
 
     [Fact]
+    public void The_next_life_countdown_shows_while_lives_are_short_and_goes_when_they_are_full()
+    {
+        using var boot = HomeSceneTests.AtHome();
+        var panel = (HomePanel)CanvasManager.GetCurrentMenuByLayer(eUILayer.Menu)!;
+        Assert.False(panel.LifeRefillText.Visible); // three lives: nothing to wait for
+
+        boot.World.Data.Life = 2;
+        boot.Step(61); // a second of real time for the refill controller's count
+        Assert.True(panel.LifeRefillText.Visible);
+        Assert.Matches(@"^Next life in \d\d:\d\d$", panel.LifeRefillText.Text);
+        var first = panel.LifeRefillText.Text;
+        boot.Step(120);
+        Assert.NotEqual(first, panel.LifeRefillText.Text);
+
+        boot.World.Data.Life = 3;
+        Cagebreaker.Game.Core.EventDispatcher.PostEvent(Cagebreaker.Game.Core.EventID.UpdateData);
+        Assert.False(panel.LifeRefillText.Visible);
+    }
+
+    [Fact]
     public void The_counters_show_the_coins_and_lives_and_follow_changes()
     {
         using var boot = HomeSceneTests.AtHome();

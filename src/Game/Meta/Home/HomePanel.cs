@@ -20,11 +20,15 @@ public class HomePanel : BaseUIMenu
 
     private UIText _level = null!;
     private UIText _note = null!;
+    private Action<Component?, object?>? _onCountdown;
 
     public GameButton PlayButton { get; private set; } = null!;
     public UIText CoinText { get; private set; } = null!;
     public UIText LifeText { get; private set; } = null!;
     public UIText LevelText => _level;
+
+    /// <summary>"Next life in mm:ss" under the lives, shown while lives are short.</summary>
+    public UIText LifeRefillText { get; private set; } = null!;
 
     /// <summary>The level Play starts: the frontier level, the last one once all are done.</summary>
     public static int LevelToPlay(int currentLevel) => Math.Clamp(currentLevel, 1, Constants.MAX_LEVEL);
@@ -41,6 +45,8 @@ public class HomePanel : BaseUIMenu
         bar.AnchoredPosition = new Vector2(0, 40);
         CoinText = Counter(bar, "Coins", new Vector2(0f, 0.5f), new Vector2(150, 0), DataType.Coin);
         LifeText = Counter(bar, "Lives", new Vector2(0f, 0.5f), new Vector2(500, 0), DataType.Life);
+        LifeRefillText = bar.Add(new UIText("Lives.Refill", "") { Size = 30f, Color = UiKit.TextDim, Horizontal = TextAlign.Start });
+        LifeRefillText.Place(new Vector2(0f, 0.5f), new Vector2(320, 40), new Vector2(500, 70));
 
         var card = UiKit.Panel(root, new Vector2(760, 420), new Vector2(0.5f, 0.6f));
         _level = card.Add(new UIText("Level", "Level 1") { Font = Fonts.Display, Size = 96f, Color = UiKit.Accent });
@@ -72,12 +78,29 @@ public class HomePanel : BaseUIMenu
     {
         base.OnEnable();
         Gamedata.isHome = true;
+        _onCountdown ??= (_, _) => RefreshLifeCountdown();
+        EventDispatcher.RegisterListener(EventID.LifeRefillCountdown, _onCountdown);
+        EventDispatcher.RegisterListener(EventID.UpdateData, _onCountdown);
+        RefreshLifeCountdown();
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
         Gamedata.isHome = false;
+        if (_onCountdown is null) return;
+        EventDispatcher.RemoveListener(EventID.LifeRefillCountdown, _onCountdown);
+        EventDispatcher.RemoveListener(EventID.UpdateData, _onCountdown);
+    }
+
+    /// <summary>The refill controller's wait for the next life, while lives are short.</summary>
+    public void RefreshLifeCountdown()
+    {
+        if (LifeRefillText is null) return;
+        var livesShort = Gamedata.I.Life < Constants.DEFAULT_LIFE;
+        var left = LifeRefillController.HasInstance ? LifeRefillController.Instance.timeleft : 0;
+        LifeRefillText.Visible = livesShort && left > 0;
+        LifeRefillText.Text = "Next life in " + Gamedata.getFormattedTimeFromSeconds(left);
     }
 
     public override void Init(object[]? initParams)
