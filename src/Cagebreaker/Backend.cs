@@ -26,6 +26,8 @@ internal static class Backend
             ScreenshotFrame = options.Frames ?? 0,
             VSync = !presentation.Uncapped,
             TargetFps = presentation.Uncapped ? 0 : 60,
+            // A replay plays on fixed frames, so it takes the route it took when recorded or headless.
+            FixedFrameSeconds = presentation.LoadedReplay != null ? 1.0 / 60.0 : null,
         }, ContentDirectory);
 
     public static void Install(Runtime runtime, IGameHost host, LaunchOptions options, PresentationOptions presentation)

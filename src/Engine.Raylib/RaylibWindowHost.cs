@@ -24,6 +24,7 @@ public sealed unsafe class RaylibWindowHost : IGameHost
     public RaylibWindowHost(WindowOptions options, string contentDirectory)
     {
         _options = options ?? throw new ArgumentNullException(nameof(options));
+        Clock = options.FixedFrameSeconds is > 0 ? new SimulatedClock(DateTime.UtcNow) : new SystemClock();
         if (DisplayCheck.Problem() is { } problem) throw new NoDisplayException(problem);
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -47,7 +48,7 @@ public sealed unsafe class RaylibWindowHost : IGameHost
 
     public string Name => "window";
 
-    public IClock Clock { get; } = new SystemClock();
+    public IClock Clock { get; }
 
     public RaylibRenderer Renderer { get; }
 
@@ -59,6 +60,7 @@ public sealed unsafe class RaylibWindowHost : IGameHost
     public bool BeginFrame()
     {
         if (_stop || RL.WindowShouldClose()) return false;
+        if (Clock is SimulatedClock fixedStep) fixedStep.Advance(_options.FixedFrameSeconds!.Value);
         var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) RL.ToggleBorderlessWindowed();
 

@@ -24,4 +24,10 @@ public sealed record WindowOptions
     public string? ScreenshotPath { get; init; }
 
     public long ScreenshotFrame { get; init; }
+
+    /// <summary>
+    /// When set, every frame advances game, real and wall time by exactly this much instead of by the
+    /// system clock, so an input replay follows the same route in the window as headless.
+    /// </summary>
+    public double? FixedFrameSeconds { get; init; }
 }

@@ -44,9 +44,9 @@ public sealed class GalleryWindowTests : IClassFixture<VirtualDisplay>, IDisposa
         Assert.True(report.Success, "the gallery did not report its camera:\n" + run.Stderr);
         float F(string name) => float.Parse(report.Groups[name].Value, CultureInfo.InvariantCulture);
 
-        // Fifty frames of "right" at the runner's 5 m/s carry it about four metres at 60 fps. A window runs on
-        // real time, so on a loaded machine slower frames carry it further: the range allows for half speed.
-        Assert.InRange(F("rx"), 3.5f, 9f);
+        // Fifty frames of "right" at the runner's 5 m/s carry it about four metres: a replay plays on fixed
+        // 1/60 s frames in the window too, however loaded the machine.
+        Assert.InRange(F("rx"), 3.5f, 4.8f);
 
         var png = Png.Read(shot);
         Assert.Equal((int)F("w"), png.Width);
