@@ -69,6 +69,7 @@ public static class BenchCommand
         var physics = PhysicsBench.Run();
         var rig = RigBench.Run();
         var save = SaveBench.Run();
+        var boot = Cagebreaker.Game.Flow.BootBench.Run();
         var all = new JsonObject
         {
             ["levels"] = levels,
@@ -76,6 +77,18 @@ public static class BenchCommand
             ["physics"] = new JsonObject { ["bodies"] = physics.Bodies, ["ms_per_frame_p50"] = Math.Round(physics.MedianMs, 4), ["ms_per_frame_p99"] = Math.Round(physics.P99Ms, 4), ["alloc_bytes_per_frame"] = Math.Round(physics.AllocatedBytesPerFrame, 1) },
             ["rig"] = new JsonObject { ["rigs"] = rig.Rigs, ["ms_per_frame_p50"] = Math.Round(rig.MedianMs, 4), ["ms_per_frame_p99"] = Math.Round(rig.P99Ms, 4), ["alloc_bytes_per_frame"] = Math.Round(rig.AllocatedBytesPerFrame, 1) },
             ["save"] = new JsonObject { ["samples"] = save.Samples, ["ms_p50"] = Math.Round(save.MedianMs, 4), ["ms_p99"] = Math.Round(save.P99Ms, 4), ["file_bytes"] = save.FileBytes },
+            ["boot"] = new JsonObject
+            {
+                ["boot_to_first_frame_ms_median"] = Math.Round(boot.BootToFirstFrameMedianMs, 3),
+                ["boot_to_first_frame_ms_first"] = Math.Round(boot.BootToFirstFrameMs[0], 3),
+                ["loading_to_home_beyond_waits_ms_median"] = Math.Round(boot.SwitchToHomeMedianMs, 3),
+            },
+            // Everything above has run in this process by now, so this is a high-water mark of a busy session.
+            ["process"] = new JsonObject
+            {
+                ["resident_mb"] = Math.Round(Environment.WorkingSet / (1024.0 * 1024.0), 1),
+                ["managed_heap_mb"] = Math.Round(GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0), 1),
+            },
         };
         stdout.WriteLine(all.ToJsonString(Pretty));
         return ExitCodes.Ok;
