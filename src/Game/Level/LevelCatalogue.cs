@@ -52,6 +52,7 @@ public static class LevelCatalogue
         Add(Decoration.Kind());
         Add(BashOrb.Kind());
         Add(new LevelObjectKind(Elevator.PathClass, static (_, _) => { }));
+        foreach (var kind in Enemies.EnemyKinds.All()) Add(kind);
     }
 
     private static void Add(LevelObjectKind kind) => Kinds[kind.ClassName] = kind;

@@ -1,0 +1,304 @@
+using System.Numerics;
+using Cagebreaker.Engine;
+using Cagebreaker.Engine.Animation;
+using Cagebreaker.Engine.Physics;
+using Cagebreaker.Engine.Rendering;
+using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Flow;
+using Cagebreaker.Game.Flow.LevelRun;
+using Cagebreaker.Game.Level;
+using Cagebreaker.Game.Level.Objects;
+using Cagebreaker.Game.Player;
+using PlayerCharacter = Cagebreaker.Game.Player.Player;
+
+namespace Cagebreaker.Game.Enemies;
+
+/// <summary>
+/// What every creature shares: numbers that grow with the level, a walk between two bounds, two rays that
+/// look for the player ahead and behind, a melee box, hurting with sparks and a number, a death that
+/// leaves a body and a burst of coins and tells the level. Each kind calls these from its own steps.
+/// </summary>
+public abstract class EnemyBase : Behaviour, IDamageable
+{
+    public EnemyInform enemyInform = new();
+    public bool isBoss;
+    public Rigidbody2D? rig;
+    public Collider2D? coll;
+    public int timeDelayAttack = 1;
+    public HpBar? hpBar;
+    public Transform? fxTranform;
+    public string nameRagdoll = "";
+    public float speedDefault = 100f;
+    public float speedRun = 180f;
+    /// <summary>Right bound of the walk.</summary>
+    public Transform? pos1;
+    /// <summary>Left bound of the walk.</summary>
+    public Transform? pos2;
+    public float speed;
+    public Rig? skeletonPlayer;
+    public AnimationState? animationState;
+    public float distanceCheckFront = 5f;
+    public float distanceCheckBack = 2f;
+    public int layerCheck = Layers.Mask(Layers.Player);
+    public Transform? checkPlayerPos;
+    public Transform? attackPoin;
+    public Vector2 attackRange = new(1f, 1f);
+    public float attackDistance = 1.2f;
+    public float xDirection = 1f;
+    public bool canExplosion;
+    public float timeAtack = 1f;
+    public float time;
+    public bool isAttack;
+    public bool isDeath;
+    public bool isTarget;
+    public string currentAnim = "";
+    public float currentAnimSpeed;
+
+    public int coinsNormal = 5;
+    public int coinsBoss = 30;
+    public float coinDelay = 0.1f;
+    public float coinThrow = 10f;
+    public static readonly Color HurtFlash = Color.Hex(0xFFFFFF);
+
+    private static readonly Collider2D[] Hits = new Collider2D[8];
+    private static readonly Random CoinRandom = new(17);
+    private Transform? _player;
+    private Action? _coins;
+    private bool _counted;
+
+    public bool IsDeath { get => isDeath; set => isDeath = value; }
+    public int CurrentHeath { get => enemyInform.currentHp; set => enemyInform.currentHp = value; }
+
+    /// <summary>The player's transform, looked up again whenever the one held is gone.</summary>
+    public Transform? PlayerTransform
+    {
+        get
+        {
+            if (_player is not null && !_player.gameObject.IsDestroyed) return _player;
+            var go = PlayerLink.Current?.Object;
+            if (go is null || go.IsDestroyed) go = PlayerCharacter.HasInstance ? PlayerCharacter.Instance.gameObject : null;
+            _player = go?.transform;
+            return _player;
+        }
+    }
+
+    protected override void Awake()
+    {
+        // A creature counts into the level the first time it is out in the world.
+        if (!_counted && LevelManager.Current is { } run)
+        {
+            _counted = true;
+            run.allEnemyInMap += 1;
+        }
+        Setup();
+    }
+
+    /// <summary>The set-up of the first appearance: parts, full health, walking speed, level scaling.</summary>
+    protected virtual void Setup()
+    {
+        skeletonPlayer ??= GetComponentInChildren<Rig>();
+        if (skeletonPlayer is { HasSkeleton: true }) animationState = skeletonPlayer.State;
+        rig ??= GetComponent<Rigidbody2D>();
+        coll ??= GetComponent<Collider2D>();
+        enemyInform.currentHp = enemyInform.maxHp;
+        speed = speedDefault;
+        SetDataInform(GameManager.levelSelected);
+    }
+
+    /// <summary>Health and damage grow 5 % per level, in whole numbers (so below 20 nothing grows).</summary>
+    public void SetDataInform(int level)
+    {
+        if (isBoss) return;
+        for (var i = 0; i < level; i++)
+        {
+            enemyInform.maxHp += enemyInform.maxHp * 5 / 100;
+            enemyInform.atkDame += enemyInform.atkDame * 5 / 100;
+        }
+        enemyInform.currentHp = enemyInform.maxHp;
+    }
+
+    /// <summary>Turns at or beyond a bound; looks for the player only while strictly inside.</summary>
+    public virtual void CheckDirection()
+    {
+        if (pos1 is null || pos2 is null)
+        {
+            CheckDistanceFront();
+            return;
+        }
+        var x = transform.position.X;
+        if (pos2.position.X < x && x < pos1.position.X)
+        {
+            CheckDistanceFront();
+            return;
+        }
+        if (x >= pos1.position.X) Face(-1f);
+        if (x <= pos2.position.X) Face(1f);
+    }
+
+    protected void Face(float direction)
+    {
+        xDirection = direction;
+        transform.localScale = new Vector2(direction, 1f);
+    }
+
+    public virtual void Move()
+    {
+        if (rig is null) return;
+        rig.velocity = new Vector2(xDirection * Time.PerStep(speed), rig.velocity.Y);
+    }
+
+    public virtual void StopMove() => speed = 0f;
+
+    public virtual void CheckDistanceFront()
+    {
+        var player = PlayerTransform;
+        if (player is null)
+        {
+            isTarget = false;
+            if (!isAttack) speed = speedDefault;
+            return;
+        }
+        var px = player.position.X;
+        if ((pos2 is not null && px < pos2.position.X) || (pos1 is not null && px > pos1.position.X))
+        {
+            speed = speedDefault;
+            isTarget = false;
+            return;
+        }
+        var origin = checkPlayerPos?.position ?? transform.position;
+        var front = Physics2D.Raycast(origin, new Vector2(xDirection, 0f), distanceCheckFront, layerCheck);
+        var back = Physics2D.Raycast(origin, new Vector2(-xDirection, 0f), distanceCheckBack, layerCheck);
+        if (front.collider is not null || back.collider is not null)
+        {
+            isTarget = true;
+            if (!isAttack) speed = speedRun;
+            var x = transform.position.X;
+            if (x > px) Face(-1f);
+            else if (x < px) Face(1f);
+        }
+        else
+        {
+            isTarget = false;
+            if (!isAttack) speed = speedDefault;
+        }
+    }
+
+    /// <summary>Within reach of a seen player: stand and strike every <see cref="timeAtack"/> seconds (the
+    /// kind advances <see cref="time"/>).</summary>
+    public virtual void CheckAttack()
+    {
+        if (!isTarget || PlayerTransform is not { } player) return;
+        if (Vector2.Distance(transform.position, player.position) <= attackDistance)
+        {
+            isAttack = true;
+            speed = 0f;
+            if (timeAtack <= time)
+            {
+                Attack();
+                time = 0f;
+            }
+        }
+        else
+        {
+            isAttack = false;
+        }
+    }
+
+    /// <summary>The blow: whoever of the player stands in the attack box takes the creature's damage once.</summary>
+    public virtual void Attack()
+    {
+        if (isDeath) return;
+        EnemySounds.Play(EnemySounds.ZombieAttack);
+        speed = 0f;
+        var centre = attackPoin?.position ?? transform.position;
+        var count = Physics2D.OverlapBoxAll(centre, attackRange, 0f, Hits, layerCheck);
+        PlayerCharacter? struck = null;
+        for (var i = 0; i < count; i++)
+        {
+            var target = FindPlayer(Hits[i]);
+            Hits[i] = null!;
+            if (target is null || ReferenceEquals(target, struck)) continue;
+            struck = target;
+            target.TakeDamage(enemyInform.atkDame);
+            CameraShake.ShakePreset(0);
+        }
+    }
+
+    protected static PlayerCharacter? FindPlayer(Collider2D? c)
+    {
+        if (c is null || c.IsDestroyed) return null;
+        return c.GetComponent<PlayerCharacter>() ?? c.attachedRigidbody?.GetComponent<PlayerCharacter>();
+    }
+
+    /// <summary>Hurts the creature; a dead one takes no more, so two blows in one swing kill it once.</summary>
+    public virtual void TakeDamage(int dame)
+    {
+        if (isDeath) return;
+        enemyInform.currentHp -= dame;
+        if (hpBar is not null)
+        {
+            hpBar.gameObject.SetActive(true);
+            hpBar.UpdateHpBar(enemyInform.currentHp, enemyInform.maxHp);
+        }
+        EnemySounds.Play(EnemySounds.Hit);
+        ContentMgr.GetItem(ContentMgr.TextDame, transform.position)?.GetComponent<TextDame>()?.Init(dame);
+        var fx = fxTranform?.position ?? transform.position;
+        ContentMgr.GetItem(ContentMgr.BloodEnemy, fx);
+        ContentMgr.GetItem(ContentMgr.HitFx, fx);
+        skeletonPlayer?.Flash(HurtFlash);
+        if (enemyInform.currentHp <= 0) Death();
+    }
+
+    public virtual void Death()
+    {
+        if (isDeath) return;
+        hpBar?.gameObject.SetActive(false);
+        isDeath = true;
+        if (LevelManager.Current is { } run) run.enemiesDie += 1;
+        // A named call: it still runs once this object is put away below.
+        _coins ??= ShowCoinFx;
+        Invoke("ShowCoinFx", _coins, coinDelay);
+        EventDispatcher.PostEvent(EventID.EnemyDeath, this);
+        DeathEffect();
+    }
+
+    public virtual void DeathEffect()
+    {
+        if (nameRagdoll.Length > 0)
+        {
+            if (rig is not null) rig.freezeRotation = false;
+            if (coll is not null) coll.enabled = false;
+            enabled = false;
+            var p = transform.position;
+            var body = ContentMgr.GetItem(nameRagdoll, new Vector2(p.X, p.Y + 0.2f));
+            var fx = body?.GetComponent<RaggdollEnemyFx>();
+            if (fx is not null) fx.initialFlipX = transform.localScale.X < 0f;
+        }
+        gameObject.SetActive(false);
+    }
+
+    public void ShowCoinFx()
+    {
+        var count = isBoss ? coinsBoss : coinsNormal;
+        var at = fxTranform?.position ?? transform.position;
+        for (var i = 0; i < count; i++)
+        {
+            var coin = ContentMgr.GetItem(ContentMgr.Coin, at);
+            if (coin?.GetComponent<Rigidbody2D>() is not { } body) continue;
+            body.bodyType = RigidbodyType2D.Dynamic;
+            var a = (float)(CoinRandom.NextDouble() * 0.6 - 0.3);
+            var b = (float)(0.95 + CoinRandom.NextDouble() * 0.1);
+            body.velocity += new Vector2(coinThrow * a, coinThrow * b);
+        }
+    }
+
+    /// <summary>Plays <paramref name="anim"/> on track 0 unless it already plays at that speed.</summary>
+    public void SetAnim(string anim, bool loop, float animSpeed)
+    {
+        if (string.Equals(anim, currentAnim, StringComparison.Ordinal) && animSpeed == currentAnimSpeed) return;
+        currentAnim = anim;
+        currentAnimSpeed = animSpeed;
+        var entry = animationState?.SetAnimation(0, anim, loop);
+        if (entry is not null) entry.TimeScale = animSpeed;
+    }
+}

@@ -1,0 +1,40 @@
+using Cagebreaker.Game.Enemies;
+using Cagebreaker.Game.Level.Objects;
+using Cagebreaker.Game.Tests.Level;
+
+namespace Cagebreaker.Game.Tests.Enemies;
+
+/// <summary>Creatures placed in a level: counted once each, the door and the counts follow their deaths,
+/// and an out-of-range property falls back with a warning naming the object.</summary>
+public sealed class LevelEnemyTests
+{
+    [Fact]
+    public void The_door_opens_when_the_last_placed_creature_dies()
+    {
+        var map = TestMap.Flat(40).Point("Enemy1", 15, 2).Point("Enemy1", 25, 2, "hp=30");
+        using var level = new LevelRunWorld(map);
+        Assert.Equal(2, level.Run.allEnemyInMap);
+        var door = level.Find<Door>();
+        Assert.False(door.isOpendor);
+
+        var walkers = Cagebreaker.Engine.EngineObject.FindObjectsOfType<Enemy1>();
+        walkers[0].TakeDamage(1000);
+        Assert.Equal(1, level.Run.enemiesDie);
+        Assert.False(door.isOpendor);
+        walkers[1].TakeDamage(1000);
+        walkers[1].TakeDamage(1000);
+        Assert.Equal(2, level.Run.enemiesDie);
+        Assert.True(door.isOpendor);
+        level.Step(30);
+    }
+
+    [Fact]
+    public void A_negative_speed_is_replaced_by_the_default_with_a_warning()
+    {
+        var map = TestMap.Flat(40).Point("Enemy1", 15, 2, "speed=-3", "patrol=0");
+        using var level = new LevelRunWorld(map);
+        var walker = level.Find<Enemy1>();
+        Assert.Equal(60f, walker.speedDefault);
+        Assert.True(level.World.Logs.Contains(Cagebreaker.Engine.Logging.LogLevel.Warning, $"Level object {map.LastId} (Enemy1): property 'speed' is '-3'"));
+    }
+}
