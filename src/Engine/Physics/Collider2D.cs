@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Dynamics;
+using System.Numerics;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Cagebreaker.Engine.Physics;
@@ -31,6 +32,13 @@ public abstract class Collider2D : Behaviour
     internal int syncedVersion;
     internal Vector2 syncedScale;
     internal Vector2 oneWayUpInBody = Vector2.UnitY;
+
+    // A hidden collider keeps its fixtures (and static body) switched off, so showing it again (a pooled crate,
+    // a ragdoll) builds nothing. Set while parked: the pose relative to its body it was built for, and whether
+    // a property changed since (then it is built afresh).
+    internal bool parked;
+    internal bool parkedStale;
+    internal Matrix3x2 builtToBody;
 
     /// <summary>The rigidbody this collider moves with; null for static ground.</summary>
     public Rigidbody2D? attachedRigidbody => rigidbodyField;
@@ -93,10 +101,13 @@ public abstract class Collider2D : Behaviour
 
     protected override void OnDisable() => world?.RemoveCollider(this);
 
+    protected override void OnDestroy() => world?.ReleaseParked(this);
+
     /// <summary>Builds the shapes again after a change of size or offset (only while in the world).</summary>
     protected void Rebuild()
     {
         if (world is not null && slot >= 0) world.RebuildCollider(this);
+        else if (parked) parkedStale = true;
     }
 
     /// <summary>Hands the shape, in the object's local space with <see cref="offset"/> applied, to the builder.</summary>

@@ -27,13 +27,17 @@ internal sealed class FixtureBuilder
         _collider = collider;
         _body = body;
         var t = collider.OwnerUnchecked.transform;
-        var bodyPosition = body.Position.ToNumerics();
-        _toBody = t.worldMatrix * Matrix3x2.CreateTranslation(-bodyPosition) * Matrix3x2.CreateRotation(-body.Rotation);
+        _toBody = ToBody(t, body);
+        collider.builtToBody = _toBody;
         var scale = t.lossyScale;
         _radiusScale = Math.Max(Math.Abs(scale.X), Math.Abs(scale.Y));
         collider.oneWayUpInBody = SafeNormalize(Vector2.TransformNormal(Vector2.UnitY, _toBody));
         collider.BuildShapes(this);
     }
+
+    /// <summary>The collider's object frame in the body's frame: where its shapes go.</summary>
+    public static Matrix3x2 ToBody(Transform t, Body body) =>
+        t.worldMatrix * Matrix3x2.CreateTranslation(-body.Position.ToNumerics()) * Matrix3x2.CreateRotation(-body.Rotation);
 
     public void Circle(Vector2 centre, float radius)
     {

@@ -1,6 +1,7 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using System.Numerics;
 using World = nkast.Aether.Physics2D.Dynamics.World;
 using Vector2 = System.Numerics.Vector2;
 
@@ -390,6 +391,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             _bodies.Insert(index, rb);
             rb.registered = true;
         }
+        if (rb.ShouldSimulate) DropParkedStayingOff(rb);
         body.Enabled = rb.ShouldSimulate;
         RefreshMass(rb);
 
@@ -489,7 +491,102 @@ public sealed class PhysicsWorld : RuntimeSystem
         if (c.slot >= 0) return;
         c.slot = _colliders.Count;
         _colliders.Add(c);
+        if (c.parked)
+        {
+            if (TryUnpark(c)) return;
+            Detach(c);
+        }
         Attach(c, null);
+    }
+
+    /// <summary>
+    /// A collider leaving the world with its body switched off (its object hidden, a pooled crate returned)
+    /// keeps its fixtures, and static ground its own body, disabled; showing it again switches them back on.
+    /// A collider whose body goes on simulating is taken off it as before.
+    /// </summary>
+    private bool TryPark(Collider2D c)
+    {
+        if (c.OwnerUnchecked.destroying || c.body is null) return false;
+        if (c.ownBody is { } own)
+        {
+            own.Enabled = false;
+            _staticColliders.Remove(c);
+        }
+        else if (c.rigidbodyField is null || c.body.Enabled)
+        {
+            return false;
+        }
+        _triggers.Remove(c);
+        c.parked = true;
+        c.parkedStale = false;
+        return true;
+    }
+
+    /// <summary>Switches a parked collider back on when nothing it was built from has changed.</summary>
+    private bool TryUnpark(Collider2D c)
+    {
+        var rb = FindRigidbody(c, null);
+        if (c.parkedStale || !ReferenceEquals(rb, c.rigidbodyField)) return false;
+        var go = c.OwnerUnchecked;
+        var t = go.transform;
+        if (c.ownBody is { } own)
+        {
+            if (t.lossyScale != c.syncedScale) return false;
+            own.SetTransform(t.position.ToAether(), t.rotation * AetherMath.DegToRad);
+            own.Enabled = true;
+            c.syncedVersion = t.Version;
+            _staticColliders.Add(c);
+        }
+        else if (rb is null || !ReferenceEquals(rb.body, c.body) || !SamePlace(FixtureBuilder.ToBody(t, c.body!), c.builtToBody))
+        {
+            return false;
+        }
+        c.parked = false;
+        c.layerCache = go.layer;
+        if (c.isTrigger) _triggers.Add(c);
+        ApplyFilter(c);
+        return true;
+    }
+
+    private static bool SamePlace(Matrix3x2 a, Matrix3x2 b)
+    {
+        const float e = 1e-4f;
+        return Math.Abs(a.M11 - b.M11) < e && Math.Abs(a.M12 - b.M12) < e && Math.Abs(a.M21 - b.M21) < e &&
+               Math.Abs(a.M22 - b.M22) < e && Math.Abs(a.M31 - b.M31) < e && Math.Abs(a.M32 - b.M32) < e;
+    }
+
+    /// <summary>A parked collider destroyed while hidden gives its fixtures (and static body) back.</summary>
+    internal void ReleaseParked(Collider2D c)
+    {
+        if (c.parked && c.slot < 0) Detach(c);
+    }
+
+    /// <summary>
+    /// Before a body simulates again, parked colliders on it that stay off (disabled meanwhile, or on a child
+    /// still hidden) come off it; those about to be shown are switched on by their own OnEnable.
+    /// </summary>
+    private void DropParkedStayingOff(Rigidbody2D rb)
+    {
+        for (var i = rb.attached.Count - 1; i >= 0; i--)
+        {
+            if (i >= rb.attached.Count) continue;
+            var c = rb.attached[i];
+            if (c.parked && (c.destroyed || !c.EnabledUnchecked || !c.OwnerUnchecked.activeInHierarchyField)) Detach(c);
+        }
+    }
+
+    /// <summary>Turns a body's simulation off or on (<see cref="Rigidbody2D.simulated"/>).</summary>
+    internal void SetSimulated(Rigidbody2D rb, bool on)
+    {
+        if (rb.body is null) return;
+        if (!on)
+        {
+            EndContactsOf(rb);
+            rb.body.Enabled = false;
+            return;
+        }
+        DropParkedStayingOff(rb);
+        rb.body.Enabled = true;
     }
 
     internal void RemoveCollider(Collider2D c)
@@ -497,7 +594,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         if (c.slot < 0) return;
         contacts.EndPairsOf(c);
         if (c.slot < 0) return; // an exit callback already took it out
-        Detach(c);
+        if (!TryPark(c)) Detach(c);
         var last = _colliders[^1];
         _colliders[c.slot] = last;
         last.slot = c.slot;
@@ -566,6 +663,8 @@ public sealed class PhysicsWorld : RuntimeSystem
             c.rigidbodyField = null;
         }
         c.body = null;
+        c.parked = false;
+        c.parkedStale = false;
     }
 
     private static Rigidbody2D? FindRigidbody(Collider2D c, Rigidbody2D? excluded)

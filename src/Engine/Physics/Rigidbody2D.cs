@@ -167,8 +167,7 @@ public sealed class Rigidbody2D : Behaviour
             if (_simulated == value) return;
             _simulated = value;
             if (body is null || !isActiveAndEnabled) return;
-            if (!value) world!.EndContactsOf(this);
-            body.Enabled = value;
+            world!.SetSimulated(this, value);
         }
     }
 

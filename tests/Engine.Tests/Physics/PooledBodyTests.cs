@@ -1,0 +1,150 @@
+using System.Numerics;
+using Cagebreaker.Engine.Physics;
+using Cagebreaker.Engine.Pooling;
+
+namespace Cagebreaker.Engine.Tests.Physics;
+
+/// <summary>Hidden colliders keep their shapes switched off, and come back exactly as a fresh one would.</summary>
+public class PooledBodyTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    /// <summary>Counts touches without writing anything down, so counting allocates nothing.</summary>
+    private sealed class Touches : Behaviour
+    {
+        public int Enters;
+        public int Exits;
+        protected override void OnCollisionEnter2D(Collision2D collision) => Enters++;
+        protected override void OnCollisionExit2D(Collision2D collision) => Exits++;
+    }
+
+    private static Prefab CrateTemplate() => new("Crate", go =>
+    {
+        go.AddComponent<Rigidbody2D>();
+        go.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.8f, 0.8f));
+        go.AddComponent<Touches>();
+    });
+
+    [Fact]
+    public void A_pooled_crate_taken_and_returned_again_and_again_allocates_nothing()
+    {
+        var ground = PhysicsKit.Ground().AddComponent<Touches>();
+        var pool = ObjectPool.Current;
+        pool.Register("Crate", CrateTemplate(), prewarm: 1);
+        void Round()
+        {
+            var crate = pool.Get("Crate", new Vector2(0f, 0.39f))!;
+            _world.Step(3); // it lands on the ground: an enter, then stays
+            pool.Return(crate); // and the ground's exit
+            _world.Step(1);
+        }
+        for (var i = 0; i < 5; i++) Round(); // JIT and the contact pools
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Round();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(105, pool.Get("Crate", new Vector2(0f, 0.39f))!.GetComponent<Touches>()!.Enters);
+        Assert.Equal(105, ground.Enters);
+        Assert.Equal(105, ground.Exits);
+    }
+
+    [Fact]
+    public void A_crate_shown_again_falls_from_where_it_now_is_and_lands_with_an_enter()
+    {
+        var ground = PhysicsKit.Ground().Log();
+        var crate = PhysicsKit.Box(new Vector2(0f, 3f));
+        var log = crate.gameObject.Log();
+        _world.Step(90);
+        crate.gameObject.SetActive(false);
+        crate.transform.position = new Vector2(5f, 4f);
+        crate.gameObject.SetActive(true);
+        Assert.Equal(new Vector2(5f, 4f), crate.position);
+
+        _world.Step(90);
+
+        Assert.Equal(5f, crate.position.X, 3);
+        Assert.Equal(0.5f, crate.position.Y, 1);
+        Assert.Equal(["CollisionEnter Ground", "CollisionEnter Ground"], log.Events);
+        Assert.Equal(["CollisionEnter Box", "CollisionExit Box", "CollisionEnter Box"], ground.Events);
+    }
+
+    [Fact]
+    public void Static_ground_hidden_moved_and_shown_again_holds_bodies_at_its_new_place_only()
+    {
+        var ground = PhysicsKit.Ground();
+        ground.SetActive(false);
+        ground.transform.position = new Vector2(0f, -5.5f);
+        ground.SetActive(true);
+        var crate = PhysicsKit.Box(new Vector2(0f, 2f));
+
+        _world.Step(120);
+
+        Assert.Equal(-4.5f, crate.position.Y, 1);
+        Assert.False(Physics2D.Raycast(new Vector2(0f, 1f), -Vector2.UnitY, 1.5f));
+    }
+
+    [Fact]
+    public void A_collider_switched_off_while_its_object_is_hidden_stays_out_when_the_object_is_shown()
+    {
+        PhysicsKit.Ground();
+        var crate = PhysicsKit.Box(new Vector2(0f, 0.5f));
+        _world.Step(10);
+        crate.gameObject.SetActive(false);
+        crate.GetComponent<BoxCollider2D>()!.enabled = false;
+        crate.gameObject.SetActive(true);
+
+        _world.Step(60);
+
+        Assert.True(crate.position.Y < -2f); // nothing holds it up: it falls through the ground
+    }
+
+    [Fact]
+    public void A_child_collider_moved_while_hidden_is_built_where_the_child_now_is()
+    {
+        PhysicsKit.Ground();
+        var crate = PhysicsKit.Box(new Vector2(0f, 3f));
+        crate.GetComponent<BoxCollider2D>()!.enabled = false;
+        var foot = new GameObject("Foot", crate.transform);
+        foot.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.5f, 0.5f));
+        crate.gameObject.SetActive(false);
+        foot.transform.localPosition = new Vector2(0f, -1f);
+        crate.gameObject.SetActive(true);
+
+        _world.Step(120);
+
+        Assert.InRange(crate.position.Y, 1.2f, 1.3f); // the foot, a metre below, stands on the ground
+    }
+
+    [Fact]
+    public void A_collider_whose_size_changed_while_hidden_comes_back_at_its_new_size()
+    {
+        PhysicsKit.Ground();
+        var crate = PhysicsKit.Box(new Vector2(0f, 3f));
+        crate.gameObject.SetActive(false);
+        crate.GetComponent<BoxCollider2D>()!.size = new Vector2(2f, 2f);
+        crate.gameObject.SetActive(true);
+
+        _world.Step(120);
+
+        Assert.Equal(1f, crate.position.Y, 1);
+    }
+
+    [Fact]
+    public void A_hidden_crate_destroyed_leaves_no_body_behind()
+    {
+        var crate = PhysicsKit.Box(new Vector2(0f, 3f));
+        var ground = PhysicsKit.Ground();
+        _world.Step(2);
+        crate.gameObject.SetActive(false);
+        ground.SetActive(false);
+        EngineObject.Destroy(crate.gameObject);
+        EngineObject.Destroy(ground);
+        _world.Step(2);
+
+        Assert.Equal(0, PhysicsWorld.Current.BodyCount);
+    }
+}
