@@ -8,5 +8,9 @@ public static class EnemyKinds
     public static IEnumerable<LevelObjectKind> All()
     {
         yield return Enemy1Prefab.Kind();
+        yield return EnemyGorePrefab.Kind();
+        yield return EnemyJumpPrefab.Kind();
+        yield return SpiderPrefab.Kind();
+        yield return Spider2Prefab.Kind();
     }
 }
