@@ -1,4 +1,5 @@
 using Cagebreaker.Game.Level;
+using Cagebreaker.Game.Level.Hazards;
 
 namespace Cagebreaker.Game.Enemies;
 
@@ -12,5 +13,12 @@ public static class EnemyKinds
         yield return EnemyJumpPrefab.Kind();
         yield return SpiderPrefab.Kind();
         yield return Spider2Prefab.Kind();
+        yield return Saw.Kind();
+        yield return Spike.Kind();
+        yield return SpikeMove.Kind();
+        yield return HammerDown.Kind();
+        yield return TrapSword.Kind();
+        yield return SwordOn.Kind();
+        yield return new LevelObjectKind("CheckEnemy", static (context, o) => context.Place(o, "EnemyCount").AddComponent<CheckEnemy>());
     }
 }

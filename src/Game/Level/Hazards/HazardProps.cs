@@ -1,0 +1,34 @@
+using System.Globalization;
+using System.Numerics;
+using Cagebreaker.Engine.Logging;
+using Cagebreaker.Game.Level.Tiled;
+
+namespace Cagebreaker.Game.Level.Hazards;
+
+/// <summary>Reading a trap's tuning from its level object: out-of-range values fall back with a warning.</summary>
+public static class HazardProps
+{
+    public static float Positive(TiledObject o, string name, float fallback)
+    {
+        if (!o.Properties.Has(name)) return fallback;
+        var v = o.Properties.GetFloat(name, float.NaN);
+        if (float.IsNaN(v) || v <= 0f)
+        {
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"Level object {o.Id} ({o.Class}): property '{name}' is '{o.Properties.GetString(name)}', out of range; using {fallback}."));
+            return fallback;
+        }
+        return v;
+    }
+
+    /// <summary>The world points of the polyline the object's "path" property names; none without one.</summary>
+    public static Vector2[] Path(LevelBuildContext context, TiledObject o)
+    {
+        var path = context.Referenced(o, "path");
+        if (path is null) return [];
+        if (path.Points.Length == 0) return [context.Map.ToWorld(path.X, path.Y)];
+        var points = new Vector2[path.Points.Length];
+        for (var i = 0; i < points.Length; i++) points[i] = context.Map.ToWorld(path.X + path.Points[i].X, path.Y + path.Points[i].Y);
+        return points;
+    }
+}
