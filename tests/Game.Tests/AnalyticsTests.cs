@@ -105,6 +105,37 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void Lines_read_between_events_keep_every_line_once_in_order()
+    {
+        using var world = new GameWorld();
+        var sink = new AnalyticsSink(null, "s", world.Clock);
+        GameAnalytics.Initialize(sink);
+
+        GameAnalytics.LogButtonClick("a", "HomeScene");
+        Assert.Single(sink.Lines);
+        GameAnalytics.LogButtonClick("b", "HomeScene");
+        GameAnalytics.LogButtonClick("c", "HomeScene");
+        for (var i = 0; i < 200; i++) GameAnalytics.GetItem(ResourceType.Coin, "game_play", "play_game", "play_in_game", i); // past the first buffer
+
+        Assert.Equal(203, sink.Lines.Count);
+        Assert.Equal(["a", "b", "c"], sink.Lines.Take(3).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("params").GetProperty("name").GetString()));
+        Assert.Equal(199, JsonDocument.Parse(sink.Lines[^1]).RootElement.GetProperty("params").GetProperty("amount").GetInt32());
+    }
+
+    [Fact]
+    public void Boxed_parameters_keep_their_old_texts_and_numbers()
+    {
+        using var world = new GameWorld();
+        var sink = new AnalyticsSink(null, "s", world.Clock);
+
+        KeyValuePair<string, object>[] parameters =
+            [new("on", true), new("kind", ResourceType.Gem), new("share", 0.1f), new("big", 5L), new("none", null!), new("quote", "say \"hi\"")];
+        sink.WriteEvent("custom", parameters);
+
+        Assert.EndsWith("\"event\":\"custom\",\"params\":{\"on\":\"True\",\"kind\":\"Gem\",\"share\":0.1,\"big\":5,\"none\":\"\",\"quote\":\"say \\\"hi\\\"\"}}", sink.Lines[0]);
+    }
+
+    [Fact]
     public void The_file_rolls_over_so_it_stays_bounded()
     {
         using var dir = new TempDir();

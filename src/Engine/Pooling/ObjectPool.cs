@@ -58,6 +58,23 @@ public sealed class ObjectPool : RuntimeSystem
         }
     }
 
+    /// <summary>
+    /// Tops the hidden instances of a registered template up to <paramref name="count"/>; returns how many it
+    /// built. Hidden instances die with their scene, so a level calls this as it starts, and its first effects
+    /// then build nothing mid-run. An unknown name builds nothing.
+    /// </summary>
+    public int Prewarm(string name, int count)
+    {
+        if (string.IsNullOrEmpty(name) || !_entries.TryGetValue(name, out var entry)) return 0;
+        var built = 0;
+        for (var live = entry.CountLive(); live < count; live++, built++)
+        {
+            var go = Build(entry, Vector2.Zero, 0f);
+            Hide(go.GetComponent<PooledObject>()!, entry);
+        }
+        return built;
+    }
+
     public bool Has(string name) => _entries.ContainsKey(name) || FindTemplateAsset(name) is not null;
 
     /// <summary>Hidden instances waiting under <paramref name="name"/>.</summary>

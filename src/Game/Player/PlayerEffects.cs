@@ -30,6 +30,22 @@ public static class PlayerEffects
         SetShared(pool, Constants.POOL.TEXT_DAME, TextDame.Template(), 4);
     }
 
+    /// <summary>
+    /// Tops the effects up to their usual numbers in the pool of the scene now playing: the registration at
+    /// start-up prewarms into a scene that a level load ends, and an effect built mid-run is garbage in a frame.
+    /// </summary>
+    public static void Prewarm()
+    {
+        var pool = ObjectPool.Current;
+        pool.Prewarm(Dust, 6);
+        pool.Prewarm(Ring, 2);
+        pool.Prewarm(DashTrail, 2);
+        pool.Prewarm(Constants.POOL.DOWN_FX, 1);
+        pool.Prewarm(Constants.POOL.BLOOD_FX_PLAYER, 2);
+        pool.Prewarm(Constants.POOL.PLAYER_DEATH_FX, 1);
+        pool.Prewarm(Constants.POOL.TEXT_DAME, 4);
+    }
+
     private static void Set(ObjectPool pool, string name, Prefab template, int prewarm) => pool.Register(name, template, prewarm);
 
     private static void SetShared(ObjectPool pool, string name, Prefab template, int prewarm)

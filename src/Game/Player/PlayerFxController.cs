@@ -12,6 +12,8 @@ public sealed class PlayerFxController : Behaviour
     public Transform? dashLandFxTrans;
     public Transform? landFxTrans;
 
+    protected override void Awake() => PlayerEffects.Prewarm();
+
     public void FxLand() => Spawn(PlayerEffects.Dust, landFxTrans, 0f);
 
     public void FxJump(bool isGround) => Spawn(isGround ? PlayerEffects.Dust : PlayerEffects.Ring, isGround ? jumpFxTrans : doubleJumpFxTrans, 0f);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Pooling;
@@ -26,6 +25,11 @@ public sealed class TextDame : Behaviour, IDrawable
     private float _shownAt;
     private Action? _done;
 
+    // Made as the pool builds the label, so the first hit mid-run makes no closure.
+    protected override void Awake() => _done = ReturnToPool;
+
+    private void ReturnToPool() => Pool.Return(gameObject);
+
     protected override void OnEnable()
     {
         _shownIn = RenderSystem.Current;
@@ -40,11 +44,11 @@ public sealed class TextDame : Behaviour, IDrawable
 
     public void Init(int dame)
     {
-        dameText = dame.ToString(CultureInfo.InvariantCulture);
+        dameText = Level.NumberText.Of(dame);
         _shownAt = Time.time;
         var p = transform.position;
         var x = p.X - spread + (float)Spread.NextDouble() * 2f * spread;
-        _done ??= () => Pool.Return(gameObject);
+        _done ??= ReturnToPool;
         transform.TweenJump(new Vector2(x, p.Y), jumpPower, 1, duration).SetEase(Ease.Linear).OnComplete(_done);
     }
 

@@ -5,6 +5,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Timing;
+using Microsoft.Win32.SafeHandles;
 
 namespace Cagebreaker.Game.Services;
 
@@ -13,7 +14,8 @@ namespace Cagebreaker.Game.Services;
 /// e.g. <c>{"time":"2026-12-22T12:00:00.000Z","session":"…","event":"level_start","params":{"level":3}}</c>.
 /// When the file passes <see cref="MaxBytes"/> it becomes <c>analytics.jsonl.1</c> (replacing the older one),
 /// so the two together stay bounded. A failed write is logged once and the line dropped: reports are
-/// fire-and-forget.
+/// fire-and-forget. Writing a line reuses one buffer and one JSON writer, so a coin picked up mid-run costs
+/// no garbage beyond the file handle it is appended through.
 /// </summary>
 public sealed class AnalyticsSink
 {
@@ -24,17 +26,35 @@ public sealed class AnalyticsSink
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    private static readonly JsonEncodedText TimeKey = JsonEncodedText.Encode("time");
+    private static readonly JsonEncodedText SessionKey = JsonEncodedText.Encode("session");
+    private static readonly JsonEncodedText EventKey = JsonEncodedText.Encode("event");
+    private static readonly JsonEncodedText ParamsKey = JsonEncodedText.Encode("params");
+    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+
     private readonly IClock? _clock;
     private readonly List<string>? _memory;
+    private readonly string? _rolledPath;
+    private readonly ArrayBufferWriter<byte> _line = new(512);
+    private Utf8JsonWriter? _writer;
     private bool _failed;
+
+    // A memory-only sink keeps its new lines as bytes until someone reads Lines.
+    private byte[] _pending = [];
+    private int _pendingLength;
 
     /// <param name="directory">The data directory; null keeps the lines in memory (<see cref="Lines"/>).</param>
     public AnalyticsSink(string? directory, string sessionId, IClock? clock = null)
     {
         FilePath = directory == null ? null : Path.Combine(directory, FileName);
+        _rolledPath = FilePath == null ? null : FilePath + ".1";
         SessionId = sessionId;
         _clock = clock;
-        if (directory == null) _memory = new List<string>();
+        if (directory == null)
+        {
+            _memory = new List<string>();
+            _pending = new byte[16 * 1024];
+        }
     }
 
     /// <summary>Size at which the file rolls over to <c>analytics.jsonl.1</c>.</summary>
@@ -45,89 +65,186 @@ public sealed class AnalyticsSink
     public string SessionId { get; }
 
     /// <summary>The lines written so far by a memory-only sink.</summary>
-    public IReadOnlyList<string> Lines => _memory ?? (IReadOnlyList<string>)Array.Empty<string>();
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            if (_memory == null) return Array.Empty<string>();
+            if (_pendingLength > 0) TakePending();
+            return _memory;
+        }
+    }
 
     /// <summary>An event with its parameters in order (texts, integers, floats).</summary>
+    public void WriteEvent(string name, ReadOnlySpan<AnalyticsParam> parameters)
+    {
+        var w = Begin();
+        w.WriteString(EventKey, name);
+        w.WriteStartObject(ParamsKey);
+        foreach (ref readonly var p in parameters) p.WriteTo(w);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        Append(w);
+    }
+
+    /// <summary>An event with its parameters in order; values other than texts, integers and floats are
+    /// written as their invariant text.</summary>
     public void WriteEvent(string name, ReadOnlySpan<KeyValuePair<string, object>> parameters)
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var w = Begin(buffer))
-        {
-            w.WriteString("event", name);
-            w.WriteStartObject("params");
-            foreach (var (key, value) in parameters)
-            {
-                switch (value)
-                {
-                    case int i: w.WriteNumber(key, i); break;
-                    case long l: w.WriteNumber(key, l); break;
-                    case float f when float.IsFinite(f): w.WriteNumber(key, f); break;
-                    case double d when double.IsFinite(d): w.WriteNumber(key, d); break;
-                    default: w.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture)); break;
-                }
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        Append(buffer);
+        var w = Begin();
+        w.WriteString(EventKey, name);
+        w.WriteStartObject(ParamsKey);
+        foreach (var (key, value) in parameters) AnalyticsParam.Of(key, value).WriteTo(w);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        Append(w);
     }
 
     public void WriteUserProperty(string name, string value)
     {
-        var buffer = new ArrayBufferWriter<byte>(128);
-        using (var w = Begin(buffer))
-        {
-            w.WriteString("user_property", name);
-            w.WriteString("value", value);
-            w.WriteEndObject();
-        }
-        Append(buffer);
+        var w = Begin();
+        w.WriteString("user_property", name);
+        w.WriteString("value", value);
+        w.WriteEndObject();
+        Append(w);
     }
 
     /// <summary>An attribution event, marked as such, with its event token.</summary>
     public void WriteAttribution(string token, string name)
     {
-        var buffer = new ArrayBufferWriter<byte>(128);
-        using (var w = Begin(buffer))
-        {
-            w.WriteBoolean("attribution", true);
-            w.WriteString("token", token);
-            w.WriteString("event", name);
-            w.WriteEndObject();
-        }
-        Append(buffer);
+        var w = Begin();
+        w.WriteBoolean("attribution", true);
+        w.WriteString("token", token);
+        w.WriteString(EventKey, name);
+        w.WriteEndObject();
+        Append(w);
     }
 
-    private Utf8JsonWriter Begin(ArrayBufferWriter<byte> buffer)
+    private Utf8JsonWriter Begin()
     {
-        var w = new Utf8JsonWriter(buffer, Options);
+        _line.ResetWrittenCount();
+        if (_writer == null) _writer = new Utf8JsonWriter(_line, Options);
+        else _writer.Reset(_line);
+        var w = _writer;
         w.WriteStartObject();
-        w.WriteString("time", (_clock?.UtcNow ?? DateTime.UtcNow).ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-        w.WriteString("session", SessionId);
+        Span<byte> time = stackalloc byte[48];
+        var now = _clock?.UtcNow ?? DateTime.UtcNow;
+        if (now.TryFormat(time, out var written, TimeFormat, CultureInfo.InvariantCulture)) w.WriteString(TimeKey, time[..written]);
+        else w.WriteString(TimeKey, now.ToString(TimeFormat, CultureInfo.InvariantCulture));
+        w.WriteString(SessionKey, SessionId);
         return w;
     }
 
-    private void Append(ArrayBufferWriter<byte> buffer)
+    private void Append(Utf8JsonWriter w)
     {
-        var line = Encoding.UTF8.GetString(buffer.WrittenSpan);
+        w.Flush();
+        _line.GetSpan(1)[0] = (byte)'\n';
+        _line.Advance(1);
+        var bytes = _line.WrittenSpan;
         if (_memory != null)
         {
-            _memory.Add(line);
+            if (_pendingLength + bytes.Length > _pending.Length)
+                Array.Resize(ref _pending, Math.Max(_pending.Length * 2, _pendingLength + bytes.Length));
+            bytes.CopyTo(_pending.AsSpan(_pendingLength));
+            _pendingLength += bytes.Length;
             return;
         }
 
         try
         {
-            var info = new FileInfo(FilePath!);
-            if (info.Exists && info.Length + line.Length + 1 > MaxBytes)
-                File.Move(FilePath!, FilePath + ".1", overwrite: true);
-            File.AppendAllText(FilePath!, line + "\n");
+            var handle = Open();
+            try
+            {
+                var length = RandomAccess.GetLength(handle);
+                if (length > 0 && length + bytes.Length > MaxBytes)
+                {
+                    handle.Dispose();
+                    File.Move(FilePath!, _rolledPath!, overwrite: true);
+                    handle = Open();
+                    length = 0;
+                }
+                RandomAccess.Write(handle, bytes, length);
+            }
+            finally
+            {
+                handle.Dispose();
+            }
             _failed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!_failed) Log.Warning($"Could not write analytics to {FilePath}: {e.Message}");
             _failed = true;
+        }
+    }
+
+    private SafeFileHandle Open() =>
+        File.OpenHandle(FilePath!, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+
+    private void TakePending()
+    {
+        var span = _pending.AsSpan(0, _pendingLength);
+        while (span.Length > 0)
+        {
+            var end = span.IndexOf((byte)'\n');
+            _memory!.Add(Encoding.UTF8.GetString(span[..end]));
+            span = span[(end + 1)..];
+        }
+        _pendingLength = 0;
+    }
+}
+
+/// <summary>One parameter of an analytics event: a text, an integer or a float, kept without boxing.</summary>
+public readonly struct AnalyticsParam
+{
+    private enum Kind : byte { Text, Integer, Float, Double }
+
+    private readonly Kind _kind;
+    private readonly string? _text;
+    private readonly long _integer;
+    private readonly double _number;
+
+    private AnalyticsParam(string key, Kind kind, string? text, long integer, double number)
+    {
+        Key = key;
+        _kind = kind;
+        _text = text;
+        _integer = integer;
+        _number = number;
+    }
+
+    public string Key { get; }
+
+    public static AnalyticsParam Text(string key, string? value) => new(key, Kind.Text, value ?? "", 0, 0);
+
+    public static AnalyticsParam Integer(string key, long value) => new(key, Kind.Integer, null, value, 0);
+
+    /// <summary>A float, written with a float's shortest digits (41.5, not 41.500000001).</summary>
+    public static AnalyticsParam Float(string key, float value) =>
+        float.IsFinite(value) ? new(key, Kind.Float, null, 0, value) : Text(key, value.ToString(CultureInfo.InvariantCulture));
+
+    public static AnalyticsParam Double(string key, double value) =>
+        double.IsFinite(value) ? new(key, Kind.Double, null, 0, value) : Text(key, value.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>A boxed value as an event parameter: numbers as numbers, anything else as its invariant text.</summary>
+    public static AnalyticsParam Of(string key, object? value) => value switch
+    {
+        int i => Integer(key, i),
+        long l => Integer(key, l),
+        float f => Float(key, f),
+        double d => Double(key, d),
+        string s => Text(key, s),
+        _ => Text(key, Convert.ToString(value, CultureInfo.InvariantCulture)),
+    };
+
+    internal void WriteTo(Utf8JsonWriter w)
+    {
+        switch (_kind)
+        {
+            case Kind.Integer: w.WriteNumber(Key, _integer); break;
+            case Kind.Float: w.WriteNumber(Key, (float)_number); break;
+            case Kind.Double: w.WriteNumber(Key, _number); break;
+            default: w.WriteString(Key, _text); break;
         }
     }
 }

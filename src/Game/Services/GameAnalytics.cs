@@ -85,18 +85,18 @@ public static class GameAnalytics
         Send("upgrade_level_power", P("level_power", powerLevel), P("method", method), P("amount", amount), P("placement", placement));
 
     public static void GetItem(ResourceType name_item, string screen_name, string placement, string method, int amount) =>
-        Send("get_item", P("name_item", name_item.ToString()), P("screen_name", screen_name), P("placement", placement),
+        Send("get_item", P("name_item", Name(name_item)), P("screen_name", screen_name), P("placement", placement),
             P("method", method), P("amount", amount));
 
     public static void ClaimLoginReward(int dayth_claim, ResourceType name_item, bool claim_x2, string placement) =>
-        Send("claim_login_reward", P("dayth_claim", dayth_claim), P("name_item", name_item.ToString()), P("claim_x2", B(claim_x2)),
+        Send("claim_login_reward", P("dayth_claim", dayth_claim), P("name_item", Name(name_item)), P("claim_x2", B(claim_x2)),
             P("placement", placement));
 
     public static void GetLuckySpin(ResourceType name_item, string method, int session_spin_id, int amount) =>
-        Send("get_lucky_spin", P("name_item", name_item.ToString()), P("method", method), P("session_spin_id", session_spin_id), P("amount", amount));
+        Send("get_lucky_spin", P("name_item", Name(name_item)), P("method", method), P("session_spin_id", session_spin_id), P("amount", amount));
 
     public static void ClaimX2LuckySpin(ResourceType name_item, string method, int session_spin_id, int amount) =>
-        Send("claim_x2_lucky_spin", P("name_item", name_item.ToString()), P("method", method), P("session_spin_id", session_spin_id), P("amount", amount));
+        Send("claim_x2_lucky_spin", P("name_item", Name(name_item)), P("method", method), P("session_spin_id", session_spin_id), P("amount", amount));
 
     public static void AppOpenAdsImpression(string scenarios, bool hasVideo, bool internet) =>
         Send("app_open_ads_impression", P("scenarios", scenarios), P("has_video", B(hasVideo)), P("internet_available", B(internet)));
@@ -139,9 +139,25 @@ public static class GameAnalytics
 
     private static string B(bool value) => value ? "True" : "False";
 
-    private static KeyValuePair<string, object> P(string key, object value) => new(key, value);
+    private static AnalyticsParam P(string key, string value) => AnalyticsParam.Text(key, value);
 
-    private static void Send(string name, params ReadOnlySpan<KeyValuePair<string, object>> parameters)
+    private static AnalyticsParam P(string key, int value) => AnalyticsParam.Integer(key, value);
+
+    private static AnalyticsParam P(string key, float value) => AnalyticsParam.Float(key, value);
+
+    // Names of the resource kinds, made once: a coin picked up mid-run reports without making a string.
+    private static readonly Dictionary<ResourceType, string> ResourceNames = MakeResourceNames();
+
+    private static Dictionary<ResourceType, string> MakeResourceNames()
+    {
+        var names = new Dictionary<ResourceType, string>();
+        foreach (var value in Enum.GetValues<ResourceType>()) names.TryAdd(value, value.ToString());
+        return names;
+    }
+
+    private static string Name(ResourceType type) => ResourceNames.TryGetValue(type, out var name) ? name : type.ToString();
+
+    private static void Send(string name, params ReadOnlySpan<AnalyticsParam> parameters)
     {
         if (isAnalyticsInitialized) Sink?.WriteEvent(name, parameters);
     }

@@ -90,6 +90,23 @@ public class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void Prewarming_tops_up_to_the_count_counting_only_the_living_hidden_ones()
+    {
+        Pool.Register("Spark", Spark(), prewarm: 2);
+        var inUse = Pool.Get("Spark", Vector2.Zero)!;
+        var dead = Pool.Get("Spark", Vector2.Zero)!;
+        Pool.Return(dead);
+        EngineObject.Destroy(dead); // as a scene change would
+        _world.Step();
+
+        Assert.Equal(3, ObjectPool.Current.Prewarm("Spark", 3));
+        Assert.Equal(0, ObjectPool.Current.Prewarm("Spark", 3));
+        Assert.Equal(3, ObjectPool.Current.CountInPool("Spark"));
+        Assert.True(inUse.activeSelf);
+        Assert.Equal(0, ObjectPool.Current.Prewarm("NoSuchThing", 3));
+    }
+
+    [Fact]
     public void Getting_and_returning_pooled_objects_in_steady_play_allocates_nothing()
     {
         Pool.Register("Spark", new Prefab("Spark", _ => { }), prewarm: 8);

@@ -27,6 +27,10 @@ public sealed class Coin : LevelObject
     public int valueSpread = 3;
 
     private float _spin;
+    private Action? _arm;
+
+    // Made once, as the pool builds the coin: a chest's fountain shows coins mid-run.
+    protected override void Awake() => _arm = Arm;
 
     protected override int DrawOrder => 5;
 
@@ -37,7 +41,7 @@ public sealed class Coin : LevelObject
         if (coll is null) return;
         coll.enabled = false;
         CancelInvoke("arm");
-        Invoke("arm", Arm, pickupDelay);
+        Invoke("arm", _arm ??= Arm, pickupDelay);
     }
 
     private void Arm()
@@ -115,12 +119,15 @@ public sealed class Coin : LevelObject
     public static int prewarmCoins = 24;
     public static int prewarmLabels = 8;
 
-    /// <summary>Puts the pickup templates in the pool once per pool.</summary>
+    /// <summary>Puts the pickup templates in the pool once per pool and tops up their hidden instances.</summary>
     public static void RegisterPool()
     {
         var pool = ObjectPool.Current;
-        if (!pool.Has(PoolName)) pool.Register(PoolName, Template(), prewarmCoins);
-        if (!pool.Has(TextCoin.PoolName)) pool.Register(TextCoin.PoolName, TextCoin.Template(), prewarmLabels);
+        if (!pool.Has(PoolName)) pool.Register(PoolName, Template());
+        if (!pool.Has(TextCoin.PoolName)) pool.Register(TextCoin.PoolName, TextCoin.Template());
+        // Topped up for every level: the hidden ones of the last level went with its scene.
+        pool.Prewarm(PoolName, prewarmCoins);
+        pool.Prewarm(TextCoin.PoolName, prewarmLabels);
     }
 
     /// <summary>A loose coin hangs where it is placed until taken.</summary>

@@ -20,12 +20,17 @@ public sealed class TextCoin : LevelObject
 
     protected override int DrawOrder => 50;
 
+    // Made as the pool builds the label, so its first rise mid-run makes no closure.
+    protected override void Awake() => _done = ReturnToPool;
+
+    private void ReturnToPool() => Pool.Return(gameObject);
+
     public void Init(int value)
     {
         dameText = NumberText.WithPlus(value);
         _shownAt = Time.time;
         var p = transform.position;
-        _done ??= () => Pool.Return(gameObject);
+        _done ??= ReturnToPool;
         transform.TweenMove(new Vector2(p.X, p.Y + rise), duration).SetEase(Ease.Linear).OnComplete(_done);
     }
 
