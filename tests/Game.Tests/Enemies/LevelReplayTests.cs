@@ -1,0 +1,41 @@
+using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Enemies;
+using Cagebreaker.Game.Flow;
+using Cagebreaker.Game.Flow.LevelRun;
+using Cagebreaker.Game.Tests.LevelRun;
+
+namespace Cagebreaker.Game.Tests.Enemies;
+
+/// <summary>Levels 4 to 10 are won from their start by their recorded routes, every creature felled on the way.</summary>
+public sealed class LevelReplayTests
+{
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void The_replay_fells_every_creature_and_wins_the_level(int level)
+    {
+        using var run = new ReplayRun(level);
+        Gamedata.I.CurrentLevel = level;
+        int all = 0, dead = 0;
+
+        var frames = run.PlayUntilHome(run.Replay.LastFrame + 600, _ =>
+        {
+            if (LevelManager.Current is { } r && r.allEnemyInMap > 0)
+            {
+                all = r.allEnemyInMap;
+                dead = r.enemiesDie;
+            }
+        });
+
+        Assert.True(frames > 0, $"level {level} was not won within the replay");
+        Assert.True(GameManager.isWin);
+        Assert.Equal(level + 1, Gamedata.I.CurrentLevel);
+        Assert.True(all >= 4, $"level {level} has {all} creatures");
+        Assert.Equal(all, dead);
+    }
+}
