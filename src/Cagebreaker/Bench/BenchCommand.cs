@@ -16,6 +16,9 @@ public static class BenchCommand
     public const string Name = "bench";
     public const string UsageLine = "Usage: cagebreaker bench [--levels] [--frames N]";
 
+    /// <summary>Warm-up frames of the rig bench: about a second and a half of its frames.</summary>
+    public static int RigWarmupFrames = 5000;
+
     private static readonly JsonSerializerOptions Pretty = new() { WriteIndented = true };
 
     /// <summary>The headless benches; the window bench (<c>bench --window</c>) is the window's own.</summary>
@@ -67,7 +70,9 @@ public static class BenchCommand
 
         var runtime = RuntimeBench.Run();
         var physics = PhysicsBench.Run();
-        var rig = RigBench.Run();
+        // A rig frame is short, so its usual 240 warm-up frames end long before the JIT has settled on its
+        // final code; the rigs warm up for about as long as the physics does.
+        var rig = RigBench.Run(warmupFrames: RigWarmupFrames);
         var save = SaveBench.Run();
         var boot = Cagebreaker.Game.Flow.BootBench.Run();
         var all = new JsonObject

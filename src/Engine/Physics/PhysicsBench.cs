@@ -18,6 +18,13 @@ public static class PhysicsBench
 {
     private const float ArenaHalfWidth = 200f;
 
+    /// <summary>
+    /// Warm-up lasts at least this long in real time as well as <c>warmupFrames</c> frames: the JIT keeps
+    /// recompiling hot methods with better code for about a second, and frames timed meanwhile are not the
+    /// game's steady frames.
+    /// </summary>
+    public static double MinimumWarmupSeconds = 1.5;
+
     public static PhysicsBenchResult Run(int bodies = 500, int frames = 1200, int warmupFrames = 300)
     {
         using var runtime = new Runtime(new SimulatedClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
@@ -36,15 +43,20 @@ public static class PhysicsBench
         var times = new double[frames];
         var allocated = 0L;
         var world = PhysicsWorld.Current;
-        var stepsBefore = 0L;
-        for (var f = -warmupFrames; f < frames; f++)
+        var warmupStart = Stopwatch.GetTimestamp();
+        for (var f = 0; f < warmupFrames || Stopwatch.GetElapsedTime(warmupStart).TotalSeconds < MinimumWarmupSeconds; f++)
+            runtime.Step();
+        // Whatever the process left as garbage before (a level bench) is collected now, not during the timed frames.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var stepsBefore = world.StepCount;
+        for (var f = 0; f < frames; f++)
         {
-            if (f == 0) stepsBefore = world.StepCount;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             runtime.Step();
             var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (f < 0) continue;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             times[f] = elapsed;
         }
