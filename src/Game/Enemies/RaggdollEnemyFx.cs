@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Animation;
 using Cagebreaker.Engine.Rendering;
-using Cagebreaker.Engine.Timing;
 
 namespace Cagebreaker.Game.Enemies;
 
@@ -28,7 +26,6 @@ public sealed class RaggdollEnemyFx : Behaviour
     public float launchMass = 12f;
 
     private bool _pending;
-    private WaitForSeconds? _lie, _step;
 
     public bool Faded { get; private set; }
 
@@ -49,9 +46,12 @@ public sealed class RaggdollEnemyFx : Behaviour
 
     protected override void Update()
     {
-        if (!_pending) return;
-        _pending = false;
-        Init();
+        if (_pending)
+        {
+            _pending = false;
+            Init();
+        }
+        StepFade();
     }
 
     /// <summary>Goes limp, is launched and starts the fade.</summary>
@@ -62,22 +62,30 @@ public sealed class RaggdollEnemyFx : Behaviour
         // The launch is a per-step velocity like the walking speeds (50 is 1 m/s); the ragdoll takes an
         // impulse, so it is scaled by the body's rough mass.
         ragdoll?.Activate(new Vector2(dir * launchVelocity.X, launchVelocity.Y) * (Time.PerStep(1f) * launchMass));
-        StartCoroutine(Fade());
+        _clock = 0f;
+        _fadeSteps = 0;
     }
 
-    private IEnumerator Fade()
+    // The fade is timed in Update rather than a coroutine, so a death costs no allocation.
+    private float _clock = -1f;
+    private int _fadeSteps;
+
+    private void StepFade()
     {
-        yield return _lie ??= new WaitForSeconds(lieSeconds);
-        var t = 0f;
-        var a = 1f;
-        do
+        if (_clock < 0f) return;
+        _clock += Time.deltaTime;
+        var due = _clock < lieSeconds ? 0 : 1 + (int)((_clock - lieSeconds) / fadeStep);
+        while (_fadeSteps < due && _fadeSteps < 10)
         {
-            t += 0.05f;
-            a -= 0.1f;
+            _fadeSteps++;
+            var a = 1f - 0.1f * _fadeSteps;
             if (skeletonAnim is not null) skeletonAnim.Tint = new Color(255, 255, 255, (byte)Math.Clamp(a * 255f, 0f, 255f));
-            yield return _step ??= new WaitForSeconds(fadeStep);
-        } while (t <= 0.5f + 1e-4f && a > 0.001f);
-        Faded = true;
-        ContentMgr.Despaw(gameObject, 0f);
+        }
+        if (_fadeSteps >= 10 && _clock >= lieSeconds + 10 * fadeStep)
+        {
+            _clock = -1f;
+            Faded = true;
+            ContentMgr.Despaw(gameObject, 0f);
+        }
     }
 }

@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Rendering;
-using Cagebreaker.Engine.Timing;
 using Cagebreaker.Engine.Tweens;
 using Cagebreaker.Game.Enemies;
 
@@ -29,8 +27,8 @@ public sealed class HammerDown : Hazard
     public Vector2 target;
     public bool canKill;
     public Vector2 headSize = new(1.4f, 0.9f);
-
-    private WaitForSeconds? _rest, _rise;
+    /// <summary>How long the hammer lies where it landed before it is winched up.</summary>
+    public float restSeconds = 1f;
 
     protected override void Start() => startY = transform.localPosition.Y;
 
@@ -49,8 +47,9 @@ public sealed class HammerDown : Hazard
         if (!isContracting && transform.position.Y <= target.Y)
         {
             transform.position = new Vector2(transform.position.X, target.Y);
-            StartCoroutine(Contract());
+            BeginContract();
         }
+        else if (isContracting) StepContract();
         var d2 = Vector2.DistanceSquared(transform.position, target);
         if (d2 < 0.1f) canKill = false;
         else if (!isContracting) canKill = true;
@@ -63,21 +62,37 @@ public sealed class HammerDown : Hazard
         if (player is not null && canKill) player.Death();
     }
 
-    private IEnumerator Contract()
+    // The contraction is timed here rather than in a coroutine, so a slam costs no allocation.
+    private float _contractClock;
+    private bool _rising;
+
+    private void BeginContract()
     {
         moving = false;
         isContracting = true;
         canKill = false;
+        _contractClock = 0f;
+        _rising = false;
         EnemySounds.Play(EnemySounds.TrapSlam);
         Player.CameraShake.ShakePreset(0);
-        yield return _rest ??= new WaitForSeconds(1f);
-        transform.KillTweens();
-        var up = transform.parent is { } parent ? parent.TransformPoint(new Vector2(transform.localPosition.X, startY)) : new Vector2(transform.position.X, startY);
-        transform.TweenMove(up, contractingTime);
-        yield return _rise ??= new WaitForSeconds(contractingTime);
-        moving = true;
-        isContracting = false;
-        canKill = true;
+    }
+
+    private void StepContract()
+    {
+        _contractClock += Time.deltaTime;
+        if (!_rising && _contractClock >= restSeconds)
+        {
+            _rising = true;
+            transform.KillTweens();
+            var up = transform.parent is { } parent ? parent.TransformPoint(new Vector2(transform.localPosition.X, startY)) : new Vector2(transform.position.X, startY);
+            transform.TweenMove(up, contractingTime);
+        }
+        else if (_rising && _contractClock >= restSeconds + contractingTime)
+        {
+            moving = true;
+            isContracting = false;
+            canKill = true;
+        }
     }
 
     public void OnActivate() => moving = true;
