@@ -68,16 +68,19 @@ public static class ContentMgr
         Set(pool, Smoke, Burst(Smoke, 12, 90f, 90f, 0.5f, 1.5f, 0.3f, 0.7f, Color.Hex(0x8A8A90, 170), Color.Hex(0x5A5A60, 0), -0.1f, 1.2f, 1.5f), 2);
         Set(pool, FxBossDeath, Burst(FxBossDeath, 48, 90f, 360f, 2f, 9f, 0.3f, 0.05f, Color.Hex(0xFFF0B0), Color.Hex(0xFF5A20, 0), 0.3f, 0.9f, 2f), 1);
         Set(pool, RagdollEnemy1, Body(RagdollEnemy1, EnemyRigs.Walker), 2);
-        Set(pool, RagdollEnemy2, Body(RagdollEnemy2, EnemyRigs.Charger), 0);
-        Set(pool, RagdollEnemy3, Body(RagdollEnemy3, EnemyRigs.Leaper), 0);
-        Set(pool, RagdollEnemy4, Body(RagdollEnemy4, EnemyRigs.HangingSpider), 0);
-        Set(pool, RagdollEnemy5, Body(RagdollEnemy5, EnemyRigs.BigSpider), 0);
-        Set(pool, RagdollEnemy6, Body(RagdollEnemy6, EnemyRigs.Spiderling), 0);
+        Set(pool, RagdollEnemy2, Body(RagdollEnemy2, EnemyRigs.Charger), 2);
+        Set(pool, RagdollEnemy3, Body(RagdollEnemy3, EnemyRigs.Leaper), 2);
+        Set(pool, RagdollEnemy4, Body(RagdollEnemy4, EnemyRigs.HangingSpider), 2);
+        Set(pool, RagdollEnemy5, Body(RagdollEnemy5, EnemyRigs.BigSpider), 2);
+        Set(pool, RagdollEnemy6, Body(RagdollEnemy6, EnemyRigs.Spiderling), 2);
     }
 
+    // Registered once per pool; the hidden instances are topped up on every call, since those of the last
+    // level went with its scene, so a level's first sparks and bodies build nothing mid-run.
     private static void Set(ObjectPool pool, string name, Prefab template, int prewarm)
     {
-        if (!pool.Has(name)) pool.Register(name, template, prewarm);
+        if (!pool.Has(name)) pool.Register(name, template);
+        pool.Prewarm(name, prewarm);
     }
 
     /// <summary>A fresh or reused instance of the template named <paramref name="itemType"/>, active at the
