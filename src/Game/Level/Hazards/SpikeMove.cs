@@ -33,11 +33,12 @@ public sealed class SpikeMove : Hazard
     private IEnumerator Loop()
     {
         _wait ??= new WaitForSeconds(timeMove + timeDealy);
+        var t = tartget ?? transform;
         while (true)
         {
-            tartget!.TweenMove(new Vector2(tartget.position.X, pointEndY), timeMove).SetEase(Ease.InOutBack);
+            t.TweenMove(new Vector2(t.position.X, pointEndY), timeMove).SetEase(Ease.InOutBack);
             yield return _wait;
-            tartget.TweenMove(new Vector2(tartget.position.X, pointStart.Y), timeMove).SetEase(Ease.InOutBack);
+            t.TweenMove(new Vector2(t.position.X, pointStart.Y), timeMove).SetEase(Ease.InOutBack);
             yield return _wait;
         }
     }
