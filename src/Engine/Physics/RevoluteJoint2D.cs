@@ -30,6 +30,9 @@ public sealed class RevoluteJoint2D : Behaviour
     private float _lowerAngle;
     private float _upperAngle;
     private RevoluteJoint? _joint;
+
+    // The joint taken out of the world when hidden, kept to be fitted again when shown between the same bodies.
+    private RevoluteJoint? _parked;
     private PhysicsWorld? _world;
 
     /// <summary>The body this one hangs from; null pins it to the world.</summary>
@@ -97,7 +100,21 @@ public sealed class RevoluteJoint2D : Behaviour
             return;
         }
         var pivot = transform.TransformPoint(anchor).ToAether();
-        _joint = new RevoluteJoint(bodyA, bodyB, pivot, true) { CollideConnected = collideConnected };
+        if (_parked is { } kept && ReferenceEquals(kept.BodyA, bodyA) && ReferenceEquals(kept.BodyB, bodyB))
+        {
+            // Shown again between the same bodies (a pooled ragdoll): the joint is fitted to the bodies'
+            // new poses instead of being made anew.
+            _joint = kept;
+            kept.LocalAnchorA = bodyA.GetLocalPoint(pivot);
+            kept.LocalAnchorB = bodyB.GetLocalPoint(pivot);
+            kept.ReferenceAngle = bodyB.Rotation - bodyA.Rotation;
+            kept.CollideConnected = collideConnected;
+        }
+        else
+        {
+            _joint = new RevoluteJoint(bodyA, bodyB, pivot, true) { CollideConnected = collideConnected };
+        }
+        _parked = null;
         ApplyLimits();
         _joint.LimitEnabled = _useLimits;
         _world.world.Add(_joint);
@@ -111,6 +128,7 @@ public sealed class RevoluteJoint2D : Behaviour
         var world = _world!.world;
         if (joint.World is not null) world.Remove(joint);
         if (connectedBody is null && joint.BodyA.World is not null) world.Remove(joint.BodyA);
+        else _parked = joint;
     }
 
     private void ApplyLimits()

@@ -134,6 +134,47 @@ public class PooledBodyTests : IDisposable
     }
 
     [Fact]
+    public void Two_jointed_bodies_shown_again_elsewhere_hold_together_at_their_new_place_and_allocate_nothing()
+    {
+        var root = new GameObject("Figure");
+        var top = new GameObject("Top", root.transform);
+        top.transform.position = new Vector2(0f, 5f);
+        var topBody = top.AddComponent<Rigidbody2D>(r => r.bodyType = RigidbodyType2D.Kinematic);
+        top.AddComponent<CircleCollider2D>(c => c.radius = 0.2f);
+        var limb = new GameObject("Limb", root.transform);
+        limb.transform.position = new Vector2(0f, 4f);
+        var limbBody = limb.AddComponent<Rigidbody2D>();
+        limb.AddComponent<CircleCollider2D>(c => c.radius = 0.2f);
+        var joint = limb.AddComponent<RevoluteJoint2D>(j =>
+        {
+            j.connectedBody = topBody;
+            j.anchor = new Vector2(0f, 1f); // at the top body's centre
+        });
+        var at = 0f;
+        void Round()
+        {
+            at += 10f;
+            root.SetActive(false);
+            top.transform.position = new Vector2(at, 5f);
+            limb.transform.position = new Vector2(at + 1f, 5f); // held out to the side, its top towards the pivot: it swings down
+            limb.transform.rotation = 90f;
+            root.SetActive(true);
+            _world.Step(20);
+        }
+        for (var i = 0; i < 3; i++) Round();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) Round();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(joint.isConnected);
+        Assert.Equal(1f, Vector2.Distance(topBody.position, limbBody.position), 1);
+        Assert.True(limbBody.position.Y < 4.6f); // swung down from its start beside the top
+        Assert.Equal(at, topBody.position.X, 3);
+    }
+
+    [Fact]
     public void A_hidden_crate_destroyed_leaves_no_body_behind()
     {
         var crate = PhysicsKit.Box(new Vector2(0f, 3f));
