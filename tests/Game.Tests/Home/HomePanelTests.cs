@@ -1,3 +1,4 @@
+using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Game.Flow;
@@ -83,7 +84,10 @@ public class HomePanelTests
 
         Assert.Equal(["GamePlay"], boot.ScenesLoaded());
         Assert.Equal(7, GameManager.levelSelected);
+        // It is a real run of that level: Escape pauses it.
         boot.Tap(Key.Escape);
-        Assert.Equal("HomeScene", boot.Scene);
+        Assert.Equal("GamePlay", boot.Scene);
+        Assert.NotNull(CanvasManager.IsSpecificUIShown("Popup/PausePopup"));
+        Assert.Equal(0f, Time.timeScale);
     }
 }
