@@ -49,7 +49,8 @@ public static class ValidateLevelsCommand
         var name = Path.GetFileName(path);
         try
         {
-            return LevelAsset.FromFile(path).Problems;
+            var level = LevelAsset.FromFile(path);
+            return [.. level.Problems, .. level.OutOfRange];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

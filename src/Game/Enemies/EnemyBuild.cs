@@ -25,7 +25,8 @@ public static class EnemyBuild
 
     public static readonly PropertyRule[] CommonRules =
     [
-        new(Hp, PropertyKind.Number), new(Damage, PropertyKind.Number), new(Speed, PropertyKind.Number), new(Patrol, PropertyKind.Number),
+        new(Hp, PropertyKind.Number, Min: 0, MinExclusive: true), new(Damage, PropertyKind.Number, Min: 0),
+        new(Speed, PropertyKind.Number, Min: 0), new(Patrol, PropertyKind.Number, Min: 0, MinExclusive: true),
     ];
 
     /// <summary>Enemies pass through the player and each other; only blows and rays meet them.</summary>

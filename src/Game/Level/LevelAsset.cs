@@ -17,12 +17,15 @@ public sealed class LevelAsset
     {
         FileName = fileName;
         Map = TiledReader.Read(fileName, json, Problems);
-        if (Map is not null) LevelValidator.Validate(Map, Problems);
+        if (Map is not null) LevelValidator.Validate(Map, Problems, OutOfRange);
     }
 
     public string FileName { get; }
     public TiledMap? Map { get; }
     public List<LevelProblem> Problems { get; } = new();
+
+    /// <summary>Numbers outside their range: the level still plays, those objects with their defaults.</summary>
+    public List<LevelProblem> OutOfRange { get; } = new();
     public bool IsPlayable => Map is not null && Problems.Count == 0;
 
     /// <summary>The level's name from its map properties, or the file name.</summary>

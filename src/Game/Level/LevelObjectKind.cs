@@ -14,7 +14,12 @@ public enum PropertyKind
 }
 
 /// <summary>A property a level object may or must carry, and what it holds.</summary>
-public readonly record struct PropertyRule(string Name, PropertyKind Kind, bool Required = false);
+/// <summary>
+/// A property an object class reads. A number may also have a lower bound (<see cref="Min"/>, or above it
+/// when <see cref="MinExclusive"/>): a patrol of 0 or a negative speed is a mistake in the map.
+/// </summary>
+public readonly record struct PropertyRule(string Name, PropertyKind Kind, bool Required = false,
+    double Min = double.NegativeInfinity, bool MinExclusive = false);
 
 /// <summary>
 /// One class that may appear in a level's "Objects" layer: its name, its properties, and the builder that

@@ -17,8 +17,14 @@ public static class LevelValidator
     /// <summary>How far below a start or a door ground may lie and still count as standing on it, in metres.</summary>
     public const float MaxDropToGround = 12f;
 
-    public static void Validate(TiledMap map, List<LevelProblem> problems)
+    /// <summary>
+    /// Checks a map. What keeps the level from being built goes to <paramref name="problems"/>; a number
+    /// out of its range goes to <paramref name="outOfRange"/> when given (the object then plays with its
+    /// default, with a warning), else to the problems too.
+    /// </summary>
+    public static void Validate(TiledMap map, List<LevelProblem> problems, List<LevelProblem>? outOfRange = null)
     {
+        outOfRange ??= problems;
         var file = map.FileName;
         var ground = map.Layer(GroundLayer);
         if (ground is null) problems.Add(new LevelProblem(file, 0, "the map has no \"Ground\" object layer"));
@@ -55,7 +61,7 @@ public static class LevelValidator
                 problems.Add(new LevelProblem(file, o.Id, $"unknown class '{o.Class}'"));
                 continue;
             }
-            foreach (var rule in kind.Rules) CheckProperty(map, o, rule, problems);
+            foreach (var rule in kind.Rules) CheckProperty(map, o, rule, problems, outOfRange);
 
             if (o.Class == LevelCatalogue.PlayerStart)
             {
@@ -102,7 +108,7 @@ public static class LevelValidator
                 $"map property 'cameraBounds' must be four numbers 'x,y,width,height' in tiles, got '{p.GetString("cameraBounds")}'"));
     }
 
-    private static void CheckProperty(TiledMap map, TiledObject o, PropertyRule rule, List<LevelProblem> problems)
+    private static void CheckProperty(TiledMap map, TiledObject o, PropertyRule rule, List<LevelProblem> problems, List<LevelProblem> outOfRange)
     {
         if (!o.Properties.Has(rule.Name))
         {
@@ -115,6 +121,11 @@ public static class LevelValidator
             case PropertyKind.Number when !o.Properties.IsNumber(rule.Name):
                 problems.Add(new LevelProblem(map.FileName, o.Id, $"property '{rule.Name}' must be a number, got '{text}'"));
                 break;
+            case PropertyKind.Number when OutOfRange(o.Properties.GetFloat(rule.Name, 0f), rule):
+                var bound = rule.Min.ToString(CultureInfo.InvariantCulture);
+                outOfRange.Add(new LevelProblem(map.FileName, o.Id,
+                    $"property '{rule.Name}' must be {(rule.MinExclusive ? "more than" : "at least")} {bound}, got '{text}'"));
+                break;
             case PropertyKind.Character when !Enum.TryParse<Core.ResourceDetail>(text, out var who) || (int)who <= (int)Core.ResourceDetail.CharacterAny:
                 problems.Add(new LevelProblem(map.FileName, o.Id, $"property '{rule.Name}' names no character: '{text}'"));
                 break;
@@ -124,6 +135,9 @@ public static class LevelValidator
                 break;
         }
     }
+
+    private static bool OutOfRange(float value, PropertyRule rule) =>
+        rule.MinExclusive ? value <= rule.Min : value < rule.Min;
 
     private static bool Inside(TiledMap map, TiledObject o) =>
         o.X >= 0 && o.Y >= 0 && o.X <= map.Width * map.TileWidth && o.Y <= map.Height * map.TileHeight;

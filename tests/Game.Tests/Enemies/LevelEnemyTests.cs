@@ -37,4 +37,18 @@ public sealed class LevelEnemyTests
         Assert.Equal(60f, walker.speedDefault);
         Assert.True(level.World.Logs.Contains(Cagebreaker.Engine.Logging.LogLevel.Warning, $"Level object {map.LastId} (Enemy1): property 'speed' is '-3'"));
     }
+
+    [Theory]
+    [InlineData("speed=-3", "property 'speed' must be at least 0, got '-3'")]
+    [InlineData("patrol=0", "property 'patrol' must be more than 0, got '0'")]
+    [InlineData("hp=-10", "property 'hp' must be more than 0, got '-10'")]
+    public void An_out_of_range_number_is_reported_with_its_object_but_the_level_still_plays(string property, string reason)
+    {
+        var map = TestMap.Flat(40).Point("Enemy1", 15, 2, property);
+
+        var asset = map.Asset();
+
+        Assert.True(asset.IsPlayable);
+        Assert.Equal([$"test.tmj: object {map.LastId}: {reason}"], asset.OutOfRange.Select(p => p.ToString()));
+    }
 }
