@@ -90,4 +90,25 @@ public class HomePanelTests
         Assert.NotNull(CanvasManager.IsSpecificUIShown("Popup/PausePopup"));
         Assert.Equal(0f, Time.timeScale);
     }
+
+    [Fact]
+    public void Back_from_a_won_level_the_coins_picked_up_are_credited_once()
+    {
+        using var boot = HomeSceneTests.AtHome();
+        // A level was just won: the run leaves these for the home screen and loads the home scene.
+        GameManager.isWin = true;
+        GameManager.levelSelected = 3;
+        GameManager.coinCollect = 120;
+        LoadSceceManager.Instance.LoadHome();
+        boot.Step(2);
+        var panel = (HomePanel)CanvasManager.GetCurrentMenuByLayer(eUILayer.Menu)!;
+
+        Assert.Equal(220, boot.World.Data.Coin);
+        Assert.False(GameManager.isWin);
+        Assert.Equal("220", panel.CoinText.Text);
+
+        LoadSceceManager.Instance.LoadHome(); // home again without a win: nothing more is credited
+        boot.Step(2);
+        Assert.Equal(220, boot.World.Data.Coin);
+    }
 }

@@ -82,6 +82,6 @@ public sealed class DoorTests
         Assert.Equal(LoadSceceManager.HOMESCENE, level.Scene);
         Assert.Equal(unlockedAfter, Gamedata.I.CurrentLevel);
         Assert.Equal(1, LevelEnds());
-        Assert.True(GameManager.isWin);
+        Assert.False(GameManager.isWin); // the home screen has taken the win and credited its coins
     }
 }

@@ -108,7 +108,19 @@ public class HomePanel : BaseUIMenu
         var current = Gamedata.I.CurrentLevel;
         _level.Text = "Level " + LevelToPlay(current).ToString(CultureInfo.InvariantCulture);
         _note.Text = current > Constants.MAX_LEVEL ? "Every cage is broken. Play again?" : "Break the cages, free your friends";
+        if (GameManager.isWin) ShowVictory();
         Root.Canvas?.Focus(PlayButton);
+    }
+
+    /// <summary>Back from a won level: the coins picked up in it are credited once, and the note says so.</summary>
+    private void ShowVictory()
+    {
+        GameManager.isWin = false;
+        var coins = GameManager.coinCollect;
+        Gamedata.I.Coin += coins;
+        EventDispatcher.PostEvent(EventID.UpdateData, this);
+        _note.Text = "LEVEL " + GameManager.levelSelected.ToString(CultureInfo.InvariantCulture) + " VICTORY  +"
+            + coins.ToString(CultureInfo.InvariantCulture) + " coins";
     }
 
     /// <summary>Play: the frontier level from the home screen, if a life is left.</summary>
