@@ -77,7 +77,7 @@ public sealed class Ragdoll : Behaviour
             part.StartPosition = part.Start.Translation;
             part.StartAngle = MathF.Atan2(part.Start.M12, part.Start.M11) * (180f / MathF.PI);
             if (part.Body is null || part.Body.IsDestroyed) Build(ref part, skeleton, flipped);
-            else Place(ref part);
+            else Place(ref part, skeleton, flipped);
             totalMass += part.Body!.mass;
         }
         for (var i = 0; i < _parts.Length; i++)
@@ -97,6 +97,40 @@ public sealed class Ragdoll : Behaviour
         IsSettled = false;
         _calm = 0f;
         Drive();
+    }
+
+    /// <summary>
+    /// Builds the bodies ahead of the first fall, from the pose the figure is in now, and shows and hides them
+    /// once so their fixtures and joints exist: a pooled body readied as the level loads falls mid-run without
+    /// making anything. Does nothing while the figure is down or when it has no rig data.
+    /// </summary>
+    public void Prepare()
+    {
+        if (IsActive || _rig is null || !_rig.HasSkeleton) return;
+        var skeleton = _rig.Skeleton;
+        if (_parts.Length == 0) _parts = Plan(skeleton.Data);
+        var toWorld = transform.worldMatrix;
+        var flipped = toWorld.GetDeterminant() < 0f;
+        var built = false;
+        for (var i = 0; i < _parts.Length; i++)
+        {
+            ref var part = ref _parts[i];
+            if (part.Body is not null && !part.Body.IsDestroyed) continue;
+            part.Start = skeleton.Bones[part.Bone].Matrix * toWorld;
+            part.StartPosition = part.Start.Translation;
+            part.StartAngle = MathF.Atan2(part.Start.M12, part.Start.M11) * (180f / MathF.PI);
+            Build(ref part, skeleton, flipped);
+            built = true;
+        }
+        if (!built) return;
+        // Shown in one go so every joint finds its parent's body, then hidden before any step sees them.
+        for (var i = 0; i < _parts.Length; i++)
+        {
+            var go = _parts[i].Body!.gameObject;
+            go.layer = Layer;
+            go.SetActive(true);
+        }
+        for (var i = 0; i < _parts.Length; i++) _parts[i].Body!.gameObject.SetActive(false);
     }
 
     /// <summary>Puts the bodies away and lets animation pose the bones again.</summary>
@@ -198,7 +232,7 @@ public sealed class Ragdoll : Behaviour
             // Limits are measured counter-clockwise; a mirrored figure bends the mirrored way.
             var lower = flipped ? -data.RagdollUpper : data.RagdollLower;
             var upper = flipped ? -data.RagdollLower : data.RagdollUpper;
-            go.AddComponent<RevoluteJoint2D>(j =>
+            part.Joint = go.AddComponent<RevoluteJoint2D>(j =>
             {
                 j.connectedBody = parentBody;
                 j.anchor = Vector2.Zero;
@@ -210,11 +244,17 @@ public sealed class Ragdoll : Behaviour
         part.Body = body;
     }
 
-    private static void Place(ref Part part)
+    // A body built earlier (or readied facing the other way) gets its joint's limits for the way the
+    // figure faces now, as a freshly built one would.
+    private static void Place(ref Part part, Skeleton skeleton, bool flipped)
     {
         var t = part.Body!.transform;
         t.position = part.StartPosition;
         t.rotation = part.StartAngle;
+        if (part.Joint is null) return;
+        var data = skeleton.Data.Bones[part.Bone];
+        part.Joint.lowerAngle = flipped ? -data.RagdollUpper : data.RagdollLower;
+        part.Joint.upperAngle = flipped ? -data.RagdollLower : data.RagdollUpper;
     }
 
     /// <summary>
@@ -244,6 +284,7 @@ public sealed class Ragdoll : Behaviour
         public int Bone;
         public int Parent;
         public Rigidbody2D? Body;
+        public RevoluteJoint2D? Joint;
         public Matrix3x2 Start;
         public Vector2 StartPosition;
         public float StartAngle;

@@ -33,6 +33,8 @@ public sealed class RaggdollEnemyFx : Behaviour
     {
         ragdoll ??= GetComponent<Ragdoll>();
         skeletonAnim ??= GetComponent<Rig>();
+        // The pool makes its bodies as the level loads: their limbs are built then too, not at the first death.
+        ragdoll?.Prepare();
     }
 
     protected override void OnEnable()
