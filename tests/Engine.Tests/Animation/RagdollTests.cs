@@ -87,4 +87,29 @@ public class RagdollTests : IDisposable
         _world.Step(2);
         Assert.Equal(objectsWhileDead, EngineObject.FindObjectsOfType<Rigidbody2D>().Count);
     }
+
+    [Fact]
+    public void A_prepared_ragdoll_falls_on_the_bodies_it_built_before_and_costs_a_fraction_of_a_first_build()
+    {
+        var fighter = Pool.Get("Fighter", new Vector2(0f, 1f))!;
+        var ragdoll = fighter.GetComponent<Ragdoll>()!;
+        _world.Step(5);
+        ragdoll.Prepare();
+        Assert.Empty(EngineObject.FindObjectsOfType<Rigidbody2D>());
+        Assert.False(ragdoll.IsActive);
+
+        // A second figure falls unprepared: it builds its bodies, fixtures and joint there and then.
+        var other = Pool.Get("Fighter", new Vector2(4f, 1f))!;
+        _world.Step(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        other.GetComponent<Ragdoll>()!.Activate(Vector2.Zero);
+        var built = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        ragdoll.Activate(new Vector2(3f, 2f));
+        var prepared = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(prepared * 4 < built, $"prepared fall {prepared} bytes, built fall {built} bytes");
+        Assert.True(ragdoll.IsActive);
+        Assert.Equal(2 * ragdoll.BodyCount, EngineObject.FindObjectsOfType<Rigidbody2D>().Count);
+    }
 }
