@@ -83,6 +83,8 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
             Log.Error($"Level {level} cannot be played: {reason}");
             return;
         }
+        // The creatures are counted now; the coins they drop wait hidden, built outside the level's load time.
+        Coin.TopUpFor(allEnemyInMap);
         Setup = root.GetComponent<LevelSetup>();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Level {level} '{Setup?.title}' built in {LoadMilliseconds:0.0} ms"));
         GameAnalytics.LogLevelStart(level, GameManager.startFrom, Gamedata.I.SelectedCharacter.ToString(), !Gamedata.I.isLevelPassed, allEnemyInMap);

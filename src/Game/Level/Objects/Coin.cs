@@ -130,6 +130,17 @@ public sealed class Coin : LevelObject
         pool.Prewarm(TextCoin.PoolName, prewarmLabels);
     }
 
+    /// <summary>Coins each creature drops when felled (a boss drops more, but comes alone).</summary>
+    public const int CoinsPerCreature = 5;
+
+    /// <summary>Once the level is built: enough hidden coins for every creature in it to drop its coins with
+    /// the usual spare on top, so a level played to the end without picking up never grows the pool mid-run.</summary>
+    public static void TopUpFor(int creatures)
+    {
+        if (creatures <= 0) return;
+        ObjectPool.Current.Prewarm(PoolName, prewarmCoins + creatures * CoinsPerCreature);
+    }
+
     /// <summary>A loose coin hangs where it is placed until taken.</summary>
     public static LevelObjectKind Kind() => new(ClassName, static (context, o) => Spawn(context, o), new PropertyRule("count", PropertyKind.Number));
 
