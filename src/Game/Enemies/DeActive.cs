@@ -1,26 +1,11 @@
-using Cagebreaker.Engine;
-using Cagebreaker.Engine.Pooling;
-
 namespace Cagebreaker.Game.Enemies;
 
-/// <summary>A pooled effect that hands itself back <see cref="time"/> seconds of game time after each appearance.</summary>
-public sealed class DeActive : Behaviour
+/// <summary>A short-lived pooled effect's timed hand-back (one second by default).</summary>
+public sealed class DeActive : TimedPoolReturn
 {
     public const string CallName = "DeActiveObj";
 
-    public float time = 1f;
+    public DeActive() : base(1f) { }
 
-    private Action? _back;
-
-    protected override void OnEnable()
-    {
-        _back ??= Back;
-        CancelInvoke(CallName);
-        Invoke(CallName, _back, time);
-    }
-
-    private void Back()
-    {
-        if (!IsDestroyed && gameObject.activeSelf) ContentMgr.Despaw(gameObject, 0f);
-    }
+    protected override string ReturnCallName => CallName;
 }
