@@ -25,6 +25,16 @@ public sealed class ParticleEmitter : Behaviour, IDrawable
 
     public float RatePerSecond = 10f;
     public ParticleBurst[] Bursts = [];
+
+    /// <summary>Makes this a one-shot puff: <paramref name="count"/> particles at once, nothing after.</summary>
+    public void SetOneShotBurst(int count)
+    {
+        Looping = false;
+        Duration = 0.05f;
+        RatePerSecond = 0f;
+        Bursts = [new ParticleBurst(0f, count)];
+        MaxParticles = count;
+    }
     public float LifetimeMin = 0.5f;
     public float LifetimeMax = 1f;
     public float SpeedMin = 1f;

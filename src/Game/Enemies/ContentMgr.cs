@@ -119,11 +119,7 @@ public static class ContentMgr
     {
         go.AddComponent<ParticleEmitter>(p =>
         {
-            p.Looping = false;
-            p.Duration = 0.05f;
-            p.RatePerSecond = 0f;
-            p.Bursts = [new ParticleBurst(0f, count)];
-            p.MaxParticles = count;
+            p.SetOneShotBurst(count);
             p.Direction = direction;
             p.Spread = spread;
             p.SpeedMin = speedMin;

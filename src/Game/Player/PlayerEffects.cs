@@ -56,11 +56,7 @@ public static class PlayerEffects
     private static Prefab Burst(int count, float direction, float spread, float speedMin, float speedMax, float size, float sizeEnd,
         Color from, Color to, float gravity) => new("PlayerFx", go => go.AddComponent<ParticleEmitter>(p =>
     {
-        p.Looping = false;
-        p.Duration = 0.05f;
-        p.RatePerSecond = 0f;
-        p.Bursts = [new ParticleBurst(0f, count)];
-        p.MaxParticles = count;
+        p.SetOneShotBurst(count);
         p.Direction = direction;
         p.Spread = spread;
         p.SpeedMin = speedMin;

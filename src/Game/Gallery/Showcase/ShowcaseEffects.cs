@@ -68,11 +68,7 @@ public static class ShowcaseEffects
 
     private static void OneShot(ParticleEmitter p, int count)
     {
-        p.Looping = false;
-        p.Duration = 0.05f;
-        p.RatePerSecond = 0f;
-        p.Bursts = [new ParticleBurst(0f, count)];
-        p.MaxParticles = count;
+        p.SetOneShotBurst(count);
         p.SizeEnd = 0f;
         p.ReturnToPoolWhenDone = true;
         p.SortingOrder = 20;
