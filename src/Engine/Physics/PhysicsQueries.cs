@@ -54,7 +54,7 @@ internal sealed class PhysicsQueries
     private bool Accept(Fixture fixture, out Collider2D collider)
     {
         collider = (fixture.Tag as Collider2D)!;
-        return collider is not null && (_mask & (1 << collider.layerCache)) != 0 && (_hitTriggers || !fixture.IsSensor);
+        return collider is not null && !collider.parked && (_mask & (1 << collider.layerCache)) != 0 && (_hitTriggers || !fixture.IsSensor);
     }
 
     private bool BeginRay(Vector2 origin, Vector2 direction, float distance, int mask, out AVector2 end)

@@ -502,7 +502,10 @@ public sealed class PhysicsWorld : RuntimeSystem
     /// <summary>
     /// A collider leaving the world with its body switched off (its object hidden, a pooled crate returned)
     /// keeps its fixtures, and static ground its own body, disabled; showing it again switches them back on.
-    /// A collider whose body goes on simulating is taken off it as before.
+    /// A trigger switched off on a body that goes on simulating (a coin's pickup waiting to arm) keeps its
+    /// fixtures too: triggers are outside the solver and the body's mass is its rigidbody's whatever its shapes,
+    /// so the trigger scan and the queries, which pass over a parked collider, are all it would change.
+    /// A solid collider whose body goes on simulating is taken off it as before.
     /// </summary>
     private bool TryPark(Collider2D c)
     {
@@ -512,7 +515,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             own.Enabled = false;
             _staticColliders.Remove(c);
         }
-        else if (c.rigidbodyField is null || c.body.Enabled)
+        else if (c.rigidbodyField is null || (c.body.Enabled && !c.isTrigger))
         {
             return false;
         }

@@ -84,7 +84,7 @@ internal sealed class TriggerScanner
     private bool Report(Fixture other)
     {
         if (ReferenceEquals(other.Body, _fixture.Body) || other.Tag is not Collider2D collider) return true;
-        if (ReferenceEquals(collider, _trigger) || !other.Body.Enabled) return true;
+        if (ReferenceEquals(collider, _trigger) || collider.parked || !other.Body.Enabled) return true;
         var otherMoves = other.Body.BodyType != BodyType.Static;
         if (!_triggerMoves && !otherMoves) return true;
         if ((_owner.CollisionMask(_trigger.layerCache) & (1 << collider.layerCache)) == 0) return true;

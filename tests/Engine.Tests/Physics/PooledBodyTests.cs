@@ -188,4 +188,48 @@ public class PooledBodyTests : IDisposable
 
         Assert.Equal(0, PhysicsWorld.Current.BodyCount);
     }
+    /// <summary>Counts trigger touches without writing anything down.</summary>
+    private sealed class Overlaps : Behaviour
+    {
+        public int Enters;
+        public int Exits;
+        protected override void OnTriggerEnter2D(Collider2D other) => Enters++;
+        protected override void OnTriggerExit2D(Collider2D other) => Exits++;
+    }
+
+    [Fact]
+    public void A_trigger_switched_off_on_a_moving_body_is_out_of_scans_and_queries_and_comes_back_without_allocating()
+    {
+        var sensor = new GameObject("Sensor");
+        var seen = sensor.AddComponent<Overlaps>();
+        sensor.AddComponent<CircleCollider2D>(c => { c.radius = 0.5f; c.isTrigger = true; });
+        // A drifting token with a pickup ring on a child that is switched off for a while each time it appears.
+        var token = new GameObject("Token");
+        token.AddComponent<Rigidbody2D>(r => r.gravityScale = 0f);
+        var ringObject = new GameObject("Ring", token.transform) { layer = 3 };
+        var ring = ringObject.AddComponent<CircleCollider2D>(c => { c.radius = 0.4f; c.isTrigger = true; });
+        var offHits = 0;
+        void Round()
+        {
+            ring.enabled = false;
+            _world.Step(2);
+            if (Physics2D.OverlapCircle(Vector2.Zero, 0.1f, 1 << 3) is not null) offHits++;
+            ring.enabled = true;
+            _world.Step(2);
+        }
+        _world.Step(2);
+        Assert.Same(ring, Physics2D.OverlapCircle(Vector2.Zero, 0.1f, 1 << 3));
+        for (var i = 0; i < 3; i++) Round();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) Round();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, offHits);
+        // Every switch-off ended the touch and every switch-on began it again.
+        Assert.Equal(54, seen.Enters);
+        Assert.Equal(53, seen.Exits);
+        Assert.Same(ring, Physics2D.OverlapCircle(Vector2.Zero, 0.1f, 1 << 3));
+    }
 }
