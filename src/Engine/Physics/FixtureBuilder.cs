@@ -35,9 +35,20 @@ internal sealed class FixtureBuilder
         collider.BuildShapes(this);
     }
 
-    /// <summary>The collider's object frame in the body's frame: where its shapes go.</summary>
-    public static Matrix3x2 ToBody(Transform t, Body body) =>
-        t.worldMatrix * Matrix3x2.CreateTranslation(-body.Position.ToNumerics()) * Matrix3x2.CreateRotation(-body.Rotation);
+    /// <summary>
+    /// The collider's object frame in the body's frame: where its shapes go. A rigidbody's body is taken where
+    /// its object's transform is rather than at the body's own pose: between steps that transform is drawn part
+    /// of the way from the last pose, and a shape measured against the body then would keep the difference.
+    /// </summary>
+    public static Matrix3x2 ToBody(Transform t, Body body)
+    {
+        if (body.Tag is Rigidbody2D rb)
+        {
+            var frame = rb.OwnerUnchecked.transform;
+            return t.worldMatrix * Matrix3x2.CreateTranslation(-frame.position) * Matrix3x2.CreateRotation(-frame.rotation * AetherMath.DegToRad);
+        }
+        return t.worldMatrix * Matrix3x2.CreateTranslation(-body.Position.ToNumerics()) * Matrix3x2.CreateRotation(-body.Rotation);
+    }
 
     public void Circle(Vector2 centre, float radius)
     {

@@ -565,8 +565,9 @@ public sealed class PhysicsWorld : RuntimeSystem
     }
 
     /// <summary>
-    /// Before a body simulates again, parked colliders on it that stay off (disabled meanwhile, or on a child
-    /// still hidden) come off it; those about to be shown are switched on by their own OnEnable.
+    /// Before a body simulates again, parked solid colliders on it that stay off (disabled meanwhile, or on a
+    /// child still hidden) come off it; those about to be shown are switched on by their own OnEnable. Parked
+    /// triggers stay on it, as they may on a simulating body.
     /// </summary>
     private void DropParkedStayingOff(Rigidbody2D rb)
     {
@@ -574,7 +575,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         {
             if (i >= rb.attached.Count) continue;
             var c = rb.attached[i];
-            if (c.parked && (c.destroyed || !c.EnabledUnchecked || !c.OwnerUnchecked.activeInHierarchyField)) Detach(c);
+            if (c.parked && (c.destroyed || (!c.isTrigger && (!c.EnabledUnchecked || !c.OwnerUnchecked.activeInHierarchyField)))) Detach(c);
         }
     }
 

@@ -203,7 +203,7 @@ public class PooledBodyTests : IDisposable
         var sensor = new GameObject("Sensor");
         var seen = sensor.AddComponent<Overlaps>();
         sensor.AddComponent<CircleCollider2D>(c => { c.radius = 0.5f; c.isTrigger = true; });
-        // A drifting token with a pickup ring on a child that is switched off for a while each time it appears.
+        // A token with a pickup ring on a child that is switched off for a while each time it appears.
         var token = new GameObject("Token");
         token.AddComponent<Rigidbody2D>(r => r.gravityScale = 0f);
         var ringObject = new GameObject("Ring", token.transform) { layer = 3 };
@@ -214,6 +214,10 @@ public class PooledBodyTests : IDisposable
             ring.enabled = false;
             _world.Step(2);
             if (Physics2D.OverlapCircle(Vector2.Zero, 0.1f, 1 << 3) is not null) offHits++;
+            // Hidden and shown again while switched off, as a pooled coin is between uses.
+            token.SetActive(false);
+            token.SetActive(true);
+            _world.Step(1);
             ring.enabled = true;
             _world.Step(2);
         }
@@ -231,5 +235,26 @@ public class PooledBodyTests : IDisposable
         Assert.Equal(54, seen.Enters);
         Assert.Equal(53, seen.Exits);
         Assert.Same(ring, Physics2D.OverlapCircle(Vector2.Zero, 0.1f, 1 << 3));
+    }
+    [Fact]
+    public void A_child_collider_switched_on_between_steps_sits_on_its_moving_body_where_the_child_is_drawn()
+    {
+        var mover = new GameObject("Mover");
+        var body = mover.AddComponent<Rigidbody2D>(r => { r.gravityScale = 0f; r.velocity = new Vector2(20f, 0f); });
+        var child = new GameObject("Plate", mover.transform);
+        var plate = child.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(0.2f, 0.2f); c.enabled = false; });
+        // Run until the drawn transform trails the body's own pose by a good part of a step's travel.
+        var guard = 0;
+        do _world.Step(1);
+        while (body.position.X - mover.transform.position.X < 0.15f && ++guard < 60);
+        Assert.True(guard < 60, "the transform never trailed the body");
+
+        plate.enabled = true;
+        _world.Step(5);
+
+        var x = body.position.X;
+        var down = -Vector2.UnitY;
+        Assert.Same(plate, Physics2D.Raycast(new Vector2(x + 0.08f, 1f), down, 2f).collider);
+        Assert.Same(plate, Physics2D.Raycast(new Vector2(x - 0.08f, 1f), down, 2f).collider);
     }
 }

@@ -24,7 +24,7 @@ public sealed class PickupTests
 
             Assert.InRange(GameManager.coinCollect, 5, 8);
             values.Add(GameManager.coinCollect);
-            Assert.False(coin.gameObject.activeSelf);
+            Assert.False(coin.gameObject.activeInHierarchy);
             Assert.Equal(waiting + 1, ObjectPool.Current.CountInPool(Coin.PoolName));
         }
         Assert.True(values.Count >= 3, "the amount is drawn, not fixed");

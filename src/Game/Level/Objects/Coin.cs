@@ -88,7 +88,7 @@ public sealed class Coin : LevelObject
         r.FillPolygon(Rim, color);
     }
 
-    /// <summary>The pooled template: a body that rests on ground, a small solid circle on the pickup layer and the trigger.</summary>
+    /// <summary>The pooled template: a body that rests on ground, a small solid circle on the pickup layer, and a child with the trigger and the coin.</summary>
     public static Prefab Template() => new(PoolName, static go =>
     {
         go.layer = LevelTags.PickupLayer;
@@ -102,13 +102,15 @@ public sealed class Coin : LevelObject
             c.radius = 0.18f;
             c.bounciness = 0.3f;
         });
+        // The coin sits beside its trigger, so the trigger is built as the pool makes the coin and only switched
+        // off and on afterwards; a coin's appearing and arming then build nothing.
         var pick = new GameObject("Pick", go.transform);
         var trigger = pick.AddComponent<CircleCollider2D>(c =>
         {
             c.radius = 0.4f;
             c.isTrigger = true;
         });
-        go.AddComponent<Coin>(c =>
+        pick.AddComponent<Coin>(c =>
         {
             c.parentObj = go;
             c.coll = trigger;
