@@ -7,12 +7,20 @@ public sealed class HeadlessAudioDevice : IAudioDevice
 
     public bool IsReady => false;
 
-    public List<(int Sound, float Volume, float Pitch)> Played { get; } = new();
+    /// <summary>How many of the latest plays <see cref="Played"/> keeps: a long headless run keeps no history.</summary>
+    public const int PlayedKept = 1024;
+
+    /// <summary>The latest plays, oldest first; once full, the older half is dropped to make room.</summary>
+    public List<(int Sound, float Volume, float Pitch)> Played { get; } = new(PlayedKept);
     public int? PlayingMusic { get; private set; }
     public float MusicVolume { get; private set; }
 
     public int LoadSound(float[] samples, int sampleRate) => _next++;
-    public void PlaySound(int sound, float volume, float pitch) => Played.Add((sound, volume, pitch));
+    public void PlaySound(int sound, float volume, float pitch)
+    {
+        if (Played.Count == PlayedKept) Played.RemoveRange(0, PlayedKept / 2);
+        Played.Add((sound, volume, pitch));
+    }
     public int LoadMusic(float[] samples, int sampleRate) => _next++;
 
     public void PlayMusic(int music) => PlayingMusic = music;

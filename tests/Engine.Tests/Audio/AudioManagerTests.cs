@@ -34,6 +34,22 @@ public class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_headless_device_keeps_only_its_latest_plays_and_stops_allocating_once_full()
+    {
+        for (var i = 0; i < HeadlessAudioDevice.PlayedKept; i++) _audio.Play("a");
+        var a = _device.Played[0].Sound;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5000; i++) _audio.Play("b");
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        _audio.Play("chime");
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(_device.Played.Count, HeadlessAudioDevice.PlayedKept / 2, HeadlessAudioDevice.PlayedKept);
+        Assert.DoesNotContain(_device.Played, p => p.Sound == a); // the oldest went first
+        Assert.NotEqual(_device.Played[^2].Sound, _device.Played[^1].Sound); // and the newest is last
+    }
+
+    [Fact]
     public void An_unknown_name_warns_once_and_plays_nothing()
     {
         _audio.Play("nope");
