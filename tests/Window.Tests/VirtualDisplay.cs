@@ -18,11 +18,11 @@ public sealed class VirtualDisplay : IDisposable
             Name = existing;
             return;
         }
-        var number = FreeDisplayNumber();
-        Name = ":" + number;
         try
         {
-            _xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{Name} -screen 0 1280x720x24 -nolisten tcp")
+            // Xvfb picks a free display itself and writes its number once it takes connections, so two test
+            // runs at once (or a display left over from another program) never race for the same number.
+            _xvfb = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -34,16 +34,15 @@ public sealed class VirtualDisplay : IDisposable
             throw new InvalidOperationException("The window tests need Xvfb when DISPLAY is unset; .ci/run installs it (apt-get install xvfb xauth).");
         }
         _xvfb!.BeginErrorReadLine();
-        _xvfb.BeginOutputReadLine();
-        // Xvfb is ready once its socket exists; it takes a few tens of milliseconds.
-        var socket = $"/tmp/.X11-unix/X{number}";
-        var ready = Stopwatch.StartNew();
-        while (!File.Exists(socket))
+        var line = _xvfb.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)))
         {
-            if (_xvfb.HasExited) throw new InvalidOperationException($"Xvfb {Name} stopped at once (exit {_xvfb.ExitCode}).");
-            if (ready.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException($"Xvfb {Name} did not come up in 10 s.");
-            Thread.Sleep(20);
+            _xvfb.Kill();
+            throw new TimeoutException("Xvfb did not come up in 10 s.");
         }
+        if (line.Result is not { } number || !int.TryParse(number.Trim(), out _))
+            throw new InvalidOperationException($"Xvfb stopped before it named its display (exit {(_xvfb.HasExited ? _xvfb.ExitCode : -1)}).");
+        Name = ":" + number.Trim();
     }
 
     /// <summary>The value for DISPLAY, such as ":91".</summary>
@@ -52,15 +51,14 @@ public sealed class VirtualDisplay : IDisposable
     public void Dispose()
     {
         if (_xvfb == null || _xvfb.HasExited) return;
-        _xvfb.Kill();
+        // Asked to stop, Xvfb removes its lock file and socket; killed outright it leaves them behind.
+        if (SendSignal(_xvfb.Id, SigTerm) != 0 || !_xvfb.WaitForExit(5000)) _xvfb.Kill();
         _xvfb.WaitForExit(5000);
         _xvfb.Dispose();
     }
 
-    private static int FreeDisplayNumber()
-    {
-        for (var n = 90 + Environment.ProcessId % 50; n < 400; n++)
-            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return n;
-        throw new InvalidOperationException("No free X display number between 90 and 400.");
-    }
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
 }

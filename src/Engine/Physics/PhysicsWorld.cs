@@ -30,10 +30,13 @@ public sealed class PhysicsWorld : RuntimeSystem
     internal readonly PhysicsQueries queries;
     private readonly TriggerScanner _triggerScanner;
     private readonly Runtime _runtime;
-    private readonly List<Rigidbody2D> _bodies = new();
-    private readonly List<Collider2D> _colliders = new();
-    private readonly List<Collider2D> _staticColliders = new();
-    private readonly List<Collider2D> _triggers = new();
+    // Room for a busy level from the start: growing these as fallen bodies and coins first appear would
+    // allocate mid-run.
+    private const int ExpectedColliders = 1024;
+    private readonly List<Rigidbody2D> _bodies = new(ExpectedColliders);
+    private readonly List<Collider2D> _colliders = new(ExpectedColliders);
+    private readonly List<Collider2D> _staticColliders = new(ExpectedColliders);
+    private readonly List<Collider2D> _triggers = new(ExpectedColliders / 4);
     private readonly List<Collider2D> _scratch = new();
     private readonly HashSet<Contact> _passing = new(256);
     private readonly int[] _collisionMasks = new int[32];

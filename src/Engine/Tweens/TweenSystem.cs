@@ -44,6 +44,19 @@ public sealed class TweenSystem : RuntimeSystem
     private static Runtime? _cachedRuntime;
     private static TweenSystem? _cached;
 
+    /// <summary>
+    /// Makes <paramref name="count"/> tweens ready in the pool (and room to run them at once), so the first busy
+    /// moments of a level make none. Tweens already pooled count.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        count = Math.Clamp(count, 0, 1 << 14);
+        if (_active.Capacity < count) _active.Capacity = count;
+        if (_added.Capacity < count) _added.Capacity = count;
+        var running = _active.Count + _added.Count;
+        while (_free.Count + running < count) _free.Push(new Tween());
+    }
+
     internal Tween Rent(TweenKind kind, EngineObject? owner, object? target, Transform? transform, float duration)
     {
         var tween = _free.Count > 0 ? _free.Pop() : new Tween();

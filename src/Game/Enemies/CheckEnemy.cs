@@ -38,7 +38,7 @@ public sealed class CheckEnemy : Behaviour, IDrawable
         var run = LevelManager.Current;
         var dead = run?.enemiesDie ?? 0;
         var all = run?.allEnemyInMap ?? 0;
-        numberEnemy = dead.ToString(CultureInfo.InvariantCulture) + "/" + all.ToString(CultureInfo.InvariantCulture);
+        numberEnemy = Level.NumberText.Fraction(dead, all);
     }
 
     public void Draw(IRenderer r)

@@ -29,6 +29,7 @@ public class Enemy1 : EnemyBase
     protected override void Setup()
     {
         base.Setup();
+        _reArm ??= () => canAttack = true;
         if (animationState is null) return;
         _onEvent ??= (_, e) =>
         {

@@ -96,6 +96,8 @@ public abstract class EnemyBase : Behaviour, IDamageable
     /// <summary>The set-up of the first appearance: parts, full health, walking speed, level scaling.</summary>
     protected virtual void Setup()
     {
+        // Callbacks are made here, at level load, so a creature's first hurt or death makes none.
+        _coins ??= ShowCoinFx;
         skeletonPlayer ??= GetComponentInChildren<Rig>();
         if (skeletonPlayer is { HasSkeleton: true }) animationState = skeletonPlayer.State;
         rig ??= GetComponent<Rigidbody2D>();

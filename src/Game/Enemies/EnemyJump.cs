@@ -31,6 +31,7 @@ public sealed class EnemyJump : EnemyBase
     protected override void Setup()
     {
         base.Setup();
+        _reArm ??= () => canAttack = true;
         if (animationState is null) return;
         _onEvent ??= (_, e) =>
         {

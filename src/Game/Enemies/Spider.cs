@@ -30,6 +30,11 @@ public sealed class Spider : EnemyBase, IDrawable
     {
         base.Setup();
         originPos = transform.position;
+        // The drop-and-climb loop's callbacks, made once at level load.
+        _drop ??= Drop;
+        _dropped ??= Dropped;
+        _climb ??= Climb;
+        _climbed ??= () => isMoving = true;
     }
 
     protected override void OnEnable()

@@ -205,6 +205,25 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Reserved_tweens_make_the_first_busy_moment_allocate_nothing_and_still_run()
+    {
+        var things = new Transform[40];
+        for (var i = 0; i < things.Length; i++) things[i] = Thing(i, 0f);
+        // Warm the code paths on a tween that does not count towards the burst below.
+        Thing(99, 0f).TweenMove(new Vector2(99f, 1f), 0.1f);
+        _world.Step(10);
+        TweenSystem.Current.Reserve(things.Length);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < things.Length; i++) things[i].TweenMove(new Vector2(i, 2f), 0.25f).SetEase(Ease.Linear);
+        _world.Step(30);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        for (var i = 0; i < things.Length; i++) Assert.Equal(new Vector2(i, 2f), things[i].position);
+    }
+
+    [Fact]
     public void Steady_frames_with_running_tweens_allocate_nothing()
     {
         for (var i = 0; i < 200; i++)

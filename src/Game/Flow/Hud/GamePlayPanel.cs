@@ -132,7 +132,7 @@ public sealed class GamePlayPanel : BaseUIMenu
         var run = LevelManager.Current;
         var dead = run?.enemiesDie ?? 0;
         var all = run?.allEnemyInMap ?? 0;
-        enemiesCountText.Text = NumberText.Of(dead) + "/" + NumberText.Of(all);
+        enemiesCountText.Text = NumberText.Fraction(dead, all);
     }
 
     public void UpdateLifetext() => lifeText.Text = NumberText.Of(Gamedata.I.Life);

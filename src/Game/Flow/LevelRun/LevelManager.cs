@@ -6,6 +6,7 @@ using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Scenes;
 using Cagebreaker.Engine.Singletons;
+using Cagebreaker.Engine.Tweens;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow.Hud;
 using Cagebreaker.Game.Level;
@@ -62,12 +63,16 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
         LoadLevel();
     }
 
+    /// <summary>Tweens running at once in a busy moment: damage and coin labels, swinging traps, spiders.</summary>
+    public const int ReservedTweens = 128;
+
     public void LoadLevel()
     {
         var level = GameManager.levelSelected;
         Log.Info($"Level run: level {level.ToString(CultureInfo.InvariantCulture)} from '{GameManager.startFrom}'");
         // Priming the physics buffers, the pickups' pool and their sounds is the world's one-off cost, not the level's.
         PhysicsWorld.Current.Reserve();
+        TweenSystem.Current.Reserve(ReservedTweens);
         LevelSounds.Register();
         Coin.RegisterPool();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
