@@ -50,11 +50,13 @@ public sealed class Rig : Behaviour, IDrawable, IColorTarget
     private float _flashLeft;
     private float _flashLength;
 
-    public Skeleton Skeleton => _skeleton ?? throw new InvalidOperationException("The rig has no data; set Rig.Data in its prefab.");
+    // The skeleton is built in Awake, or earlier when something on a parent asks for it in its own Awake
+    // (a parent's behaviours wake before a child's).
+    public Skeleton Skeleton => EnsureBuilt() ? _skeleton! : throw new InvalidOperationException("The rig has no data; set Rig.Data in its prefab.");
 
-    public AnimationState State => _state ?? throw new InvalidOperationException("The rig has no data; set Rig.Data in its prefab.");
+    public AnimationState State => EnsureBuilt() ? _state! : throw new InvalidOperationException("The rig has no data; set Rig.Data in its prefab.");
 
-    public bool HasSkeleton => _skeleton is not null;
+    public bool HasSkeleton => EnsureBuilt();
 
     Color IColorTarget.color
     {
@@ -72,6 +74,13 @@ public sealed class Rig : Behaviour, IDrawable, IColorTarget
             Log.Error($"Rig on '{gameObject.name}' has no rig data; it draws nothing.");
             return;
         }
+        EnsureBuilt();
+    }
+
+    private bool EnsureBuilt()
+    {
+        if (_skeleton is not null) return true;
+        if (Data is null) return false;
         _skeleton = new Skeleton(Data);
         _state = new AnimationState(Data);
         _state.ListenerFailed = ex => Runtime.Require().ReportException(ex, this, "Rig event");
@@ -79,6 +88,7 @@ public sealed class Rig : Behaviour, IDrawable, IColorTarget
         if (StartAnimation is not null) _state.SetAnimation(0, StartAnimation, StartLoop);
         _state.Apply(_skeleton);
         _skeleton.UpdateMatrices();
+        return true;
     }
 
     protected override void OnEnable()

@@ -82,15 +82,26 @@ public abstract class EnemyBase : Behaviour, IDamageable
         }
     }
 
+    /// <summary>
+    /// Set while creatures that are not out yet are woken once ahead of time (a brood as its level starts), so
+    /// their bodies and rigs are built before play: they count into the level when they first come out.
+    /// </summary>
+    internal static bool wakingAhead;
+
     protected override void Awake()
     {
-        // A creature counts into the level the first time it is out in the world.
-        if (!_counted && LevelManager.Current is { } run)
-        {
-            _counted = true;
-            run.allEnemyInMap += 1;
-        }
+        CountIn();
         Setup();
+    }
+
+    protected override void OnEnable() => CountIn();
+
+    // A creature counts into the level the first time it is out in the world.
+    private void CountIn()
+    {
+        if (_counted || wakingAhead || LevelManager.Current is not { } run) return;
+        _counted = true;
+        run.allEnemyInMap += 1;
     }
 
     /// <summary>The set-up of the first appearance: parts, full health, walking speed, level scaling.</summary>

@@ -50,6 +50,25 @@ public class Spider2 : EnemyBase
         animationState.Complete += _onComplete;
     }
 
+    /// <summary>
+    /// The brood is woken once as the level starts and put back at once, so its bodies, shapes and rigs are
+    /// built now rather than in the moment it bursts out; it counts into the level only when it comes out.
+    /// </summary>
+    protected override void Start()
+    {
+        if (enemySpawn is not { activeSelf: false } brood) return;
+        wakingAhead = true;
+        try
+        {
+            brood.SetActive(true);
+            brood.SetActive(false);
+        }
+        finally
+        {
+            wakingAhead = false;
+        }
+    }
+
     protected override void Update() => FrameStep();
 
     protected override void FixedUpdate() => PhysicsStep();

@@ -26,6 +26,35 @@ public class RigTests : IDisposable
         return rig;
     }
 
+    /// <summary>Looks for the rig on a child in its own Awake, as a creature does.</summary>
+    private sealed class RigOwner : Behaviour
+    {
+        public AnimationState? State;
+        protected override void Awake()
+        {
+            var rig = GetComponentInChildren<Rig>();
+            if (rig is { HasSkeleton: true }) State = rig.State;
+        }
+    }
+
+    [Fact]
+    public void A_parent_waking_before_its_child_rig_still_finds_the_rig_built_and_animating()
+    {
+        // Made asleep and woken together: the parent's behaviours wake before the child's.
+        var holder = new GameObject("Holder");
+        holder.SetActive(false);
+        var body = new GameObject("Body", holder.transform);
+        var art = new GameObject("Art", body.transform);
+        var rig = art.AddComponent<Rig>(r => { r.Data = _data; r.StartAnimation = "swing"; });
+        var owner = body.AddComponent<RigOwner>();
+        holder.SetActive(true);
+
+        Assert.Same(rig.State, owner.State);
+        owner.State!.Event += (_, e) => _heard.Add(e.Name);
+        _world.Step(30);
+        Assert.Contains("hit", _heard);
+    }
+
     [Fact]
     public void Events_fire_on_the_frame_that_passes_their_time_once_per_round()
     {

@@ -95,7 +95,13 @@ public sealed class KindTests
     {
         var map = TestMap.Flat(40).Point("Spider2", 20, 2);
         using var level = new LevelRunWorld(map);
+        level.Step(2);
         Assert.Equal(1, level.Run.allEnemyInMap);
+        // The brood was woken once as the level started (its rigs are built) but is neither out nor counted.
+        var waiting = EngineObject.FindObjectsOfType<Enemy1>(includeInactive: true);
+        Assert.Equal(2, waiting.Count);
+        Assert.All(waiting, b => Assert.False(b.gameObject.activeInHierarchy));
+        Assert.All(waiting, b => Assert.NotNull(b.animationState));
         var spider = level.Find<Spider2>();
         var seen = (all: 0, dead: 0);
         Action<Component?, object?> heard = (_, _) => seen = (level.Run.allEnemyInMap, level.Run.enemiesDie);
@@ -108,6 +114,7 @@ public sealed class KindTests
         var brood = EngineObject.FindObjectsOfType<Enemy1>();
         Assert.Equal(2, brood.Count);
         Assert.All(brood, b => Assert.True(b.gameObject.activeInHierarchy));
+        Assert.All(brood, b => Assert.NotNull(b.animationState));
         var xs = brood.Select(b => b.transform.position.X).Order().ToArray();
         Assert.True(xs[0] < 19.5f && xs[1] > 20.5f, string.Join(",", xs));
         foreach (var b in brood) b.TakeDamage(1000);
