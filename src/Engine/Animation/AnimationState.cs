@@ -12,11 +12,19 @@ public sealed class AnimationState
 {
     private readonly RigData _data;
     private TrackEntry?[] _tracks = new TrackEntry?[2];
-    private readonly Stack<TrackEntry> _free = new();
-    private readonly List<TrackEntry> _released = new();
+    private readonly Stack<TrackEntry> _free = new(ReadyEntries * 2);
+    private readonly List<TrackEntry> _released = new(ReadyEntries * 2);
     private readonly Dictionary<(RigAnimation, RigAnimation), float> _mixes = new();
 
-    public AnimationState(RigData data) => _data = data ?? throw new ArgumentNullException(nameof(data));
+    // A track changing animation holds its current entry, the one blending out and one released: entries
+    // made with the state cover a figure's first changes of animation, so they make nothing mid-run.
+    private const int ReadyEntries = 4;
+
+    public AnimationState(RigData data)
+    {
+        _data = data ?? throw new ArgumentNullException(nameof(data));
+        for (var i = 0; i < ReadyEntries; i++) _free.Push(new TrackEntry());
+    }
 
     /// <summary>Multiplies the speed of every track.</summary>
     public float TimeScale { get; set; } = 1f;

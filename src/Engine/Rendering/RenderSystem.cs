@@ -7,8 +7,10 @@ namespace Cagebreaker.Engine.Rendering;
 /// </summary>
 public sealed class RenderSystem : RuntimeSystem
 {
-    private readonly List<Entry> _world = new();
-    private readonly List<Entry> _screen = new();
+    // Room for a busy level and its interface from the start, so the first coins and labels shown mid-run
+    // do not grow the lists.
+    private readonly List<Entry> _world = new(1024);
+    private readonly List<Entry> _screen = new(256);
     private int _nextSequence;
 
     public RenderSystem(IRenderer renderer)

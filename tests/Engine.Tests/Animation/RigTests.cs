@@ -56,6 +56,28 @@ public class RigTests : IDisposable
     }
 
     [Fact]
+    public void A_new_figure_changing_animations_with_blends_allocates_nothing()
+    {
+        Figure("idle").State.DefaultMix = 0.1f; // JIT and the shared code paths
+        _world.Step(3);
+        var rig = Figure("idle");
+        rig.State.DefaultMix = 0.2f;
+        _world.Step(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Play("raise");
+        _world.Step(3);
+        rig.Play("wave"); // while "raise" is still blending in
+        _world.Step(3);
+        rig.Play("idle", loop: false, mix: 0f);
+        _world.Step(3);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("idle", rig.State.GetCurrent(0)!.Animation.Name);
+    }
+
+    [Fact]
     public void Events_fire_on_the_frame_that_passes_their_time_once_per_round()
     {
         Figure("swing");

@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Rendering;
-using Cagebreaker.Engine.Timing;
 using Cagebreaker.Game.Enemies;
 using Cagebreaker.Game.Flow;
 
@@ -34,14 +32,14 @@ public sealed class TrapSword : Hazard
         dame = ScaleDamage(dame, GameManager.levelSelected);
     }
 
-    /// <summary>Lets go: the sword falls under gravity.</summary>
-    public void Attack() => StartCoroutine(AttackRoutine());
-
-    private IEnumerator AttackRoutine()
+    /// <summary>
+    /// Lets go: the sword falls under gravity. The attack lasts <see cref="timeEndAttack"/> but nothing
+    /// happens at its end, so no routine is kept running for it; a second call changes nothing.
+    /// </summary>
+    public void Attack()
     {
         if (rb is not null) rb.bodyType = RigidbodyType2D.Dynamic;
         Falling = true;
-        yield return new WaitForSeconds(timeEndAttack);
     }
 
     protected override void FixedUpdate()

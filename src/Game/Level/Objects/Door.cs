@@ -2,7 +2,6 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Rendering;
-using Cagebreaker.Engine.Timing;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.LevelRun;
@@ -37,6 +36,9 @@ public sealed class Door : LevelObject
     protected override void Awake()
     {
         if (interstitial is not null) interstitial.onFinished += WinLevel;
+        // Made here so the winning touch itself makes nothing.
+        _pose = PlayerLink.PlayWin;
+        _interstitial = ShowInterstitial;
     }
 
     protected override void OnEnable()
@@ -70,11 +72,11 @@ public sealed class Door : LevelObject
         if (Entered || !isOpendor || !IsPlayer(other)) return;
         Entered = true;
         _pose ??= PlayerLink.PlayWin;
-        this.StartAction(_pose, winPoseDelay);
+        Invoke("WinPose", _pose, winPoseDelay);
         GameManager.isWin = true;
         PlayerLink.Stop();
         _interstitial ??= ShowInterstitial;
-        this.StartAction(_interstitial, winDelay);
+        Invoke("ShowInterstitial", _interstitial, winDelay);
     }
 
     private void ShowInterstitial()
