@@ -154,7 +154,7 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     public override void FrameStart()
     {
-        SyncStaticColliders();
+        SyncStaticColliders(rebuildScaled: false);
         // The runtime adds this frame's time after FrameStart; the sum is worked out here the same way.
         var t = _runtime.TimeState;
         var accumulator = Math.Min(t.Accumulator + t.DeltaTime, Time.maximumDeltaTime);
@@ -234,11 +234,16 @@ public sealed class PhysicsWorld : RuntimeSystem
                 body.ApplyForce((_gravity * ((scale - 1f) * body.Mass)).ToAether());
         }
 
-        SyncStaticColliders();
+        SyncStaticColliders(rebuildScaled: true);
     }
 
-    /// <summary>Static ground follows its transform when code moves it; a change of scale rebuilds its shapes.</summary>
-    private void SyncStaticColliders()
+    /// <summary>
+    /// Static ground follows its transform when code moves it; a change of scale rebuilds its shapes. The
+    /// rebuild waits for the next step (<paramref name="rebuildScaled"/> false at the start of a frame): an
+    /// object swelled for a moment while the game is frozen (a bash target being aimed from) is back to its
+    /// size before any step, and is then never rebuilt at all.
+    /// </summary>
+    private void SyncStaticColliders(bool rebuildScaled)
     {
         for (var i = 0; i < _staticColliders.Count; i++)
         {
@@ -247,6 +252,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             if (t.Version == c.syncedVersion) continue;
             if (t.lossyScale != c.syncedScale)
             {
+                if (!rebuildScaled) continue;
                 RebuildCollider(c);
                 i--; // rebuilding moved it to the end of the list
                 continue;

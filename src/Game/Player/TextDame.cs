@@ -20,13 +20,18 @@ public sealed class TextDame : Behaviour, IDrawable
     public Color fill = Color.Hex(0xFFF1E0);
     public Color edge = Color.Hex(0x7A1010);
 
-    private static readonly Random Spread = new(7);
+    // One scatter for every label, made with the first label (as the pool builds it), not at the first hit.
+    private static Random? _scatter;
     private RenderSystem? _shownIn;
     private float _shownAt;
     private Action? _done;
 
     // Made as the pool builds the label, so the first hit mid-run makes no closure.
-    protected override void Awake() => _done = ReturnToPool;
+    protected override void Awake()
+    {
+        _done = ReturnToPool;
+        _scatter ??= new Random(7);
+    }
 
     private void ReturnToPool() => Pool.Return(gameObject);
 
@@ -47,7 +52,7 @@ public sealed class TextDame : Behaviour, IDrawable
         dameText = Level.NumberText.Of(dame);
         _shownAt = Time.time;
         var p = transform.position;
-        var x = p.X - spread + (float)Spread.NextDouble() * 2f * spread;
+        var x = p.X - spread + (float)(_scatter ??= new Random(7)).NextDouble() * 2f * spread;
         _done ??= ReturnToPool;
         transform.TweenJump(new Vector2(x, p.Y), jumpPower, 1, duration).SetEase(Ease.Linear).OnComplete(_done);
     }

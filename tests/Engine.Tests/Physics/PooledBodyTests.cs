@@ -257,4 +257,33 @@ public class PooledBodyTests : IDisposable
         Assert.Same(plate, Physics2D.Raycast(new Vector2(x + 0.08f, 1f), down, 2f).collider);
         Assert.Same(plate, Physics2D.Raycast(new Vector2(x - 0.08f, 1f), down, 2f).collider);
     }
+    [Fact]
+    public void Ground_swelled_for_a_moment_while_time_stands_still_builds_nothing_and_a_lasting_swell_takes_hold_at_the_next_step()
+    {
+        var stone = new GameObject("Stone");
+        stone.transform.position = new Vector2(0f, 2f);
+        stone.AddComponent<CircleCollider2D>(c => c.radius = 0.5f);
+        _world.Step(3);
+        void Swell()
+        {
+            Time.timeScale = 0f;
+            stone.transform.localScale = new Vector2(1.6f, 1.6f);
+            _world.Step(5);
+            stone.transform.localScale = Vector2.One;
+            Time.timeScale = 1f;
+            _world.Step(2);
+        }
+        Swell();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) Swell();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        var down = -Vector2.UnitY;
+        Assert.Null(Physics2D.Raycast(new Vector2(0.65f, 5f), down, 10f).collider);
+        stone.transform.localScale = new Vector2(1.6f, 1.6f);
+        _world.Step(2);
+        Assert.NotNull(Physics2D.Raycast(new Vector2(0.65f, 5f), down, 10f).collider); // radius 0.8 now
+    }
 }
