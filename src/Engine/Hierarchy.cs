@@ -9,9 +9,16 @@ internal sealed class Hierarchy
 {
     private readonly Runtime _runtime;
 
-    public Hierarchy(Runtime runtime) => _runtime = runtime;
+    public Hierarchy(Runtime runtime)
+    {
+        _runtime = runtime;
+        // Lists for changes that set off further changes (a callback hiding or showing something else), each
+        // with room for a fallen body's whole tree, so showing and hiding in play allocates nothing.
+        for (var i = 0; i < SpareLists; i++) _spareLists.Push(new List<GameObject>(256));
+    }
 
-    private readonly Stack<List<GameObject>> _spareLists = new();
+    private const int SpareLists = 6;
+    private readonly Stack<List<GameObject>> _spareLists = new(SpareLists * 2);
 
     /// <summary>
     /// Recomputes the activity of <paramref name="go"/> and its children after any change that can affect it.

@@ -66,6 +66,8 @@ public sealed class ObjectPool : RuntimeSystem
     public int Prewarm(string name, int count)
     {
         if (string.IsNullOrEmpty(name) || !_entries.TryGetValue(name, out var entry)) return 0;
+        // Those of earlier scenes that were out when their scene ended are gone with it.
+        entry.Built = entry.CountLive();
         var built = 0;
         for (var live = entry.CountLive(); live < count; live++, built++)
         {
@@ -173,6 +175,9 @@ public sealed class ObjectPool : RuntimeSystem
 
     private static GameObject Build(Entry entry, Vector2 position, float rotation, Transform? parent = null)
     {
+        // Room for every instance to come back at once, so a return never grows the stack mid-run.
+        entry.Built++;
+        entry.Free.EnsureCapacity(entry.Built);
         var go = EngineObject.Instantiate(new Prefab(entry.Name, root =>
         {
             root.AddComponent<PooledObject>().TemplateName = entry.Name;
@@ -194,6 +199,9 @@ public sealed class ObjectPool : RuntimeSystem
         public readonly string Name = name;
         public Prefab Template = template;
         public readonly Stack<PooledObject> Free = new(16);
+
+        /// <summary>Instances made that may still come back (reset as a level tops the pool up).</summary>
+        public int Built;
 
         public int CountLive()
         {

@@ -34,6 +34,22 @@ public class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void Many_made_in_play_all_come_back_at_once_without_the_pool_growing()
+    {
+        Pool.Register("Ember", new Prefab("Ember", _ => { }), prewarm: 2);
+        var out1 = new GameObject[40];
+        for (var i = 0; i < out1.Length; i++) out1[i] = Pool.Get("Ember", Vector2.Zero)!; // 38 made now
+        Pool.Return(Pool.Get("Ember", Vector2.Zero)); // JIT
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < out1.Length; i++) Pool.Return(out1[i]);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(41, ObjectPool.Current.CountInPool("Ember"));
+    }
+
+    [Fact]
     public void Objects_in_use_are_not_handed_out_twice()
     {
         Pool.Register("Spark", Spark(), prewarm: 1);
