@@ -67,7 +67,7 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     /// <summary>
     /// Makes room up front for a busy level: <paramref name="contacts"/> bodies touching at once, heaps of up to
-    /// <paramref name="islandBodies"/> bodies. The engine makes contact objects and grows its broad-phase, island
+    /// <paramref name="islandBodies"/> bodies, as many joints. The engine makes contact objects and grows its broad-phase, island
     /// and solver buffers whenever more bodies touch at once than ever before; one step of a made-up heap, far
     /// from the level, leaves them that big, so steady play never allocates for contacts. Call it once when the
     /// game starts, before any body is made (it takes some tens of milliseconds); without it the buffers grow
@@ -106,7 +106,17 @@ public sealed class PhysicsWorld : RuntimeSystem
             row[i] = world.CreateBody(at, 0f, BodyType.Dynamic);
             row[i].CreateCircle(0.5f, 1f);
         }
+        // Joined one to the next, as a fallen body's limbs are: the engine's joint list and its island's joint
+        // buffer grow here too, not as the first bodies fall in play.
+        var joints = new nkast.Aether.Physics2D.Dynamics.Joints.RevoluteJoint[row.Length - 1];
+        for (var i = 0; i < joints.Length; i++)
+        {
+            var pivot = (row[i].Position + row[i + 1].Position) * 0.5f;
+            joints[i] = new nkast.Aether.Physics2D.Dynamics.Joints.RevoluteJoint(row[i], row[i + 1], pivot, true);
+            world.Add(joints[i]);
+        }
         world.Step(Time.fixedDeltaTime);
+        for (var i = 0; i < joints.Length; i++) world.Remove(joints[i]);
         for (var i = 0; i < row.Length; i++) world.Remove(row[i]);
         world.Remove(floor);
         world.Remove(one);

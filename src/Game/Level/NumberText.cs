@@ -4,8 +4,8 @@ namespace Cagebreaker.Game.Level;
 
 /// <summary>
 /// Decimal texts of small numbers made once, so counters and "+N" labels allocate nothing in play. The plain
-/// and "+N" texts up to 999 are made together the first time any is asked for; a count like "3/12" is made for
-/// every count of the same whole at once, the first time that whole is shown (as a level starts).
+/// and "+N" texts up to 999 are made together the first time any is asked for; counts like "3/12" are made
+/// for every whole below 48 the first time any count is shown (as a level starts), larger wholes when shown.
 /// </summary>
 public static class NumberText
 {
@@ -21,17 +21,28 @@ public static class NumberText
     public static string WithPlus(int value) =>
         (uint)value < Cached ? Plus[value] : "+" + value.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Counts of wholes below this are all made the first time any count is shown, so a whole that
+    /// grows in play (a brood bursting out) finds its texts ready.</summary>
+    private const int CommonWholes = 48;
+
     /// <summary>"<paramref name="part"/>/<paramref name="whole"/>", as the creature counter shows it.</summary>
     public static string Fraction(int part, int whole)
     {
         if ((uint)whole >= Cached || (uint)part > (uint)whole) return Of(part) + "/" + Of(whole);
+        if (Fractions.Count == 0)
+            for (var w = 0; w < CommonWholes; w++) Fractions.Add(w, FractionsOf(w));
         if (!Fractions.TryGetValue(whole, out var texts))
         {
-            var suffix = "/" + Plain[whole];
-            texts = Make(whole + 1, i => Plain[i] + suffix);
+            texts = FractionsOf(whole);
             Fractions.Add(whole, texts);
         }
         return texts[part];
+    }
+
+    private static string[] FractionsOf(int whole)
+    {
+        var suffix = "/" + Plain[whole];
+        return Make(whole + 1, i => Plain[i] + suffix);
     }
 
     private static string[] Make(int count, Func<int, string> text)

@@ -16,10 +16,11 @@ public sealed class NumberTextTests
     [Fact]
     public void Counts_and_numbers_shown_again_are_the_same_text_and_allocate_nothing()
     {
-        NumberText.Fraction(0, 17);
+        NumberText.Fraction(0, 5);
         var before = GC.GetAllocatedBytesForCurrentThread();
         var last = "";
-        for (var i = 0; i <= 17; i++) last = NumberText.Fraction(i, 17);
+        for (var i = 0; i <= 17; i++) last = NumberText.Fraction(i, 17); // a whole not shown before
+        Assert.Equal("2/7", NumberText.Fraction(2, 7)); // nor this one
         var plain = NumberText.Of(999);
         var plus = NumberText.WithPlus(42);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
