@@ -63,7 +63,42 @@ public sealed class RigData
         if (_skins.TryGetValue(name, out var existing)) return existing;
         var skin = new Skin(name);
         _skins.Add(name, skin);
+        _combined.Clear();
         return skin;
+    }
+
+    // Skins worn together, combined once per set of names: figures change clothes in play (a weapon picked
+    // up), and a combination is the same for every figure of this rig. Skins are filled in before any figure
+    // wears them.
+    private readonly List<CombinedSkin> _combined = new();
+
+    private sealed record CombinedSkin(string[] Asked, Skin Skin, string[] Found);
+
+    /// <summary>Combines skins ahead of time, so a figure putting them on later makes nothing.</summary>
+    public void PrepareSkins(params ReadOnlySpan<string> names) => Combine(names);
+
+    /// <summary>The skins named, later ones winning a slot both dress, and the names of those that exist;
+    /// an unknown name is logged (once) and left off.</summary>
+    internal (Skin Skin, string[] Found) Combine(ReadOnlySpan<string> names)
+    {
+        for (var i = 0; i < _combined.Count; i++)
+            if (names.SequenceEqual(_combined[i].Asked)) return (_combined[i].Skin, _combined[i].Found);
+        var combined = new Skin("worn");
+        var found = new List<string>(names.Length);
+        foreach (var name in names)
+        {
+            var skin = FindSkin(name);
+            if (skin is null)
+            {
+                Log.Error($"Rig '{Name}' has no skin '{name}'; it is left off.");
+                continue;
+            }
+            combined.AddAll(skin);
+            found.Add(name);
+        }
+        var made = new CombinedSkin(names.ToArray(), combined, found.ToArray());
+        _combined.Add(made);
+        return (made.Skin, made.Found);
     }
 
     public RigAnimation AddAnimation(string name, float duration = 0f)

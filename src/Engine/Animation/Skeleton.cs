@@ -42,23 +42,11 @@ public sealed class Skeleton
 
     /// <summary>Wears these skins together; a later skin wins where two give the same slot and name. Unknown
     /// names are logged and skipped.</summary>
-    public void SetSkins(params string[] names)
+    public void SetSkins(params ReadOnlySpan<string> names)
     {
-        var combined = new Skin("worn");
-        var used = new List<string>(names.Length);
-        foreach (var name in names)
-        {
-            var skin = Data.FindSkin(name);
-            if (skin is null)
-            {
-                Log.Error($"Rig '{Data.Name}' has no skin '{name}'; it is left off.");
-                continue;
-            }
-            combined.AddAll(skin);
-            used.Add(name);
-        }
+        var (combined, found) = Data.Combine(names);
         _worn = combined;
-        SkinNames = used;
+        SkinNames = found;
         for (var i = 0; i < _slots.Length; i++) _slots[i].Refresh();
     }
 

@@ -73,6 +73,8 @@ public sealed class Player : SceneSingleton<Player>
     {
         startPosition = transform.position;
         SetSkinCharacter();
+        // The look with a weapon in hand is put together now, so picking one up mid-run makes nothing.
+        if (SkinRig() is { } rig) PlayerLook.Prepare(rig, SelectedSkinName(), WeaponSkinName());
         GameAnalytics.LogUserProperty("current_skin", SelectedSkinName());
     }
 
@@ -193,12 +195,14 @@ public sealed class Player : SceneSingleton<Player>
     {
         var rig = SkinRig();
         if (rig is null) return;
-        PlayerLook.Wear(rig, SelectedSkinName(), Gamedata.I.SelectWeaponInfo?.skinName ?? PlayerLook.DefaultWeaponSkin);
+        PlayerLook.Wear(rig, SelectedSkinName(), WeaponSkinName());
     }
 
     public void SetSkinCharacterWithWeapon() { }
 
     private Rig? SkinRig() => playerSkin is { } s && !s.gameObject.IsDestroyed ? s.gameObject.GetComponent<Rig>() : null;
+
+    private static string WeaponSkinName() => Gamedata.I.SelectWeaponInfo?.skinName ?? PlayerLook.DefaultWeaponSkin;
 
     private static string SelectedSkinName() => Gamedata.I.SelectedCharacterInfo?.skinName ?? PlayerLook.DefaultCharacterSkin;
 }

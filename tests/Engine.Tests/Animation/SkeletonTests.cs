@@ -26,6 +26,25 @@ public class SkeletonTests
     }
 
     [Fact]
+    public void A_prepared_combination_is_put_on_later_without_allocating_and_looks_the_same()
+    {
+        var skeleton = new Skeleton(_rig);
+        skeleton.SetSkins("red"); // JIT
+        _rig.PrepareSkins("sword", "blue");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        skeleton.SetSkins("sword", "blue");
+        skeleton.SetSkins("red");
+        skeleton.SetSkins("sword", "blue");
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("blue-body", skeleton.FindSlot("body")!.Attachment!.Name);
+        Assert.Equal("sword", skeleton.FindSlot("weapon")!.Attachment?.Name);
+        Assert.Equal(["sword", "blue"], skeleton.SkinNames);
+    }
+
+    [Fact]
     public void An_unknown_skin_is_logged_and_left_off()
     {
         var logs = new CaptureSink();

@@ -20,6 +20,17 @@ public static class PlayerLook
 
     /// <summary>Wears <paramref name="character"/>, over <paramref name="weapon"/> when one is given; where both
     /// dress the same slot the character's piece wins. Resets the figure to its setup pose.</summary>
+    /// <summary>Puts the look of <see cref="Wear"/> together ahead of time (the names it would fall back to
+    /// when one is unknown), so wearing it later makes nothing.</summary>
+    public static void Prepare(Rig rig, string character, string weapon)
+    {
+        if (!rig.HasSkeleton) return;
+        var data = rig.Skeleton.Data;
+        if (data.FindSkin(character) is null) character = DefaultCharacterSkin;
+        if (data.FindSkin(weapon) is null) weapon = DefaultWeaponSkin;
+        data.PrepareSkins(weapon, character);
+    }
+
     public static void Wear(Rig rig, string character, string? weapon)
     {
         if (!rig.HasSkeleton) return;
