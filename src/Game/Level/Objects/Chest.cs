@@ -1,10 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Pooling;
 using Cagebreaker.Engine.Rendering;
-using Cagebreaker.Engine.Timing;
 
 namespace Cagebreaker.Game.Level.Objects;
 
@@ -29,7 +27,6 @@ public sealed class Chest : LevelObject
     public float throwSpeed = 10f;
 
     private float _openedAt = -1f;
-    private WaitForSeconds? _first, _between;
 
     public int CoinsThrown { get; private set; }
 
@@ -40,28 +37,41 @@ public sealed class Chest : LevelObject
         _openedAt = Time.time;
         LevelSounds.Play(LevelSounds.OpenChest);
         if (box is not null) box.enabled = false;
-        StartCoroutine(ThrowCoins());
+        _fountain = true;
+        _nextAt = Time.timeAsDouble + firstCoinDelay;
     }
 
-    private IEnumerator ThrowCoins()
+    // The coin fountain, paced in Update: the lid's wait, then a coin each time the wait after the last one is
+    // over (one a frame at most), then a last wait before the sparkle goes. Nothing is made for it.
+    private bool _fountain;
+    private bool _fountainSounded;
+    private double _nextAt;
+
+    protected override void Update()
     {
-        yield return _first ??= new WaitForSeconds(firstCoinDelay);
-        LevelSounds.Play(LevelSounds.OpenChest);
-        var at = posSpawn != null ? posSpawn.transform.position : transform.position + new Vector2(0, 0.8f);
-        for (var i = 0; i < coinCount; i++)
+        if (!_fountain || Time.timeAsDouble + 1e-6 < _nextAt) return;
+        if (!_fountainSounded)
         {
-            var coin = Pool.Get(Coin.PoolName, at);
-            if (coin?.GetComponent<Rigidbody2D>() is { } body)
-            {
-                body.bodyType = RigidbodyType2D.Dynamic;
-                var r1 = LevelRandom.Range(-0.3f, 0.3f);
-                var r2 = LevelRandom.Range(0.95f, 1.05f);
-                body.velocity += new Vector2(r1 * throwSpeed, r2 * throwSpeed);
-            }
-            CoinsThrown++;
-            yield return _between ??= new WaitForSeconds(coinInterval);
+            _fountainSounded = true;
+            LevelSounds.Play(LevelSounds.OpenChest);
         }
-        fx?.SetActive(false);
+        if (CoinsThrown >= coinCount)
+        {
+            fx?.SetActive(false);
+            _fountain = false;
+            return;
+        }
+        var at = posSpawn != null ? posSpawn.transform.position : transform.position + new Vector2(0, 0.8f);
+        var coin = Pool.Get(Coin.PoolName, at);
+        if (coin?.GetComponent<Rigidbody2D>() is { } body)
+        {
+            body.bodyType = RigidbodyType2D.Dynamic;
+            var r1 = LevelRandom.Range(-0.3f, 0.3f);
+            var r2 = LevelRandom.Range(0.95f, 1.05f);
+            body.velocity += new Vector2(r1 * throwSpeed, r2 * throwSpeed);
+        }
+        CoinsThrown++;
+        _nextAt = Time.timeAsDouble + coinInterval;
     }
 
     public override void Draw(IRenderer r)

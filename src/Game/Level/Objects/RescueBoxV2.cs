@@ -2,7 +2,6 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Rendering;
-using Cagebreaker.Engine.Timing;
 using Cagebreaker.Game.Core;
 
 namespace Cagebreaker.Game.Level.Objects;
@@ -44,6 +43,8 @@ public sealed class RescueBoxV2 : LevelObject
     {
         if (character == ResourceDetail.None) character = LevelSetup.instance?.rescueCharacter ?? ResourceDetail.CharacterRaskel;
         CatalogueLooks.Characters.TryGetValue(character, out _look);
+        _goodbye = Goodbye;
+        _vanish = () => _cagedVisible = false;
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)
@@ -71,7 +72,7 @@ public sealed class RescueBoxV2 : LevelObject
             Gamedata.I.RescueCharacter(character);
         }
         _goodbye ??= Goodbye;
-        this.StartAction(_goodbye, goodbyeDelay);
+        Invoke("Goodbye", _goodbye, goodbyeDelay);
     }
 
     private void Goodbye()
@@ -83,7 +84,7 @@ public sealed class RescueBoxV2 : LevelObject
             if (doorOpen.transform.childCount > 3) doorOpen.transform.GetChild(3).gameObject.SetActive(true);
         }
         _vanish ??= () => _cagedVisible = false;
-        this.StartAction(_vanish, vanishDelay);
+        Invoke("Vanish", _vanish, vanishDelay);
     }
 
     public override void Draw(IRenderer r)
