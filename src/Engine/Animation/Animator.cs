@@ -13,6 +13,7 @@ public sealed class Animator : Behaviour
 {
     private AnimatorController? _controller;
     private float[] _values = [];
+    private float[] _swapScratch = new float[16];
     private AnimatorState? _current;
     private float _stateTime;
     private HashSet<string>? _warned;
@@ -101,15 +102,19 @@ public sealed class Animator : Behaviour
     {
         if (ReferenceEquals(next, _controller)) return;
         var old = _controller;
-        var oldValues = _values;
+        // The old values are copied aside first: the new controller may reuse the same array.
+        if (_swapScratch.Length < _values.Length) _swapScratch = new float[_values.Length];
+        Array.Copy(_values, _swapScratch, _values.Length);
         _controller = next;
         ResetParameters();
         if (old is not null && next is not null)
         {
-            foreach (var p in next.Parameters)
+            var ps = next.Parameters;
+            for (var i = 0; i < ps.Count; i++)
             {
+                var p = ps[i];
                 var was = old.FindParameter(p.Name);
-                if (was is not null && was.Type == p.Type) _values[p.Index] = oldValues[was.Index];
+                if (was is not null && was.Type == p.Type) _values[p.Index] = _swapScratch[was.Index];
             }
         }
         _current = null;

@@ -7,11 +7,18 @@ namespace Cagebreaker.Engine.Timing;
 internal sealed class InvokeScheduler
 {
     private readonly Runtime _runtime;
-    private readonly List<Entry> _entries = new();
-    private readonly Stack<Entry> _free = new();
+    // Made up front for a busy level's pending calls (every coin arming, every label and effect going back),
+    // so scheduling in play makes no entry and never grows the lists.
+    private const int ReadyEntries = 128;
+    private readonly List<Entry> _entries = new(ReadyEntries * 2);
+    private readonly Stack<Entry> _free = new(ReadyEntries * 2);
     private bool _hasDone;
 
-    public InvokeScheduler(Runtime runtime) => _runtime = runtime;
+    public InvokeScheduler(Runtime runtime)
+    {
+        _runtime = runtime;
+        for (var i = 0; i < ReadyEntries; i++) _free.Push(new Entry());
+    }
 
     public int PendingCount => _entries.Count;
 

@@ -151,6 +151,38 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Swapping_between_controllers_of_as_many_parameters_keeps_the_shared_values_and_allocates_nothing()
+    {
+        static AnimatorController Of(string name, string first, string second)
+        {
+            var c = new AnimatorController(name)
+                .AddParameter(first, AnimatorParameterType.Float)
+                .AddParameter(second, AnimatorParameterType.Float);
+            c.AddState("Idle", "idle");
+            return c;
+        }
+        var plain = Of("Plain", "speed", "height");
+        var armed = Of("Armed", "reach", "speed"); // "speed" sits elsewhere
+        var a = Figure(plain);
+        a.Controller = armed;
+        a.Controller = plain; // JIT
+        a.SetFloat("speed", 4f);
+        a.SetFloat("height", 2f);
+        _world.Step(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        a.Controller = armed;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(4f, a.GetFloat("speed"));
+        Assert.Equal(0f, a.GetFloat("reach"));
+        a.Controller = plain;
+        Assert.Equal(4f, a.GetFloat("speed"));
+        Assert.Equal(0f, a.GetFloat("height")); // not shared: back to its default
+    }
+
+    [Fact]
     public void A_hidden_figure_starts_again_from_its_default_state_and_parameter_values()
     {
         var a = Figure(Hands());
