@@ -146,12 +146,19 @@ public sealed class GameObject : EngineObject
         component.Bind(this);
         configure?.Invoke();
         _components.Add(component);
+        componentVersion++;
         component.OnAttached();
         if (activeInHierarchyField && component is Behaviour behaviour)
             Runtime.Require().Hierarchy.Activate(behaviour);
     }
 
-    internal void DetachComponent(Component component) => _components.Remove(component);
+    internal void DetachComponent(Component component)
+    {
+        if (_components.Remove(component)) componentVersion++;
+    }
+
+    /// <summary>Goes up whenever a component is added or taken off, so caches of what is on the object know to look again.</summary>
+    internal int componentVersion;
 
     public T? GetComponent<T>() where T : class
     {

@@ -40,6 +40,14 @@ public abstract class Collider2D : Behaviour
     internal bool parkedStale;
     internal Matrix3x2 builtToBody;
 
+    // What the behaviours on this object and its rigidbody's object listen to (see ContactListeners), and the
+    // component versions it was worked out from.
+    internal ContactMessages listeners;
+    internal bool listenersKnown;
+    internal int listenersVersion;
+    internal GameObject? listenersRigidbodyObject;
+    internal int listenersRigidbodyVersion;
+
     /// <summary>The rigidbody this collider moves with; null for static ground.</summary>
     public Rigidbody2D? attachedRigidbody => rigidbodyField;
 

@@ -121,7 +121,7 @@ internal sealed class ContactTracker
                     if (p.Ended || (fullStep && p.SeenStep != _step))
                     {
                         p.Dead = true;
-                        if (p.Entered) Send(p, Kind.Exit);
+                        if (p.Entered && Wanted(p, Kind.Exit)) Send(p, Kind.Exit);
                     }
                     else if (!fullStep || p.DeliveredStep == _step)
                     {
@@ -133,9 +133,9 @@ internal sealed class ContactTracker
                         if (!p.Entered)
                         {
                             p.Entered = true;
-                            Send(p, Kind.Enter);
+                            if (Wanted(p, Kind.Enter)) Send(p, Kind.Enter);
                         }
-                        else
+                        else if (Wanted(p, Kind.Stay))
                         {
                             Send(p, Kind.Stay);
                         }
@@ -172,6 +172,13 @@ internal sealed class ContactTracker
 
     private static readonly string[] TriggerNames = { "OnTriggerEnter2D", "OnTriggerStay2D", "OnTriggerExit2D" };
     private static readonly string[] CollisionNames = { "OnCollisionEnter2D", "OnCollisionStay2D", "OnCollisionExit2D" };
+
+    /// <summary>Whether a behaviour on either side overrides this message; the others need not be told.</summary>
+    private static bool Wanted(ContactPair p, Kind kind)
+    {
+        var message = (ContactMessages)(1 << ((int)kind + (p.IsTrigger ? 3 : 0)));
+        return ((ContactListeners.Of(p.A) | ContactListeners.Of(p.B)) & message) != 0;
+    }
 
     private void Send(ContactPair p, Kind kind)
     {
