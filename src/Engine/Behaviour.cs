@@ -27,7 +27,14 @@ public abstract class Behaviour : Component
     internal int lateSlot = -1;
     internal BehaviourCallbacks callbacks;
 
-    internal override void OnAttached() => callbacks = BehaviourCallbackTable.For(GetType());
+    internal override void OnAttached()
+    {
+        var type = GetType();
+        callbacks = BehaviourCallbackTable.For(type);
+        // What the type listens to among the contact messages is read now, as the object is made, not at its
+        // first touch in play.
+        Physics.ContactListeners.For(type);
+    }
 
     /// <summary>Whether this behaviour takes part in updates; OnEnable/OnDisable follow its changes.</summary>
     public bool enabled

@@ -66,8 +66,6 @@ public sealed class ObjectPool : RuntimeSystem
     public int Prewarm(string name, int count)
     {
         if (string.IsNullOrEmpty(name) || !_entries.TryGetValue(name, out var entry)) return 0;
-        // Those of earlier scenes that were out when their scene ended are gone with it.
-        entry.Built = entry.CountLive();
         var built = 0;
         for (var live = entry.CountLive(); live < count; live++, built++)
         {
@@ -200,7 +198,8 @@ public sealed class ObjectPool : RuntimeSystem
         public Prefab Template = template;
         public readonly Stack<PooledObject> Free = new(16);
 
-        /// <summary>Instances made that may still come back (reset as a level tops the pool up).</summary>
+        /// <summary>Instances made so far (some may have gone with their scene): the free stack has room for as
+        /// many, so it never grows as they come back.</summary>
         public int Built;
 
         public int CountLive()

@@ -54,6 +54,9 @@ public static class ContentMgr
     /// <summary>Puts every template in the current pool that is not there yet, with a few made ahead.</summary>
     public static void RegisterPool()
     {
+        // A new level hands nothing out yet; touching the class's statics here also sets them up at load
+        // rather than at the first hit.
+        zObj = null;
         var pool = ObjectPool.Current;
         if (!pool.Has(Player.PlayerEffects.Dust)) Player.PlayerEffects.Register();
         Level.Objects.Coin.RegisterPool();
