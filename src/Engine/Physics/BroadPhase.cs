@@ -378,24 +378,13 @@ internal sealed class BroadPhase : IBroadPhase
 
     public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
     {
-        var p1 = input.Point1;
-        var p2 = input.Point2;
-        var r = p2 - p1;
-        r.Normalize();
-        // Separating axis for the segment: |dot(v, p1 - c)| > dot(|v|, h), v perpendicular to it.
-        var v = new AVector2(-r.Y, r.X);
-        var absV = new AVector2(Math.Abs(v.X), Math.Abs(v.Y));
-        var maxFraction = input.MaxFraction;
-        var segment = SegmentBox(p1, p2, maxFraction);
+        var ray = new Ray(input);
         var stamp = NextStamp();
-        var range = RangeOf(segment);
-
-        if (TooBigForGrid(range, segment))
+        var range = RangeOf(ray.Box);
+        if (TooBigForGrid(range, ray.Box))
         {
             for (var i = 0; i < _liveCount; i++)
-            {
-                if (!RayVisit(callback, ref input, _live[i], v, absV, ref maxFraction, ref segment)) return;
-            }
+                if (!RayVisit(callback, ref input, _live[i], ref ray)) return;
             return;
         }
         for (var i = 0; i < _bigCount; i++)
@@ -403,20 +392,20 @@ internal sealed class BroadPhase : IBroadPhase
             var id = _big[i];
             if (_stamps[id] == stamp) continue;
             _stamps[id] = stamp;
-            if (!RayVisit(callback, ref input, id, v, absV, ref maxFraction, ref segment)) return;
+            if (!RayVisit(callback, ref input, id, ref ray)) return;
         }
         for (var y = range.Y0; y <= range.Y1; y++)
         for (var x = range.X0; x <= range.X1; x++)
         {
             // Cells the segment (as clipped by hits so far) no longer reaches are passed over.
-            if (x * CellSize > segment.UpperBound.X || (x + 1) * CellSize < segment.LowerBound.X ||
-                y * CellSize > segment.UpperBound.Y || (y + 1) * CellSize < segment.LowerBound.Y) continue;
+            if (x * CellSize > ray.Box.UpperBound.X || (x + 1) * CellSize < ray.Box.LowerBound.X ||
+                y * CellSize > ray.Box.UpperBound.Y || (y + 1) * CellSize < ray.Box.LowerBound.Y) continue;
             for (var e = _bucketHead[Bucket(x, y)]; e != Null; e = _entryNext[e])
             {
                 var id = _entryProxy[e];
                 if (_stamps[id] == stamp) continue;
                 _stamps[id] = stamp;
-                if (!RayVisit(callback, ref input, id, v, absV, ref maxFraction, ref segment)) return;
+                if (!RayVisit(callback, ref input, id, ref ray)) return;
             }
         }
     }
@@ -424,38 +413,98 @@ internal sealed class BroadPhase : IBroadPhase
     private static bool TooBigForGrid(in CellRange range, in AABB box) =>
         range.Cells > MaxCellsPerQuery || !(box.LowerBound.X <= box.UpperBound.X && box.LowerBound.Y <= box.UpperBound.Y);
 
+    /// <summary>A ray cast's segment, the line through it, and its box as clipped by the hits so far.</summary>
+    private struct Ray
+    {
+        public readonly float X1, Y1, Dx, Dy;
+        public readonly float Vx, Vy, AbsVx, AbsVy; // a unit vector across the segment
+        public float MaxFraction;
+        public AABB Box;
+
+        public Ray(in RayCastInput input)
+        {
+            X1 = input.Point1.X;
+            Y1 = input.Point1.Y;
+            Dx = input.Point2.X - X1;
+            Dy = input.Point2.Y - Y1;
+            var r = input.Point2 - input.Point1;
+            r.Normalize(); // as the engine's tree does, so both find the same fixtures
+            Vx = -r.Y;
+            Vy = r.X;
+            AbsVx = Math.Abs(Vx);
+            AbsVy = Math.Abs(Vy);
+            MaxFraction = 0f;
+            Box = default;
+            Clip(input.MaxFraction);
+        }
+
+        public void Clip(float fraction)
+        {
+            MaxFraction = fraction;
+            var tx = X1 + fraction * Dx;
+            var ty = Y1 + fraction * Dy;
+            Box.LowerBound = new AVector2(Math.Min(X1, tx), Math.Min(Y1, ty));
+            Box.UpperBound = new AVector2(Math.Max(X1, tx), Math.Max(Y1, ty));
+        }
+    }
+
     /// <summary>Offers one proxy to a ray cast; false when the caller wants no more.</summary>
-    private bool RayVisit(BroadPhaseRayCastCallback callback, ref RayCastInput input, int id, AVector2 v, AVector2 absV,
-        ref float maxFraction, ref AABB segment)
+    private bool RayVisit(BroadPhaseRayCastCallback callback, ref RayCastInput input, int id, ref Ray ray)
     {
         ref var box = ref _boxes[id];
-        if (!AABB.TestOverlap(ref box, ref segment)) return true;
-        var p1 = input.Point1;
-        var c = box.Center;
-        var h = box.Extents;
-        var separation = Math.Abs(v.X * (p1.X - c.X) + v.Y * (p1.Y - c.Y)) - (absV.X * h.X + absV.Y * h.Y);
+        if (!AABB.TestOverlap(ref box, ref ray.Box)) return true;
+        // Separating axis for the segment: |dot(v, p1 - c)| > dot(|v|, h), v across it, c and h the box's
+        // centre and half size.
+        var cx = (box.LowerBound.X + box.UpperBound.X) * 0.5f;
+        var cy = (box.LowerBound.Y + box.UpperBound.Y) * 0.5f;
+        var hx = (box.UpperBound.X - box.LowerBound.X) * 0.5f;
+        var hy = (box.UpperBound.Y - box.LowerBound.Y) * 0.5f;
+        var separation = Math.Abs(ray.Vx * (ray.X1 - cx) + ray.Vy * (ray.Y1 - cy)) - (ray.AbsVx * hx + ray.AbsVy * hy);
         if (separation > 0f) return true;
+        if (_rayFiltered && !PassesRayFilter(id)) return true;
         RayCastInput sub;
         sub.Point1 = input.Point1;
         sub.Point2 = input.Point2;
-        sub.MaxFraction = maxFraction;
+        sub.MaxFraction = ray.MaxFraction;
         var value = callback(ref sub, id);
         if (value == 0f) return false; // the caller has what it wanted
-        if (value > 0f)
-        {
-            maxFraction = value;
-            segment = SegmentBox(input.Point1, input.Point2, maxFraction);
-        }
+        if (value > 0f) ray.Clip(value);
         return true;
     }
 
-    private static AABB SegmentBox(AVector2 p1, AVector2 p2, float fraction)
+    // ----- Ray filter -----
+
+    private bool _rayFiltered;
+    private int _rayLayers;
+    private bool _raySkipsSensors;
+    private Body? _raySkipsBody;
+
+    /// <summary>
+    /// Until <see cref="EndRayFilter"/>, rays offer only the fixtures of colliders on <paramref name="layers"/>,
+    /// leaving out triggers when <paramref name="skipSensors"/>, and the fixtures of <paramref name="skipBody"/>.
+    /// A query's own callback turns those down anyway, but only after the engine has cast the ray against their
+    /// shapes: a walker's ground ray would be cast against the walker's own shape every step.
+    /// </summary>
+    public void BeginRayFilter(int layers, bool skipSensors, Body? skipBody)
     {
-        var t = p1 + fraction * (p2 - p1);
-        AABB box;
-        box.LowerBound = new AVector2(Math.Min(p1.X, t.X), Math.Min(p1.Y, t.Y));
-        box.UpperBound = new AVector2(Math.Max(p1.X, t.X), Math.Max(p1.Y, t.Y));
-        return box;
+        _rayFiltered = true;
+        _rayLayers = layers;
+        _raySkipsSensors = skipSensors;
+        _raySkipsBody = skipBody;
+    }
+
+    public void EndRayFilter()
+    {
+        _rayFiltered = false;
+        _raySkipsBody = null;
+    }
+
+    private bool PassesRayFilter(int id)
+    {
+        var fixture = _proxies[id].Fixture;
+        if (fixture?.Tag is not Collider2D collider || (_rayLayers & (1 << collider.layerCache)) == 0) return false;
+        if (_raySkipsSensors && fixture.IsSensor) return false;
+        return _raySkipsBody is null || !ReferenceEquals(fixture.Body, _raySkipsBody);
     }
 
     public void ShiftOrigin(AVector2 newOrigin)

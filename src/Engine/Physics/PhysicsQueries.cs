@@ -73,7 +73,15 @@ internal sealed class PhysicsQueries
         if (!BeginRay(origin, direction, distance, mask, out var end)) return default;
         _bestFixture = null;
         _bestFraction = 2f;
-        World.RayCast(_nearestCallback, origin.ToAether(), end);
+        _owner.broadPhase.BeginRayFilter(mask, !_hitTriggers, null);
+        try
+        {
+            World.RayCast(_nearestCallback, origin.ToAether(), end);
+        }
+        finally
+        {
+            _owner.broadPhase.EndRayFilter();
+        }
         var fixture = _bestFixture;
         _bestFixture = null;
         if (fixture is null) return default;
@@ -99,6 +107,7 @@ internal sealed class PhysicsQueries
         if (results.Length == 0 || !BeginRay(origin, direction, distance, mask, out var end)) return 0;
         _hits = results;
         _hitCount = 0;
+        _owner.broadPhase.BeginRayFilter(mask, !_hitTriggers, null);
         try
         {
             World.RayCast(_allCallback, origin.ToAether(), end);
@@ -106,6 +115,7 @@ internal sealed class PhysicsQueries
         finally
         {
             _hits = null;
+            _owner.broadPhase.EndRayFilter();
         }
         // Nearest first: insertion sort, as the buffers are short.
         for (var i = 1; i < _hitCount; i++)
@@ -161,6 +171,7 @@ internal sealed class PhysicsQueries
         _distance = Math.Min(distance, MaxRayDistance);
         _bestFixture = null;
         _bestFraction = 2f;
+        _owner.broadPhase.BeginRayFilter(_mask, true, body);
         try
         {
             World.RayCast(_sweepCallback, from.ToAether(), (from + direction * _distance).ToAether());
@@ -168,6 +179,7 @@ internal sealed class PhysicsQueries
         finally
         {
             _sweepBody = null;
+            _owner.broadPhase.EndRayFilter();
         }
         if (_bestFixture is null) return false;
         _bestFixture = null;

@@ -41,7 +41,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly HashSet<Contact> _passing = new(256);
     private readonly int[] _collisionMasks = new int[32];
     private readonly FixtureBuilder _builder = new();
-    private readonly BroadPhase _broadPhase = new();
+    internal readonly BroadPhase broadPhase = new();
     private readonly Action<GameObject> _onLayerChanged;
     private Vector2 _gravity = new(0f, -9.81f);
     private int _nextColliderId = 1;
@@ -51,7 +51,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     {
         _runtime = runtime;
         // Our own broad phase in place of the engine's tree: see BroadPhase for why.
-        world = new World(_broadPhase) { Gravity = _gravity.ToAether() };
+        world = new World(broadPhase) { Gravity = _gravity.ToAether() };
         // The engine's time-of-impact pass allocates on every step; SweepFastBodies does that job instead.
         // (The switch is the engine's, for the whole process; there is one game world at a time.)
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
@@ -84,7 +84,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         contacts = Math.Clamp(contacts, 1, 1 << 16);
         islandBodies = Math.Clamp(islandBodies, 1, 1 << 14);
         this.contacts.Reserve(contacts / 2);
-        _broadPhase.Reserve(contacts + islandBodies, 2 * contacts);
+        broadPhase.Reserve(contacts + islandBodies, 2 * contacts);
         // A long plank lying across a row of small studs: one contact a stud, and no stud near another
         // (a heap at one point would make the broad phase pair every stud with every other).
         const float spacing = 0.5f;
