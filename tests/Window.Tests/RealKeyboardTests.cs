@@ -35,7 +35,15 @@ public sealed class RealKeyboardTests : IClassFixture<VirtualDisplay>, IDisposab
         };
         game.BeginErrorReadLine();
         game.BeginOutputReadLine();
-        Assert.True(sceneUp.Wait(TimeSpan.FromSeconds(30)), "the gallery did not open");
+        var waited = Stopwatch.StartNew();
+        while (!sceneUp.Wait(100) && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(30)) { }
+        if (!sceneUp.IsSet)
+        {
+            game.WaitForExit(2000);
+            string early;
+            lock (stderr) early = stderr.ToString();
+            Assert.Fail($"the gallery did not open (exited: {game.HasExited}{(game.HasExited ? ", code " + game.ExitCode : "")}):\n{early}");
+        }
 
         // About 40 frames of D held; the window runs at 60 frames a second.
         Xdotool("keydown", "d");
