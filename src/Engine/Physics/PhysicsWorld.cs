@@ -25,6 +25,17 @@ public sealed class PhysicsWorld : RuntimeSystem
     /// <summary>Rising faster than this (metres per second, relative to the platform) passes through a one-way platform.</summary>
     public float OneWayPassSpeed = 0.05f;
 
+    /// <summary>
+    /// Passes of the contact solver over a step's velocities and positions. The engine's defaults are 8 and 3.
+    /// Six velocity passes cut a quarter of the solving in a crowded level; piles still stand and fall asleep,
+    /// and a twelve-high tower of crates under one ten times heavier sinks 2 cm more than with eight (a solver
+    /// test holds it there). Every level's replay still wins.
+    /// </summary>
+    public int VelocityIterations = 6;
+
+    /// <inheritdoc cref="VelocityIterations"/>
+    public int PositionIterations = 3;
+
     internal readonly World world;
     internal readonly ContactTracker contacts;
     internal readonly PhysicsQueries queries;
@@ -187,7 +198,15 @@ public sealed class PhysicsWorld : RuntimeSystem
     public override void FixedStep(float deltaTime)
     {
         PrepareStep(deltaTime);
-        world.Step(deltaTime);
+        var iterations = new SolverIterations
+        {
+            VelocityIterations = VelocityIterations,
+            PositionIterations = PositionIterations,
+            TOIVelocityIterations = nkast.Aether.Physics2D.Settings.TOIVelocityIterations,
+            TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
+            AutoClearForces = nkast.Aether.Physics2D.Settings.AutoClearForces,
+        };
+        world.Step(deltaTime, ref iterations);
         StepCount++;
         FinishStep();
         SweepFastBodies();
