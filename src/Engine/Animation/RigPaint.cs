@@ -11,14 +11,24 @@ public readonly struct RigPaint
         Tint = tint;
         Flash = flash;
         FlashAmount = flashAmount;
+        _plain = tint == Color.White && flashAmount <= 0f;
     }
+
+    // White and no flash: every colour reaches the screen as it is (a product with 255 gives the same byte),
+    // which is how most figures draw most frames.
+    private readonly bool _plain;
 
     public Color Tint { get; }
     public Color Flash { get; }
     public float FlashAmount { get; }
 
+    /// <summary>This paint with the slot's colour multiplied into its tint.</summary>
+    public RigPaint ForSlot(Color slot) =>
+        slot == Color.White ? this : new RigPaint(_plain ? slot : slot.Multiply(Tint), Flash, FlashAmount);
+
     public Color Of(Color c)
     {
+        if (_plain) return c;
         var tinted = c.Multiply(Tint);
         if (FlashAmount <= 0f) return tinted;
         return Color.Lerp(tinted, Flash.WithAlpha(tinted.A), FlashAmount);

@@ -98,7 +98,7 @@ public sealed class Skeleton
             var attachment = slot.Attachment;
             if (attachment is null || slot.Color.A == 0) continue;
             var world = slot.Bone.Matrix * toWorld;
-            var slotPaint = new RigPaint(slot.Color.Multiply(paint.Tint), paint.Flash, paint.FlashAmount);
+            var slotPaint = paint.ForSlot(slot.Color);
             attachment.Draw(renderer, world, slotPaint);
         }
     }
