@@ -86,6 +86,8 @@ internal static class Launcher
         try
         {
             host = hostFactory != null ? hostFactory(options) : CreateHost(options, presentation);
+            // A player's run: the game's code compiles on a worker thread while the splash and home screen show.
+            if (!options.Headless && hostFactory == null) CodeWarmup.Start(typeof(GameBoot).Assembly, typeof(Runtime).Assembly);
             Log.Info($"Cagebreaker {CommandLine.Version} starting ({host.Name}), data directory {dataDirectory}");
             Log.Info($"Seed {options.Seed}{(options.Level is { } level ? $", level {level}" : "")}");
 

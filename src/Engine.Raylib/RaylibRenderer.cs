@@ -557,6 +557,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Log.Warning($"Font file {path} is missing; using the built-in font.");
                 return new FontSet([RL.GetFontDefault()], [10], fallback: true);
             }
+            // The native loader reads a damaged file past its end; it gets only files that look whole.
+            string? problem;
+            try
+            {
+                problem = FontFile.Problem(File.ReadAllBytes(path));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = e.Message;
+            }
+            if (problem is not null)
+            {
+                Log.Warning($"Font file {path} could not be read; using the built-in font. Reason: {problem}.");
+                return new FontSet([RL.GetFontDefault()], [10], fallback: true);
+            }
             // Latin-1 plus the typographic marks and arrows our text uses.
             int[] extra = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665];
             var codepoints = new int[224 + extra.Length];

@@ -133,7 +133,7 @@ public sealed class GalleryWindowTests : IClassFixture<VirtualDisplay>, IDisposa
 
         var run = GameProcess.RunCopy(_display.Name, Path.Combine(copy, "cagebreaker.dll"), "--gallery", "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
 
-        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}\n{run.Stdout}");
         Assert.Contains("LeagueSpartan-Bold.otf is missing; using the built-in font.", run.Stderr);
         Assert.Contains("Lato-Regular.ttf could not be read; using the built-in font.", run.Stderr);
         Assert.True(File.Exists(shot));

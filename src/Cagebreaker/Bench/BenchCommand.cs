@@ -87,6 +87,8 @@ public static class BenchCommand
                 ["boot_to_first_frame_ms_median"] = Math.Round(boot.BootToFirstFrameMedianMs, 3),
                 ["boot_to_first_frame_ms_first"] = Math.Round(boot.BootToFirstFrameMs[0], 3),
                 ["loading_to_home_beyond_waits_ms_median"] = Math.Round(boot.SwitchToHomeMedianMs, 3),
+                // Done on a worker thread behind the splash in a player's run; the level benches wait for it.
+                ["code_warmup_ms"] = Math.Round(LevelBench.CodeWarmupMs, 1),
             },
             // Everything above has run in this process by now, so this is a high-water mark of a busy session.
             ["process"] = new JsonObject

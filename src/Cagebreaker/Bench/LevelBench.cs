@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Cagebreaker.Engine;
+using Cagebreaker.Engine.Hosting;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.IO;
 using Cagebreaker.Engine.Timing;
@@ -16,15 +17,21 @@ public sealed record LevelBenchResult(int Level, int Frames, double SimMsPerFram
 /// Plays each shipped level headless with a fixed seed: its replay from tests/replays when one is found,
 /// else a scripted run to the right with a jump every 45 frames. Allocation counts only the steady state,
 /// after the first <see cref="WarmupFrames"/> frames, and play ends at the door: <c>frames</c> is how many were played.
+/// The game's code is compiled first, as a player's run does behind its splash (<see cref="CodeWarmup"/>), so
+/// the first level's load time is the level's and not the compiler's.
 /// </summary>
 public static class LevelBench
 {
     public const int WarmupFrames = 120;
     public const int Seed = 7;
 
+    /// <summary>How long compiling the game's code took before the first level, in milliseconds.</summary>
+    public static double CodeWarmupMs { get; private set; }
+
     public static List<LevelBenchResult> Run(int frames = 2000, string? replayDirectory = null)
     {
         replayDirectory ??= FindReplays();
+        CodeWarmupMs = CodeWarmup.Prepare(typeof(GameBoot).Assembly, typeof(Runtime).Assembly);
         var results = new List<LevelBenchResult>();
         foreach (var file in LevelFiles.Shipped())
         {

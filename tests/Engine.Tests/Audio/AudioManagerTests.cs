@@ -38,8 +38,13 @@ public class AudioManagerTests : IDisposable
     {
         for (var i = 0; i < HeadlessAudioDevice.PlayedKept; i++) _audio.Play("a");
         var a = _device.Played[0].Sound;
+        void PlayMany()
+        {
+            for (var i = 0; i < 5000; i++) _audio.Play("b");
+        }
+        PlayMany(); // once unmeasured, so the loop's code has settled before it is measured
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 5000; i++) _audio.Play("b");
+        PlayMany();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         _audio.Play("chime");
 
