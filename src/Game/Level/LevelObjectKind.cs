@@ -19,7 +19,14 @@ public enum PropertyKind
 /// when <see cref="MinExclusive"/>): a patrol of 0 or a negative speed is a mistake in the map.
 /// </summary>
 public readonly record struct PropertyRule(string Name, PropertyKind Kind, bool Required = false,
-    double Min = double.NegativeInfinity, bool MinExclusive = false);
+    double Min = double.NegativeInfinity, bool MinExclusive = false)
+{
+    /// <summary>A number above 0: a speed, a size, a length of time something takes.</summary>
+    public static PropertyRule Positive(string name) => new(name, PropertyKind.Number, Min: 0, MinExclusive: true);
+
+    /// <summary>A number of 0 or more: a count, a wait.</summary>
+    public static PropertyRule NotNegative(string name) => new(name, PropertyKind.Number, Min: 0);
+}
 
 /// <summary>
 /// One class that may appear in a level's "Objects" layer: its name, its properties, and the builder that

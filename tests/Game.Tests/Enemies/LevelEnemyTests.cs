@@ -29,6 +29,16 @@ public sealed class LevelEnemyTests
     }
 
     [Fact]
+    public void A_trap_with_an_out_of_range_number_plays_with_its_default_and_a_warning()
+    {
+        var map = TestMap.Flat(40).Point("SpikeMove", 15, 1, "move=-1");
+        using var level = new LevelRunWorld(map);
+        var spikes = level.Find<Cagebreaker.Game.Level.Hazards.SpikeMove>();
+        Assert.True(spikes.timeMove > 0f);
+        Assert.True(level.World.Logs.Contains(Cagebreaker.Engine.Logging.LogLevel.Warning, $"Level object {map.LastId} (SpikeMove): property 'move' is '-1'"));
+    }
+
+    [Fact]
     public void A_negative_speed_is_replaced_by_the_default_with_a_warning()
     {
         var map = TestMap.Flat(40).Point("Enemy1", 15, 2, "speed=-3", "patrol=0");
@@ -42,9 +52,16 @@ public sealed class LevelEnemyTests
     [InlineData("speed=-3", "property 'speed' must be at least 0, got '-3'")]
     [InlineData("patrol=0", "property 'patrol' must be more than 0, got '0'")]
     [InlineData("hp=-10", "property 'hp' must be more than 0, got '-10'")]
-    public void An_out_of_range_number_is_reported_with_its_object_but_the_level_still_plays(string property, string reason)
+    [InlineData("speed=0", "property 'speed' must be more than 0, got '0'", "Saw")]
+    [InlineData("radius=-1", "property 'radius' must be more than 0, got '-1'", "Spike")]
+    [InlineData("delay=0", "property 'delay' must be more than 0, got '0'", "SpikeMove")]
+    [InlineData("startTime=-2", "property 'startTime' must be at least 0, got '-2'", "HammerDown")]
+    [InlineData("damage=0", "property 'damage' must be more than 0, got '0'", "TrapSword")]
+    [InlineData("coins=-1", "property 'coins' must be at least 0, got '-1'", "Chest")]
+    [InlineData("radius=0", "property 'radius' must be more than 0, got '0'", "BashAble")]
+    public void An_out_of_range_number_is_reported_with_its_object_but_the_level_still_plays(string property, string reason, string kind = "Enemy1")
     {
-        var map = TestMap.Flat(40).Point("Enemy1", 15, 2, property);
+        var map = TestMap.Flat(40).Point(kind, 15, 2, property);
 
         var asset = map.Asset();
 

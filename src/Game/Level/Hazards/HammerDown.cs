@@ -116,7 +116,7 @@ public sealed class HammerDown : Hazard
         {
             h.target = feet - new Vector2(0f, HazardProps.Positive(o, "drop", 3f));
             h.speed = HazardProps.Positive(o, "speed", h.speed);
-            h.startTime = o.Properties.GetFloat("startTime", 0f);
+            h.startTime = HazardProps.NotNegative(o, "startTime", 0f);
         });
-    }, new PropertyRule("drop", PropertyKind.Number), new PropertyRule("speed", PropertyKind.Number), new PropertyRule("startTime", PropertyKind.Number));
+    }, PropertyRule.Positive("drop"), PropertyRule.Positive("speed"), PropertyRule.NotNegative("startTime"));
 }

@@ -5,14 +5,20 @@ using Cagebreaker.Game.Level.Tiled;
 
 namespace Cagebreaker.Game.Level.Hazards;
 
-/// <summary>Reading a trap's tuning from its level object: out-of-range values fall back with a warning.</summary>
+/// <summary>Reading a trap's or level object's tuning from the map: out-of-range values fall back with a warning.</summary>
 public static class HazardProps
 {
-    public static float Positive(TiledObject o, string name, float fallback)
+    /// <summary>A number above 0, or <paramref name="fallback"/>.</summary>
+    public static float Positive(TiledObject o, string name, float fallback) => AtLeast(o, name, fallback, 0f, inclusive: false);
+
+    /// <summary>A number of 0 or more, or <paramref name="fallback"/>.</summary>
+    public static float NotNegative(TiledObject o, string name, float fallback) => AtLeast(o, name, fallback, 0f, inclusive: true);
+
+    private static float AtLeast(TiledObject o, string name, float fallback, float min, bool inclusive)
     {
         if (!o.Properties.Has(name)) return fallback;
         var v = o.Properties.GetFloat(name, float.NaN);
-        if (float.IsNaN(v) || v <= 0f)
+        if (float.IsNaN(v) || (inclusive ? v < min : v <= min))
         {
             Log.Warning(string.Create(CultureInfo.InvariantCulture,
                 $"Level object {o.Id} ({o.Class}): property '{name}' is '{o.Properties.GetString(name)}', out of range; using {fallback}."));

@@ -102,8 +102,8 @@ public class Saw : Hazard
 
     /// <summary>A rectangle or point "Saw": waypoints from a polyline named by "path", or none.</summary>
     public static LevelObjectKind Kind() => new(ClassName, static (context, o) => Build<Saw>(context, o),
-        new PropertyRule("path", PropertyKind.ObjectRef), new PropertyRule("speed", PropertyKind.Number), new PropertyRule("damage", PropertyKind.Number),
-        new PropertyRule("radius", PropertyKind.Number));
+        new PropertyRule("path", PropertyKind.ObjectRef), PropertyRule.Positive("speed"), PropertyRule.Positive("damage"),
+        PropertyRule.Positive("radius"));
 
     protected static T Build<T>(LevelBuildContext context, TiledObject o) where T : Saw, new()
     {

@@ -90,5 +90,5 @@ public sealed class SpikeMove : Hazard
             s.timeMove = HazardProps.Positive(o, "move", s.timeMove);
             s.timeDealy = HazardProps.Positive(o, "delay", s.timeDealy);
         });
-    }, new PropertyRule("move", PropertyKind.Number), new PropertyRule("delay", PropertyKind.Number));
+    }, PropertyRule.Positive("move"), PropertyRule.Positive("delay"));
 }

@@ -111,5 +111,5 @@ public sealed class TrapSword : Hazard
             z.trapSword = sword;
             z.size = size;
         });
-    }, new PropertyRule("zone", PropertyKind.ObjectRef), new PropertyRule("damage", PropertyKind.Number));
+    }, new PropertyRule("zone", PropertyKind.ObjectRef), PropertyRule.Positive("damage"));
 }

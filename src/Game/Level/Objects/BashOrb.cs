@@ -45,12 +45,12 @@ public sealed class BashOrb : LevelObject
     {
         var go = context.Place(o, "BashAble", atFeet: false);
         go.tag = LevelTags.BashAble;
-        var radius = o.Properties.GetFloat("radius", 0.45f);
+        var radius = Hazards.HazardProps.Positive(o, "radius", 0.45f);
         go.AddComponent<CircleCollider2D>(c =>
         {
             c.isTrigger = true;
             c.radius = radius;
         });
         go.AddComponent<BashOrb>(b => b.radius = radius);
-    }, new PropertyRule("radius", PropertyKind.Number));
+    }, PropertyRule.Positive("radius"));
 }

@@ -121,8 +121,8 @@ public sealed class Chest : LevelObject
             c.posSpawn = spawn;
             c.fx = fx;
             c.box = box;
-            c.coinCount = o.Properties.GetInt("coins", c.coinCount);
-            c.firstCoinDelay = o.Properties.GetFloat("firstCoinDelay", c.firstCoinDelay);
+            c.coinCount = (int)Hazards.HazardProps.NotNegative(o, "coins", c.coinCount);
+            c.firstCoinDelay = Hazards.HazardProps.NotNegative(o, "firstCoinDelay", c.firstCoinDelay);
         });
-    }, new PropertyRule("coins", PropertyKind.Number), new PropertyRule("firstCoinDelay", PropertyKind.Number));
+    }, PropertyRule.NotNegative("coins"), PropertyRule.NotNegative("firstCoinDelay"));
 }

@@ -94,7 +94,7 @@ public sealed class Decoration : LevelObject
         {
             d.kind = kind;
             d.band = context.Setup.band;
-            d.scale = o.Properties.GetFloat("scale", 1f);
+            d.scale = Hazards.HazardProps.Positive(o, "scale", 1f);
         });
-    }, new PropertyRule("kind", PropertyKind.Text), new PropertyRule("scale", PropertyKind.Number));
+    }, new PropertyRule("kind", PropertyKind.Text), PropertyRule.Positive("scale"));
 }

@@ -153,7 +153,7 @@ public sealed class Door : LevelObject
         {
             d.openDoor = bars;
             d.interstitial = ad;
-            d.winDelay = o.Properties.GetFloat("winDelay", d.winDelay);
+            d.winDelay = Hazards.HazardProps.NotNegative(o, "winDelay", d.winDelay);
         });
-    }, new PropertyRule("winDelay", PropertyKind.Number));
+    }, PropertyRule.NotNegative("winDelay"));
 }

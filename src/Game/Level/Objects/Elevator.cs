@@ -71,7 +71,7 @@ public sealed class Elevator : LevelObject
     }
 
     public static LevelObjectKind Kind() => new(ClassName, static (context, o) => Build(context, o),
-        new PropertyRule("path", PropertyKind.ObjectRef, Required: true), new PropertyRule("speed", PropertyKind.Number));
+        new PropertyRule("path", PropertyKind.ObjectRef, Required: true), PropertyRule.Positive("speed"));
 
     private static void Build(LevelBuildContext context, TiledObject o)
     {
@@ -95,7 +95,7 @@ public sealed class Elevator : LevelObject
         {
             e.vtMove = points.ToArray();
             e.size = size;
-            e.speed = o.Properties.GetFloat("speed", e.speed);
+            e.speed = Hazards.HazardProps.Positive(o, "speed", e.speed);
             e.canMove = o.Properties.GetBool("canMove", true);
         });
     }
