@@ -62,7 +62,8 @@ public abstract class Collider2D : Behaviour
             // begins again as the new kind in the next step.
             if (world is not null && slot >= 0) world.contacts.EndPairsOf(this);
             _isTrigger = value;
-            Rebuild();
+            if (world is not null && slot >= 0) world.ChangeTrigger(this);
+            else if (parked) parkedStale = true;
         }
     }
 

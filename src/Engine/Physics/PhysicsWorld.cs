@@ -647,6 +647,25 @@ public sealed class PhysicsWorld : RuntimeSystem
         c.slot = -1;
     }
 
+    /// <summary>
+    /// A collider turned into a trigger or back keeps its fixtures: only their sensor flag, their filter and the
+    /// trigger scan's list change (a freed prisoner's ring becoming solid builds nothing).
+    /// </summary>
+    internal void ChangeTrigger(Collider2D c)
+    {
+        if (c.slot < 0) return;
+        var fixtures = c.fixtures;
+        for (var i = 0; i < fixtures.Count; i++) fixtures[i].IsSensor = c.isTrigger;
+        _triggers.Remove(c);
+        if (c.isTrigger) _triggers.Add(c);
+        ApplyFilter(c);
+        if (c.rigidbodyField is { } rb)
+        {
+            RefreshMass(rb);
+            if (rb.body is { BodyType: BodyType.Dynamic } body) body.Awake = true;
+        }
+    }
+
     /// <summary>Builds a collider's fixtures again, keeping its contacts (they go on as stays).</summary>
     internal void RebuildCollider(Collider2D c)
     {

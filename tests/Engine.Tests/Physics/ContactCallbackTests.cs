@@ -162,6 +162,34 @@ public class ContactCallbackTests : IDisposable
         Assert.Equal(new[] { "CollisionEnter Ground", "CollisionExit Ground", "TriggerEnter Ground" }, log.Events);
     }
 
+    [Fact]
+    public void A_ring_that_turns_solid_lands_on_the_ground_and_turning_back_and_forth_builds_nothing()
+    {
+        PhysicsKit.Ground();
+        var ring = new GameObject("Ring");
+        ring.transform.position = new Vector2(0f, 2f);
+        ring.AddComponent<Rigidbody2D>(r => r.gravityScale = 0f);
+        var shape = ring.AddComponent<CircleCollider2D>(c => { c.radius = 0.3f; c.isTrigger = true; });
+        _world.Step(3);
+        shape.isTrigger = false;
+        shape.isTrigger = true; // JIT
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            shape.isTrigger = false;
+            _world.Step(1);
+            shape.isTrigger = true;
+            _world.Step(1);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        shape.isTrigger = false;
+        ring.GetComponent<Rigidbody2D>()!.gravityScale = 1f;
+        _world.Step(120);
+        Assert.Equal(0.3f, ring.GetComponent<Rigidbody2D>()!.position.Y, 1); // solid again: it rests on the ground
+    }
+
     [Theory]
     [InlineData(null, null, false)]
     [InlineData(RigidbodyType2D.Kinematic, null, true)]
