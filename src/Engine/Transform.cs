@@ -148,8 +148,14 @@ public class Transform
 
     public void SetPositionAndRotation(Vector2 worldPosition, float worldRotation)
     {
-        position = worldPosition;
-        rotation = worldRotation;
+        // As setting position then rotation, with the object and its children marked moved once, not twice
+        // (physics writes every moving body's pose this way each frame).
+        Check();
+        _localPosition = parentUnchecked is null ? worldPosition : parentUnchecked.InverseTransformPoint(worldPosition);
+        var parentRotation = 0f;
+        for (var p = parentUnchecked; p is not null; p = p.parentUnchecked) parentRotation += p._localRotation;
+        _localRotation = worldRotation - parentRotation;
+        MarkDirty();
     }
 
     private void MarkDirty()

@@ -80,6 +80,37 @@ public class TransformTests : IDisposable
     }
 
     [Fact]
+    public void Setting_position_and_rotation_together_is_setting_one_then_the_other_and_moves_the_children()
+    {
+        Transform Under(string name)
+        {
+            var parent = new GameObject("P" + name);
+            parent.transform.localPosition = new Vector2(3, -1);
+            parent.transform.localRotation = -45;
+            parent.transform.localScale = new Vector2(0.5f, 2f);
+            var go = new GameObject(name, parent.transform);
+            new GameObject("Hand", go.transform).transform.localPosition = new Vector2(1, 0);
+            return go.transform;
+        }
+        var together = Under("Together");
+        var apart = Under("Apart");
+        var handBefore = together.GetChild(0).position;
+        var versionBefore = together.GetChild(0).Version;
+
+        together.SetPositionAndRotation(new Vector2(7, 4), 30f);
+        apart.position = new Vector2(7, 4);
+        apart.rotation = 30f;
+
+        Near(apart.localPosition, together.localPosition);
+        Assert.Equal(apart.localRotation, together.localRotation, 4);
+        Near(new Vector2(7, 4), together.position);
+        Assert.Equal(30f, together.rotation, 4);
+        Near(apart.GetChild(0).position, together.GetChild(0).position);
+        Assert.NotEqual(handBefore, together.GetChild(0).position);
+        Assert.NotEqual(versionBefore, together.GetChild(0).Version);
+    }
+
+    [Fact]
     public void Children_are_found_by_path_and_ordered_by_sibling_index()
     {
         var root = new GameObject("Root");
