@@ -86,10 +86,22 @@ public sealed partial class Gamedata : ResourceSingleton<Gamedata>, ISaveData
 
     // ----- Resource totals -----
 
-    public static string GetResourceKey(ResourceType type) => "res_" + type;
+    public static string GetResourceKey(ResourceType type) => ResourceKeys.GetOrAdd(type, static t => "res_" + t);
 
     public static string GetResourceKeyDetail(ResourceType type, ResourceDetail detail, ResourceWeapon weapon = ResourceWeapon.None) =>
-        GetResourceKey(type) + "_" + detail;
+        DetailKeys.GetOrAdd((type, detail), static k => GetResourceKey(k.Item1) + "_" + k.Item2);
+
+    // The stored keys are made once and kept: totals and unlocks are read on every screen refresh, and a
+    // character freed in a level is written mid-run. The characters' keys are made up front.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<ResourceType, string> ResourceKeys = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(ResourceType, ResourceDetail), string> DetailKeys = MakeCharacterKeys();
+
+    private static System.Collections.Concurrent.ConcurrentDictionary<(ResourceType, ResourceDetail), string> MakeCharacterKeys()
+    {
+        var keys = new System.Collections.Concurrent.ConcurrentDictionary<(ResourceType, ResourceDetail), string>();
+        foreach (var c in Enum.GetValues<ResourceDetail>()) keys[(ResourceType.Character, c)] = "res_" + ResourceType.Character + "_" + c;
+        return keys;
+    }
 
     public int GetTotalResource(ResourceType type, int defaultValue) => Settings.GetInt(GetResourceKey(type), defaultValue);
 
