@@ -147,6 +147,7 @@ public sealed class GameObject : EngineObject
         configure?.Invoke();
         _components.Add(component);
         componentVersion++;
+        anyComponentVersion++;
         component.OnAttached();
         if (activeInHierarchyField && component is Behaviour behaviour)
             Runtime.Require().Hierarchy.Activate(behaviour);
@@ -154,11 +155,16 @@ public sealed class GameObject : EngineObject
 
     internal void DetachComponent(Component component)
     {
-        if (_components.Remove(component)) componentVersion++;
+        if (!_components.Remove(component)) return;
+        componentVersion++;
+        anyComponentVersion++;
     }
 
     /// <summary>Goes up whenever a component is added or taken off, so caches of what is on the object know to look again.</summary>
     internal int componentVersion;
+
+    /// <summary>Goes up whenever a component is added to or taken off any object.</summary>
+    internal static int anyComponentVersion;
 
     public T? GetComponent<T>() where T : class
     {

@@ -25,6 +25,20 @@ internal static class ContactListeners
 {
     private static readonly ConcurrentDictionary<Type, ContactMessages> ByType = new();
 
+    /// <summary>Goes up whenever a collider is put on a body or taken off one (its rigidbody's object may change).</summary>
+    internal static int attachments;
+
+    /// <summary>What either side of <paramref name="p"/> listens to, kept on the pair until a component or a collider's
+    /// body changes anywhere.</summary>
+    public static ContactMessages Of(ContactPair p)
+    {
+        if (p.ListeningComponents == GameObject.anyComponentVersion && p.ListeningAttachments == attachments) return p.Listening;
+        p.Listening = Of(p.A) | Of(p.B);
+        p.ListeningComponents = GameObject.anyComponentVersion;
+        p.ListeningAttachments = attachments;
+        return p.Listening;
+    }
+
     public static ContactMessages For(Type type) => ByType.GetOrAdd(type, Compute);
 
     /// <summary>What <paramref name="c"/>'s behaviours listen to, worked out again only when a component came or went.</summary>

@@ -18,6 +18,11 @@ internal sealed class ContactPair
     public readonly Vector2[] Points = new Vector2[Collision2D.MaxContacts];
     public Vector2 Normal; // from A towards B
 
+    // What the two sides listen to (ContactListeners), and the changes it was worked out after.
+    public ContactMessages Listening;
+    public int ListeningComponents = -1;
+    public int ListeningAttachments = -1;
+
     public void Reset(long key, Collider2D a, Collider2D b, bool isTrigger)
     {
         Key = key;
@@ -28,6 +33,7 @@ internal sealed class ContactPair
         SeenStep = DeliveredStep = 0;
         PointCount = 0;
         Normal = default;
+        ListeningComponents = ListeningAttachments = -1;
     }
 
     public bool Involves(Collider2D c) => ReferenceEquals(A, c) || ReferenceEquals(B, c);

@@ -177,7 +177,7 @@ internal sealed class ContactTracker
     private static bool Wanted(ContactPair p, Kind kind)
     {
         var message = (ContactMessages)(1 << ((int)kind + (p.IsTrigger ? 3 : 0)));
-        return ((ContactListeners.Of(p.A) | ContactListeners.Of(p.B)) & message) != 0;
+        return (ContactListeners.Of(p) & message) != 0;
     }
 
     private void Send(ContactPair p, Kind kind)

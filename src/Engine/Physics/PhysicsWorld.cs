@@ -677,6 +677,7 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     private void Attach(Collider2D c, Rigidbody2D? excluded)
     {
+        ContactListeners.attachments++;
         var go = c.OwnerUnchecked;
         var t = go.transform;
         var rb = FindRigidbody(c, excluded);
@@ -706,6 +707,7 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     private void Detach(Collider2D c)
     {
+        ContactListeners.attachments++;
         _triggers.Remove(c);
         var fixtures = c.fixtures;
         for (var i = 0; i < fixtures.Count; i++)
