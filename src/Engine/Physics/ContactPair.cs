@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Cagebreaker.Engine.Physics;
@@ -18,6 +19,16 @@ internal sealed class ContactPair
     public readonly Vector2[] Points = new Vector2[Collision2D.MaxContacts];
     public Vector2 Normal; // from A towards B
 
+    // The engine's contacts of this step whose points nobody wanted at the scan.
+    public readonly Contact?[] Deferred = new Contact?[Collision2D.MaxContacts];
+    public int DeferredCount;
+
+    public void ClearDeferred()
+    {
+        for (var i = 0; i < DeferredCount; i++) Deferred[i] = null;
+        DeferredCount = 0;
+    }
+
     // What the two sides listen to (ContactListeners), and the changes it was worked out after.
     public ContactMessages Listening;
     public int ListeningComponents = -1;
@@ -34,6 +45,7 @@ internal sealed class ContactPair
         PointCount = 0;
         Normal = default;
         ListeningComponents = ListeningAttachments = -1;
+        ClearDeferred();
     }
 
     public bool Involves(Collider2D c) => ReferenceEquals(A, c) || ReferenceEquals(B, c);

@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Cagebreaker.Engine.Physics;
@@ -52,13 +53,42 @@ internal sealed class ContactTracker
             if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) continue;
             if (!fa.Body.Enabled || !fb.Body.Enabled || fa.IsSensor || fb.IsSensor) continue;
             var pair = Touch(ca, cb, false);
-            c.GetWorldManifold(out var normal, out var points);
-            var n = normal.ToNumerics();
-            if (pair.PointCount == 0) pair.Normal = ReferenceEquals(pair.A, ca) ? n : -n;
-            var count = c.Manifold.PointCount;
-            for (var i = 0; i < count && pair.PointCount < Collision2D.MaxContacts; i++)
-                pair.Points[pair.PointCount++] = points[i].ToNumerics();
+            // The points are worked out only for a message someone will read this step (an enter for a new
+            // touch, a stay for an old one); otherwise the engine's contact is noted, in case a listener
+            // turns up during this step's delivery.
+            var upcoming = pair.Entered ? ContactMessages.CollisionStay : ContactMessages.CollisionEnter;
+            if ((ContactListeners.Of(pair) & upcoming) == 0)
+            {
+                if (pair.DeferredCount < pair.Deferred.Length) pair.Deferred[pair.DeferredCount++] = c;
+                continue;
+            }
+            AddPoints(pair, c, ca);
         }
+    }
+
+    private static void AddPoints(ContactPair pair, Contact c, Collider2D fixtureASide)
+    {
+        c.GetWorldManifold(out var normal, out var points);
+        var n = normal.ToNumerics();
+        if (pair.PointCount == 0) pair.Normal = ReferenceEquals(pair.A, fixtureASide) ? n : -n;
+        var count = c.Manifold.PointCount;
+        for (var i = 0; i < count && pair.PointCount < Collision2D.MaxContacts; i++)
+            pair.Points[pair.PointCount++] = points[i].ToNumerics();
+    }
+
+    /// <summary>Works out the points of a pair whose contacts were only noted in the scan, now that a
+    /// listener wants them: from the same contacts in the same order, those still touching between the two.</summary>
+    private static void AddDeferredPoints(ContactPair pair)
+    {
+        for (var i = 0; i < pair.DeferredCount; i++)
+        {
+            var c = pair.Deferred[i]!;
+            pair.Deferred[i] = null;
+            if (!c.IsTouching || c.FixtureA?.Tag is not Collider2D ca || c.FixtureB?.Tag is not Collider2D cb) continue;
+            if (!(ReferenceEquals(ca, pair.A) && ReferenceEquals(cb, pair.B)) && !(ReferenceEquals(ca, pair.B) && ReferenceEquals(cb, pair.A))) continue;
+            AddPoints(pair, c, ca);
+        }
+        pair.DeferredCount = 0;
     }
 
     /// <summary>Notes that two colliders touch in this step; returns their pair.</summary>
@@ -79,6 +109,7 @@ internal sealed class ContactTracker
         {
             pair.SeenStep = _step;
             pair.PointCount = 0;
+            pair.ClearDeferred();
         }
         return pair;
     }
@@ -190,6 +221,7 @@ internal sealed class ContactTracker
             SendTo(b, kind, null, a);
             return;
         }
+        if (kind != Kind.Exit && p.DeferredCount > 0) AddDeferredPoints(p);
         var va = a.rigidbodyField?.preStepVelocity ?? Vector2.Zero;
         var vb = b.rigidbodyField?.preStepVelocity ?? Vector2.Zero;
         ReadOnlySpan<Vector2> points = p.Points.AsSpan(0, kind == Kind.Exit ? 0 : p.PointCount);

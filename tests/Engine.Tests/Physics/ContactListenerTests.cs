@@ -43,6 +43,56 @@ public class ContactListenerTests : IDisposable
         protected override void OnCollisionEnter2D(Collision2D collision) => Enters++;
     }
 
+    private sealed class PointsProbe : Behaviour
+    {
+        public long FirstStep = -1;
+        public int FirstCount = -1;
+        public Vector2 FirstNormal;
+
+        protected override void OnCollisionStay2D(Collision2D collision)
+        {
+            if (FirstStep >= 0) return;
+            FirstStep = PhysicsWorld.Current.StepCount;
+            FirstCount = collision.contactCount;
+            if (collision.contactCount > 0) FirstNormal = collision.GetContact(0).normal;
+        }
+    }
+
+    private sealed class AddsProbe : Behaviour
+    {
+        public GameObject Target = null!;
+        public bool Armed;
+        public PointsProbe? Added;
+        public long AddedAtStep = -1;
+
+        protected override void OnCollisionStay2D(Collision2D collision)
+        {
+            if (!Armed || Added is not null) return;
+            Added = Target.AddComponent<PointsProbe>();
+            AddedAtStep = PhysicsWorld.Current.StepCount;
+        }
+    }
+
+    [Fact]
+    public void A_listener_added_during_a_steps_delivery_hears_that_steps_stay_with_its_points()
+    {
+        // The near box touches down first, so its stays are told before the far box's in each step; a
+        // behaviour on it adds a stay listener to the far box, whose points nobody wanted when the step began.
+        PhysicsKit.Ground();
+        var near = PhysicsKit.Box(new Vector2(-3f, 0.5f), "Near");
+        var far = PhysicsKit.Box(new Vector2(3f, 0.8f), "Far");
+        var adder = near.gameObject.AddComponent<AddsProbe>(a => a.Target = far.gameObject);
+        _world.Step(30);
+
+        adder.Armed = true;
+        _world.Step(2);
+
+        var probe = adder.Added!;
+        Assert.Equal(adder.AddedAtStep, probe.FirstStep);
+        Assert.InRange(probe.FirstCount, 1, 4);
+        Assert.InRange(probe.FirstNormal.Y, 0.99f, 1.01f);
+    }
+
     [Theory]
     [InlineData("added to the box after it landed")]
     [InlineData("on the rigidbody above a child collider")]
