@@ -105,6 +105,27 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void A_memory_sink_nobody_reads_keeps_the_latest_whole_lines_and_stops_allocating()
+    {
+        using var world = new GameWorld();
+        var sink = new AnalyticsSink(null, "s", world.Clock);
+        void Many(string name, int count)
+        {
+            for (var i = 0; i < count; i++) sink.WriteEvent(name, [AnalyticsParam.Integer("n", i)]);
+        }
+        Many("early", 2000); // well past what it keeps unread
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Many("late", 20000);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        var lines = sink.Lines;
+        Assert.InRange(lines.Count, 100, 4096);
+        Assert.All(lines, l => Assert.Equal("late", JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()));
+        Assert.Equal(19999, JsonDocument.Parse(lines[^1]).RootElement.GetProperty("params").GetProperty("n").GetInt32());
+    }
+
+    [Fact]
     public void Lines_read_between_events_keep_every_line_once_in_order()
     {
         using var world = new GameWorld();

@@ -39,7 +39,10 @@ public sealed class AnalyticsSink
     private Utf8JsonWriter? _writer;
     private bool _failed;
 
-    // A memory-only sink keeps its new lines as bytes until someone reads Lines.
+    // A memory-only sink keeps its new lines as bytes until someone reads Lines, and only the latest of them:
+    // a long headless run (a bench, a soak) writes events for minutes and nobody reads them.
+    private const int KeptBytes = 64 * 1024;
+    private const int KeptLines = 4096;
     private byte[] _pending = [];
     private int _pendingLength;
 
@@ -53,7 +56,7 @@ public sealed class AnalyticsSink
         if (directory == null)
         {
             _memory = new List<string>();
-            _pending = new byte[16 * 1024];
+            _pending = new byte[KeptBytes];
         }
     }
 
@@ -143,8 +146,8 @@ public sealed class AnalyticsSink
         var bytes = _line.WrittenSpan;
         if (_memory != null)
         {
-            if (_pendingLength + bytes.Length > _pending.Length)
-                Array.Resize(ref _pending, Math.Max(_pending.Length * 2, _pendingLength + bytes.Length));
+            if (bytes.Length > _pending.Length) return;
+            if (_pendingLength + bytes.Length > _pending.Length) DropOlderHalf();
             bytes.CopyTo(_pending.AsSpan(_pendingLength));
             _pendingLength += bytes.Length;
             return;
@@ -181,6 +184,16 @@ public sealed class AnalyticsSink
     private SafeFileHandle Open() =>
         File.OpenHandle(FilePath!, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
 
+    /// <summary>Makes room by forgetting the older half of the unread lines (whole lines, in place).</summary>
+    private void DropOlderHalf()
+    {
+        var from = _pendingLength / 2;
+        var cut = _pending.AsSpan(from, _pendingLength - from).IndexOf((byte)'\n');
+        var keep = cut < 0 ? 0 : _pendingLength - (from + cut + 1);
+        if (keep > 0) Buffer.BlockCopy(_pending, _pendingLength - keep, _pending, 0, keep);
+        _pendingLength = keep;
+    }
+
     private void TakePending()
     {
         var span = _pending.AsSpan(0, _pendingLength);
@@ -191,6 +204,7 @@ public sealed class AnalyticsSink
             span = span[(end + 1)..];
         }
         _pendingLength = 0;
+        if (_memory!.Count > KeptLines) _memory.RemoveRange(0, _memory.Count - KeptLines);
     }
 }
 
