@@ -57,8 +57,7 @@ public sealed class Bone
     {
         if (IsDriven) return;
         var r = Rotation * (MathF.PI / 180f);
-        var cos = MathF.Cos(r);
-        var sin = MathF.Sin(r);
+        var (sin, cos) = MathF.SinCos(r);
         // Scale, then rotate, then translate: the same order as Transform.
         var local = new Matrix3x2(cos * ScaleX, sin * ScaleX, -sin * ScaleY, cos * ScaleY, X, Y);
         Matrix = Parent is null ? local : local * Parent.Matrix;

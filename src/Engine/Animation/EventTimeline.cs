@@ -14,6 +14,7 @@ public sealed class EventTimeline
     public void Add(float time, EventData e)
     {
         ArgumentNullException.ThrowIfNull(e);
+        Interlocked.Increment(ref Timeline.keysAdded);
         if (_count == _times.Length)
         {
             Array.Resize(ref _times, _count * 2);

@@ -24,12 +24,23 @@ public sealed class RigAnimation
     {
         get
         {
+            // Asked several times a frame by every figure playing it; worked out again only after a key was added.
+            if (_durationWorkedOutAt == Timeline.keysAdded) return _workedOutDuration;
             var d = _duration;
-            foreach (var t in _timelines) d = Math.Max(d, t.LastTime);
-            return Math.Max(d, Events.LastTime);
+            for (var i = 0; i < _timelines.Count; i++) d = Math.Max(d, _timelines[i].LastTime);
+            _workedOutDuration = Math.Max(d, Events.LastTime);
+            _durationWorkedOutAt = Timeline.keysAdded;
+            return _workedOutDuration;
         }
-        set => _duration = Math.Max(0f, value);
+        set
+        {
+            _duration = Math.Max(0f, value);
+            _durationWorkedOutAt = -1;
+        }
     }
+
+    private float _workedOutDuration;
+    private int _durationWorkedOutAt = -1;
 
     public BoneTimeline Rotate(string bone) => Add(new BoneTimeline(Rig.RequireBone(bone), BoneProperty.Rotate));
 
@@ -51,6 +62,7 @@ public sealed class RigAnimation
     private T Add<T>(T timeline) where T : Timeline
     {
         _timelines.Add(timeline);
+        _durationWorkedOutAt = -1;
         return timeline;
     }
 

@@ -17,9 +17,14 @@ public abstract class Timeline
     private protected int Stride { get; init; } = 1;
     private protected float[] values = new float[4];
 
+    /// <summary>Goes up whenever a key (or an event) is added to any timeline, so animations know to work out
+    /// their length again.</summary>
+    internal static int keysAdded;
+
     /// <summary>Adds a key; keys may come in any order, they are kept sorted.</summary>
     private protected int InsertKey(float time, KeyCurve curve)
     {
+        Interlocked.Increment(ref keysAdded);
         if (count == _times.Length)
         {
             Array.Resize(ref _times, count * 2);

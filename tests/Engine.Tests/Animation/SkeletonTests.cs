@@ -90,6 +90,30 @@ public class SkeletonTests
     };
 
     [Theory]
+    [InlineData("a later key on a timeline it has", 2.5f)]
+    [InlineData("a new timeline", 3f)]
+    [InlineData("a later event", 4f)]
+    [InlineData("a longer length set", 5f)]
+    [InlineData("an earlier key", 2f)]
+    public void An_animation_is_as_long_as_its_last_key_or_event_after_it_was_asked_and_then_given_more(string added, float expected)
+    {
+        var animation = _rig.AddAnimation("grow", 1f);
+        var rotate = animation.Rotate("upper").Key(0f, 0f).Key(2f, 90f);
+        Assert.Equal(2f, animation.Duration);
+
+        switch (added)
+        {
+            case "a later key on a timeline it has": rotate.Key(2.5f, 45f); break;
+            case "a new timeline": animation.Rotate("lower").Key(3f, 10f); break;
+            case "a later event": animation.Event(4f, "hit"); break;
+            case "a longer length set": animation.Duration = 5f; break;
+            case "an earlier key": rotate.Key(1f, 20f); break;
+        }
+
+        Assert.Equal(expected, animation.Duration);
+    }
+
+    [Theory]
     [MemberData(nameof(Curves))]
     public void Keys_interpolate_linear_stepped_and_curved(string animation, float time, float expected)
     {
