@@ -26,6 +26,7 @@ public sealed class AudioManager : RuntimeSystem, IAudio
     private readonly Dictionary<string, Group> _groups = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string[]> _playlists = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _banks = new(StringComparer.Ordinal);
     private readonly Random _random;
     private string[]? _playlist;
     private int _track;
@@ -55,6 +56,15 @@ public sealed class AudioManager : RuntimeSystem, IAudio
     public string? LastPlayed { get; private set; }
 
     public float Pitch { get; set; } = 1f;
+
+    /// <summary>
+    /// Fills in a named set of sounds the first time it is asked for on this manager and never again (they are
+    /// synthesised, which takes a moment); a new manager, as a new run has, fills it in afresh.
+    /// </summary>
+    public void RegisterBank(string bank, Action<AudioManager> fill)
+    {
+        if (_banks.Add(bank)) fill(this);
+    }
 
     public void RegisterSound(string name, float[] samples, int sampleRate = Synth.SampleRate) =>
         _sounds[name] = new Clip(_device.LoadSound(samples, sampleRate), samples.Length / (double)sampleRate);

@@ -11,18 +11,16 @@ public static class EnemySounds
     public const string Hit = "Hit";
     public const string TrapSlam = "TrapSlam";
 
-    private static AudioManager? _registeredOn;
-
     public static void Play(string name) => AudioManager.Current?.Play(name);
 
     public static void Register()
     {
-        var audio = AudioManager.Current;
-        if (audio is null || ReferenceEquals(audio, _registeredOn)) return;
-        _registeredOn = audio;
-        audio.RegisterSound(ZombieAttack, Growl(180f, 110f, 0.3f, 0.55f));
-        audio.RegisterSound(ZombieDeath, Growl(150f, 55f, 0.6f, 0.4f));
-        audio.RegisterSound(TrapSlam, Growl(90f, 40f, 0.25f, 0.8f));
+        AudioManager.Current?.RegisterBank(nameof(EnemySounds), static audio =>
+        {
+            audio.RegisterSound(ZombieAttack, Growl(180f, 110f, 0.3f, 0.55f));
+            audio.RegisterSound(ZombieDeath, Growl(150f, 55f, 0.6f, 0.4f));
+            audio.RegisterSound(TrapSlam, Growl(90f, 40f, 0.25f, 0.8f));
+        });
         Player.PlayerSounds.Register();
     }
 

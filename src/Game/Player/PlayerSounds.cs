@@ -13,20 +13,15 @@ public static class PlayerSounds
     public const string SwordAttack2 = "SwordAttack2";
     public const string Hit = "Hit";
 
-    private static AudioManager? _registeredOn;
-
-    public static void Register()
+    public static void Register() => AudioManager.Current?.RegisterBank(nameof(PlayerSounds), static audio =>
     {
-        var audio = AudioManager.Current;
-        if (audio is null || ReferenceEquals(audio, _registeredOn)) return;
-        _registeredOn = audio;
         audio.RegisterSound(PlayerJump, Sweep(320f, 720f, 0.16f, 0.35f, 0f));
         audio.RegisterSound(PlayerDash, Sweep(900f, 300f, 0.22f, 0.1f, 0.8f));
         audio.RegisterSound(PlayerAttack, Sweep(500f, 260f, 0.14f, 0.05f, 0.9f));
         audio.RegisterSound(SwordAttack, Sweep(700f, 380f, 0.15f, 0.15f, 0.7f));
         audio.RegisterSound(SwordAttack2, Sweep(950f, 480f, 0.18f, 0.2f, 0.65f));
         audio.RegisterSound(Hit, Sweep(140f, 60f, 0.2f, 0.6f, 0.35f));
-    }
+    });
 
     // A pitch sweep from one frequency to another with a fast attack and exponential fall, mixed with as much
     // noise as asked for (a whoosh is mostly noise, a jump none).

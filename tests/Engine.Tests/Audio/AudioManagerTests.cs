@@ -55,6 +55,25 @@ public class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_sound_bank_is_filled_once_per_manager()
+    {
+        var fills = 0;
+        void Fill(AudioManager audio)
+        {
+            fills++;
+            audio.RegisterSound("bell", new float[10]);
+        }
+        _audio.RegisterBank("bells", Fill);
+        _audio.RegisterBank("bells", Fill);
+        var next = new AudioManager(new HeadlessAudioDevice(), seed: 1);
+        next.RegisterBank("bells", Fill);
+
+        Assert.Equal(2, fills);
+        _audio.Play("bell");
+        Assert.Equal("bell", _audio.LastPlayed);
+    }
+
+    [Fact]
     public void An_unknown_name_warns_once_and_plays_nothing()
     {
         _audio.Play("nope");

@@ -10,22 +10,17 @@ public static class LevelSounds
     public const string Healing = "Healing";
     public const string CheckPoint = "CheckPoint";
 
-    private static AudioManager? _registeredOn;
-
     public static void Play(string name) => AudioManager.Current?.Play(name);
 
     /// <summary>Synthesises the level objects' sounds once per audio manager: a bright two-note coin chime, a
     /// wooden chest creak, a rising heal shimmer and the checkpoint's warm bell.</summary>
-    public static void Register()
+    public static void Register() => AudioManager.Current?.RegisterBank(nameof(LevelSounds), static audio =>
     {
-        var audio = AudioManager.Current;
-        if (audio is null || ReferenceEquals(audio, _registeredOn)) return;
-        _registeredOn = audio;
         audio.RegisterSound(CoinCollect, Chime(1318f, 1760f, 0.07f, 0.16f));
         audio.RegisterSound(OpenChest, Creak());
         audio.RegisterSound(Healing, Chime(660f, 990f, 0.12f, 0.3f));
         audio.RegisterSound(CheckPoint, Chime(523f, 784f, 0.1f, 0.45f));
-    }
+    });
 
     private static float[] Chime(float first, float second, float split, float length)
     {
