@@ -168,7 +168,12 @@ internal sealed class BroadPhase : IBroadPhase
 
     public FixtureProxy GetProxy(int proxyId) => _proxies[proxyId];
 
-    public bool TestOverlap(int proxyIdA, int proxyIdB) => AABB.TestOverlap(ref _boxes[proxyIdA], ref _boxes[proxyIdB]);
+    public bool TestOverlap(int proxyIdA, int proxyIdB) => Overlap(ref _boxes[proxyIdA], ref _boxes[proxyIdB]);
+
+    /// <summary>The engine's AABB.TestOverlap, written out here so it is always inlined.</summary>
+    private static bool Overlap(ref AABB a, ref AABB b) =>
+        !(b.LowerBound.X > a.UpperBound.X || b.LowerBound.Y > a.UpperBound.Y ||
+          a.LowerBound.X > b.UpperBound.X || a.LowerBound.Y > b.UpperBound.Y);
 
     private void BufferMove(int proxyId)
     {
@@ -331,7 +336,7 @@ internal sealed class BroadPhase : IBroadPhase
     {
         if (_stamps[other] == stamp) return;
         _stamps[other] = stamp;
-        if (!AABB.TestOverlap(ref _boxes[other], ref box)) return;
+        if (!Overlap(ref _boxes[other], ref box)) return;
         if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairCount * 2);
         var lo = Math.Min(query, other);
         var hi = Math.Max(query, other);
@@ -352,7 +357,7 @@ internal sealed class BroadPhase : IBroadPhase
             for (var i = 0; i < _liveCount; i++)
             {
                 var id = _live[i];
-                if (AABB.TestOverlap(ref _boxes[id], ref aabb) && !callback(id)) return;
+                if (Overlap(ref _boxes[id], ref aabb) && !callback(id)) return;
             }
             return;
         }
@@ -361,7 +366,7 @@ internal sealed class BroadPhase : IBroadPhase
             var id = _big[i];
             if (_stamps[id] == stamp) continue;
             _stamps[id] = stamp;
-            if (AABB.TestOverlap(ref _boxes[id], ref aabb) && !callback(id)) return;
+            if (Overlap(ref _boxes[id], ref aabb) && !callback(id)) return;
         }
         for (var y = range.Y0; y <= range.Y1; y++)
         for (var x = range.X0; x <= range.X1; x++)
@@ -371,7 +376,7 @@ internal sealed class BroadPhase : IBroadPhase
                 var id = _entryProxy[e];
                 if (_stamps[id] == stamp) continue;
                 _stamps[id] = stamp;
-                if (AABB.TestOverlap(ref _boxes[id], ref aabb) && !callback(id)) return;
+                if (Overlap(ref _boxes[id], ref aabb) && !callback(id)) return;
             }
         }
     }
@@ -452,7 +457,7 @@ internal sealed class BroadPhase : IBroadPhase
     private bool RayVisit(BroadPhaseRayCastCallback callback, ref RayCastInput input, int id, ref Ray ray)
     {
         ref var box = ref _boxes[id];
-        if (!AABB.TestOverlap(ref box, ref ray.Box)) return true;
+        if (!Overlap(ref box, ref ray.Box)) return true;
         // Separating axis for the segment: |dot(v, p1 - c)| > dot(|v|, h), v across it, c and h the box's
         // centre and half size.
         var cx = (box.LowerBound.X + box.UpperBound.X) * 0.5f;

@@ -48,6 +48,10 @@ public abstract class Collider2D : Behaviour
     internal GameObject? listenersRigidbodyObject;
     internal int listenersRigidbodyVersion;
 
+    // The last few contact pairs this collider was the newer side of (ContactTracker.Touch looks here first).
+    internal ContactPair? recentPair0, recentPair1, recentPair2, recentPair3;
+    internal int recentPairNext;
+
     /// <summary>The rigidbody this collider moves with; null for static ground.</summary>
     public Rigidbody2D? attachedRigidbody => rigidbodyField;
 

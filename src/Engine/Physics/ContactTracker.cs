@@ -97,13 +97,27 @@ internal sealed class ContactTracker
         var swapped = x.id > y.id;
         var lo = swapped ? y : x;
         var hi = swapped ? x : y;
-        var key = ((long)lo.id << 32) | (uint)hi.id;
-        if (!_byKey.TryGetValue(key, out var pair))
+        // Most touches go on from step to step, and a collider is the newer side of only a few: those are
+        // looked for among its last four pairs before the table. A pooled pair since reused for other
+        // colliders, or dead, does not match.
+        var pair = Recent(hi.recentPair0, lo, hi) ?? Recent(hi.recentPair1, lo, hi) ?? Recent(hi.recentPair2, lo, hi) ?? Recent(hi.recentPair3, lo, hi);
+        if (pair is null)
         {
-            pair = _pool.Count > 0 ? _pool.Pop() : new ContactPair();
-            pair.Reset(key, lo, hi, trigger);
-            _byKey.Add(key, pair);
-            _pairs.Add(pair);
+            var key = ((long)lo.id << 32) | (uint)hi.id;
+            if (!_byKey.TryGetValue(key, out pair))
+            {
+                pair = _pool.Count > 0 ? _pool.Pop() : new ContactPair();
+                pair.Reset(key, lo, hi, trigger);
+                _byKey.Add(key, pair);
+                _pairs.Add(pair);
+            }
+            switch (hi.recentPairNext++ & 3)
+            {
+                case 0: hi.recentPair0 = pair; break;
+                case 1: hi.recentPair1 = pair; break;
+                case 2: hi.recentPair2 = pair; break;
+                default: hi.recentPair3 = pair; break;
+            }
         }
         if (pair.SeenStep != _step)
         {
@@ -113,6 +127,9 @@ internal sealed class ContactTracker
         }
         return pair;
     }
+
+    private static ContactPair? Recent(ContactPair? p, Collider2D lo, Collider2D hi) =>
+        p is not null && !p.Dead && ReferenceEquals(p.A, lo) && ReferenceEquals(p.B, hi) ? p : null;
 
     /// <summary>Delivers this step's enters, stays and exits.</summary>
     public void DeliverStep() => Deliver(true);

@@ -93,6 +93,53 @@ public class ContactListenerTests : IDisposable
         Assert.InRange(probe.FirstNormal.Y, 0.99f, 1.01f);
     }
 
+    private sealed class PairCounter : Behaviour
+    {
+        public readonly Dictionary<string, int> Enters = new();
+        public readonly Dictionary<string, int> StaysThisStep = new();
+        public int Steps;
+        public int StepsWithEachOnce;
+        private long _step = -1;
+
+        protected override void OnCollisionEnter2D(Collision2D collision) =>
+            Enters[collision.gameObject.name] = Enters.GetValueOrDefault(collision.gameObject.name) + 1;
+
+        protected override void OnCollisionStay2D(Collision2D collision)
+        {
+            var step = PhysicsWorld.Current.StepCount;
+            if (step != _step)
+            {
+                if (_step >= 0 && StaysThisStep.Count == 6 && StaysThisStep.Values.All(v => v == 1)) StepsWithEachOnce++;
+                StaysThisStep.Clear();
+                _step = step;
+                Steps++;
+            }
+            StaysThisStep[collision.gameObject.name] = StaysThisStep.GetValueOrDefault(collision.gameObject.name) + 1;
+        }
+    }
+
+    [Fact]
+    public void A_plank_on_six_posts_hears_each_post_once_a_step()
+    {
+        // The plank is made last, so it is the newer side of all six touches: more than it keeps at hand.
+        for (var i = 0; i < 6; i++)
+        {
+            var post = new GameObject("Post" + i);
+            post.transform.position = new Vector2(i * 1.5f, 0.25f);
+            post.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.5f, 0.5f));
+        }
+        var plank = PhysicsKit.Box(new Vector2(3.75f, 0.75f), "Plank");
+        plank.GetComponent<BoxCollider2D>()!.size = new Vector2(8f, 0.5f);
+        var counter = plank.gameObject.AddComponent<PairCounter>();
+
+        _world.Step(60);
+
+        Assert.Equal(6, counter.Enters.Count);
+        Assert.All(counter.Enters.Values, n => Assert.Equal(1, n));
+        Assert.True(counter.Steps > 40);
+        Assert.Equal(counter.Steps - 1, counter.StepsWithEachOnce);
+    }
+
     [Theory]
     [InlineData("added to the box after it landed")]
     [InlineData("on the rigidbody above a child collider")]
