@@ -99,7 +99,8 @@ public sealed partial class Gamedata : ResourceSingleton<Gamedata>, ISaveData
     private static System.Collections.Concurrent.ConcurrentDictionary<(ResourceType, ResourceDetail), string> MakeCharacterKeys()
     {
         var keys = new System.Collections.Concurrent.ConcurrentDictionary<(ResourceType, ResourceDetail), string>();
-        foreach (var c in Enum.GetValues<ResourceDetail>()) keys[(ResourceType.Character, c)] = "res_" + ResourceType.Character + "_" + c;
+        var character = GetResourceKey(ResourceType.Character); // ResourceKeys is set up before this runs
+        foreach (var c in Enum.GetValues<ResourceDetail>()) keys[(ResourceType.Character, c)] = character + "_" + c;
         return keys;
     }
 
