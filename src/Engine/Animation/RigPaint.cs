@@ -23,12 +23,15 @@ public readonly struct RigPaint
     public float FlashAmount { get; }
 
     /// <summary>This paint with the slot's colour multiplied into its tint.</summary>
-    public RigPaint ForSlot(Color slot) =>
-        slot == Color.White ? this : new RigPaint(_plain ? slot : slot.Multiply(Tint), Flash, FlashAmount);
+    public RigPaint ForSlot(Color slot) => slot == Color.White ? this : WithSlot(slot);
 
-    public Color Of(Color c)
+    private RigPaint WithSlot(Color slot) => new(_plain ? slot : slot.Multiply(Tint), Flash, FlashAmount);
+
+    // Small enough to be inlined into each shape's drawing; the sums are a call of their own.
+    public Color Of(Color c) => _plain ? c : Painted(c);
+
+    private Color Painted(Color c)
     {
-        if (_plain) return c;
         var tinted = c.Multiply(Tint);
         if (FlashAmount <= 0f) return tinted;
         return Color.Lerp(tinted, Flash.WithAlpha(tinted.A), FlashAmount);
