@@ -48,7 +48,9 @@ internal sealed class TriggerScanner
             {
                 _fixture = fixtures[f];
                 if (!Describe(_fixture.Shape, xf)) continue;
-                _fixture.GetAABB(out var bounds, 0);
+                // The shape's box where it is now: the engine's Fixture.GetAABB keeps the box the fixture had when
+                // it entered the world, so a trigger that moves would look only around where it started.
+                _fixture.Shape.ComputeAABB(out var bounds, ref xf, 0);
                 _owner.world.QueryAABB(_callback, ref bounds);
             }
         }

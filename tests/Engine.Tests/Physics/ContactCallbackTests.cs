@@ -87,6 +87,27 @@ public class ContactCallbackTests : IDisposable
         Assert.Equal(new[] { "TriggerEnter Zone", "TriggerExit Zone" }, ballLog.Events);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_moving_trigger_finds_what_it_passes_far_from_where_it_started(bool triggerOnTheMover)
+    {
+        // A sensor sliding 12 m past a post: whichever of the two is the trigger, the touch is seen on the way.
+        var post = new GameObject("Post");
+        post.transform.position = new Vector2(0f, 0f);
+        post.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(0.5f, 2f); c.isTrigger = !triggerOnTheMover; });
+        var postLog = post.Log();
+        var sensor = new GameObject("Sensor");
+        sensor.transform.position = new Vector2(-6f, 0f);
+        var rb = sensor.AddComponent<Rigidbody2D>(r => { r.gravityScale = 0f; r.velocity = new Vector2(6f, 0f); });
+        sensor.AddComponent<CircleCollider2D>(c => { c.radius = 0.3f; c.isTrigger = triggerOnTheMover; });
+
+        _world.Step(120);
+
+        Assert.True(rb.position.X > 5f, $"the sensor should have passed the post; it is at {rb.position.X}");
+        Assert.Equal(new[] { "TriggerEnter Sensor", "TriggerExit Sensor" }, postLog.Events);
+    }
+
     private sealed class Pickup : Behaviour
     {
         protected override void OnTriggerEnter2D(Collider2D other) => gameObject.SetActive(false);
