@@ -26,14 +26,14 @@ public abstract class Behaviour : Component
     internal int fixedSlot = -1;
     internal int lateSlot = -1;
     internal BehaviourCallbacks callbacks;
+    internal Physics.ContactMessages contactMessages;
 
     internal override void OnAttached()
     {
         var type = GetType();
         callbacks = BehaviourCallbackTable.For(type);
-        // What the type listens to among the contact messages is read now, as the object is made, not at its
-        // first touch in play.
-        Physics.ContactListeners.For(type);
+        // Which contact messages the type listens to, read as the behaviour is made, not at its first touch.
+        contactMessages = Physics.ContactListeners.For(type);
     }
 
     /// <summary>Whether this behaviour takes part in updates; OnEnable/OnDisable follow its changes.</summary>

@@ -28,9 +28,11 @@ internal static class BehaviourCallbackTable
         return result;
     }
 
-    private static bool Overrides(Type type, string method)
+    /// <summary>Whether <paramref name="type"/> overrides the behaviour's virtual <paramref name="method"/>; a method
+    /// merely hiding it is never called by the engine.</summary>
+    internal static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return info is not null && info.GetBaseDefinition().DeclaringType == typeof(Behaviour) && info.DeclaringType != typeof(Behaviour);
     }
 }

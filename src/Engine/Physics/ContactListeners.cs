@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Cagebreaker.Engine.Physics;
 
@@ -65,7 +64,7 @@ internal static class ContactListeners
         var messages = ContactMessages.None;
         var list = go.ComponentList;
         for (var i = 0; i < list.Count; i++)
-            if (list[i] is Behaviour b) messages |= For(b.GetType());
+            if (list[i] is Behaviour b) messages |= b.contactMessages;
         return messages;
     }
 
@@ -81,10 +80,5 @@ internal static class ContactListeners
         return result;
     }
 
-    private static bool Overrides(Type type, string method, Type parameter)
-    {
-        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [parameter]);
-        // An override of the base's virtual method; a method merely hiding it is never called by the tracker.
-        return info is not null && info.GetBaseDefinition().DeclaringType == typeof(Behaviour) && info.DeclaringType != typeof(Behaviour);
-    }
+    private static bool Overrides(Type type, string method, Type parameter) => BehaviourCallbackTable.Overrides(type, method, parameter);
 }
