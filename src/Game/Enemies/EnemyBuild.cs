@@ -1,8 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Animation;
-using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Game.Level;
 using Cagebreaker.Game.Level.Tiled;
@@ -39,18 +37,8 @@ public static class EnemyBuild
 
     /// <summary>A number property that must be above <paramref name="min"/> (or at least it, when
     /// <paramref name="inclusive"/>), else the fallback with a warning.</summary>
-    public static float Number(TiledObject o, string name, float fallback, float min = 0f, bool inclusive = false)
-    {
-        if (!o.Properties.Has(name)) return fallback;
-        var v = o.Properties.GetFloat(name, float.NaN);
-        if (float.IsNaN(v) || (inclusive ? v < min : v <= min))
-        {
-            Log.Warning(string.Create(CultureInfo.InvariantCulture,
-                $"Level object {o.Id} ({o.Class}): property '{name}' is '{o.Properties.GetString(name)}', out of range; using {fallback}."));
-            return fallback;
-        }
-        return v;
-    }
+    public static float Number(TiledObject o, string name, float fallback, float min = 0f, bool inclusive = false) =>
+        Level.Hazards.HazardProps.AtLeast(o, name, fallback, min, inclusive);
 
     /// <summary>The creature's object with body, collider, figure and anchors, not yet carrying its behaviour.</summary>
     public static GameObject Body(Transform? parent, Vector2 feet, string name, RigData rigData, Vector2 size, float gravity = 1f, float artScale = 1f)

@@ -14,7 +14,9 @@ public static class HazardProps
     /// <summary>A number of 0 or more, or <paramref name="fallback"/>.</summary>
     public static float NotNegative(TiledObject o, string name, float fallback) => AtLeast(o, name, fallback, 0f, inclusive: true);
 
-    private static float AtLeast(TiledObject o, string name, float fallback, float min, bool inclusive)
+    /// <summary>A number above <paramref name="min"/> (or at least it, when <paramref name="inclusive"/>), else
+    /// <paramref name="fallback"/> with a warning naming the object.</summary>
+    public static float AtLeast(TiledObject o, string name, float fallback, float min, bool inclusive)
     {
         if (!o.Properties.Has(name)) return fallback;
         var v = o.Properties.GetFloat(name, float.NaN);
