@@ -86,7 +86,6 @@ public static class SoakCommand
 
     private static void PlayOne(int level, Random random, SoakReport report, Stopwatch clock, TimeSpan limit)
     {
-        GameManager.isWin = false;
         using var runtime = new Runtime(new SimulatedClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)))
         {
             Options = new Engine.Hosting.LaunchOptions { Level = level, Seed = random.Next(), SeedGiven = true, Headless = true },

@@ -130,6 +130,39 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    // ----- State the game keeps per run of the program -----
+
+    private object?[] _state = [];
+
+    /// <summary>
+    /// The one <typeparamref name="T"/> this runtime owns, made on first ask. The game keeps its run and
+    /// process-wide state here rather than in static fields, so a new runtime (a restart, a test) starts
+    /// from fresh state without anyone resetting anything.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        var slot = StateSlot<T>.Index;
+        var states = _state;
+        if ((uint)slot < (uint)states.Length && states[slot] is T found) return found;
+        return MakeState<T>(slot);
+    }
+
+    private T MakeState<T>(int slot) where T : class, new()
+    {
+        if (slot >= _state.Length) Array.Resize(ref _state, Math.Max(slot + 1, _state.Length * 2));
+        var made = new T();
+        _state[slot] = made;
+        return made;
+    }
+
+    private static int _stateSlots;
+
+    // One small number per state type, handed out once per process, so a lookup is an array index.
+    private static class StateSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref _stateSlots) - 1;
+    }
+
     // ----- Systems -----
 
     public void AddSystem(RuntimeSystem system)

@@ -18,10 +18,6 @@ public sealed class GameWorld : IDisposable
 
     public GameWorld(string? dataDirectory = null, string deviceId = Device)
     {
-        Gamedata.ResetProcessState();
-        EventDispatcher.Clear();
-        RemoteConfigManager.Reset();
-        GameAnalytics.Shutdown();
         Clock = new SimulatedClock(Start);
         Runtime = new Runtime(Clock)
         {

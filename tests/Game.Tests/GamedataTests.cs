@@ -158,7 +158,7 @@ public class GamedataTests
     public void Won_levels_raise_level_max_only_when_the_selected_level_is_passed()
     {
         using var world = new GameWorld();
-        Gamedata.SelectedLevel = () => 3;
+        RunState.Current.levelSelected = 3;
 
         world.Data.isLevelPassed = false;
         world.Data.LevelMax = 2;

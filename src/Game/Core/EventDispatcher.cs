@@ -4,7 +4,7 @@ using Cagebreaker.Engine.Logging;
 namespace Cagebreaker.Game.Core;
 
 /// <summary>
-/// The process-wide publish-and-subscribe bus, keyed by <see cref="EventID"/>. Delivery is immediate and in
+/// The game's publish-and-subscribe bus (its listeners are kept in the runtime's <see cref="AppState"/>), keyed by <see cref="EventID"/>. Delivery is immediate and in
 /// registration order. A listener added during a delivery waits for the next post; one removed during a
 /// delivery is not called by it; one that throws, or whose object was destroyed, is dropped and the rest still run.
 /// Main thread only.
@@ -13,14 +13,14 @@ public static class EventDispatcher
 {
     // Removals during a delivery leave a null in place, so the indexes the delivery walks stay put;
     // the list is compacted when the outermost delivery of that event ends.
-    private sealed class Listeners
+    internal sealed class Listeners
     {
         public readonly List<Action<Component?, object?>?> List = new();
         public int Live;
         public int Delivering;
     }
 
-    private static readonly Dictionary<EventID, Listeners> Map = new();
+    private static Dictionary<EventID, Listeners> Map => AppState.Current.eventListeners;
 
     /// <summary>Appends <paramref name="callback"/>; registered twice, it is called twice.</summary>
     public static void RegisterListener(EventID eventID, Action<Component?, object?> callback)
@@ -89,9 +89,6 @@ public static class EventDispatcher
 
     /// <summary>Whether <paramref name="eventID"/> has any listener (tests and tools).</summary>
     public static bool HasListeners(EventID eventID) => Map.TryGetValue(eventID, out var l) && l.Live > 0;
-
-    /// <summary>Forgets every listener, as a fresh process has it (tests).</summary>
-    internal static void Clear() => Map.Clear();
 
     private static void Drop(EventID eventID, Listeners listeners, int index)
     {

@@ -8,51 +8,30 @@ namespace Cagebreaker.Game.Core;
 // Progress, flags, counters and date-times of the game-data store.
 public sealed partial class Gamedata
 {
-    // ----- Process-wide state: kept across scenes, never saved -----
+    // ----- Run and process-wide state: kept on the runtime, never saved -----
 
-    internal static Dictionary<ResourceType, Action<ResourceType>?>? resourceListeners;
-    public static ResourceDetail temporarySelectedCharacter = ResourceDetail.None;
-    public static ResourceWeapon temmporaryWeapon = ResourceWeapon.None;
-    public static Action? selectedCharacterChanged;
-    public static Action<ResourceDetail>? resourceDetailChanged;
-    public static int[] hardLevel = [4, 10, 15, 20, 30];
-    public static bool isInGame;
-    public static bool inGame;
-    public static bool showAds;
-    public static bool canShowInter = true;
-    public static DateTime startGameShowInter;
-    public static bool? localIsFirstOpen;
-    public static bool? isTodayFirstOpen;
-    public static int levelPlayedTime;
-    public static bool getWeapon;
-    public static bool getHealItem;
-    public static bool isHome;
-    public static bool isFalse;
-    public static bool noInternet;
+    private static AppState App => AppState.Current;
+    private static RunState Run => RunState.Current;
 
-    /// <summary>
-    /// The level the passed flag of <see cref="isLevelPassed"/> refers to: the run state's selected level,
-    /// which the game manager points this at.
-    /// </summary>
-    public static Func<int> SelectedLevel { get; set; } = static () => 1;
-
-    /// <summary>Puts the process-wide state back as a fresh process has it (tests, a restart of the run).</summary>
-    internal static void ResetProcessState()
-    {
-        resourceListeners = null;
-        temporarySelectedCharacter = ResourceDetail.None;
-        temmporaryWeapon = ResourceWeapon.None;
-        selectedCharacterChanged = null;
-        resourceDetailChanged = null;
-        hardLevel = [4, 10, 15, 20, 30];
-        isInGame = inGame = showAds = false;
-        canShowInter = true;
-        startGameShowInter = default;
-        localIsFirstOpen = isTodayFirstOpen = null;
-        levelPlayedTime = 0;
-        getWeapon = getHealItem = isHome = isFalse = noInternet = false;
-        SelectedLevel = static () => 1;
-    }
+    internal static Dictionary<ResourceType, Action<ResourceType>?>? resourceListeners { get => App.resourceListeners; set => App.resourceListeners = value; }
+    public static ResourceDetail temporarySelectedCharacter { get => App.temporarySelectedCharacter; set => App.temporarySelectedCharacter = value; }
+    public static ResourceWeapon temmporaryWeapon { get => App.temmporaryWeapon; set => App.temmporaryWeapon = value; }
+    public static Action? selectedCharacterChanged { get => App.selectedCharacterChanged; set => App.selectedCharacterChanged = value; }
+    public static Action<ResourceDetail>? resourceDetailChanged { get => App.resourceDetailChanged; set => App.resourceDetailChanged = value; }
+    public static int[] hardLevel { get => App.hardLevel; set => App.hardLevel = value; }
+    public static bool isInGame { get => App.isInGame; set => App.isInGame = value; }
+    public static bool inGame { get => App.inGame; set => App.inGame = value; }
+    public static bool showAds { get => App.showAds; set => App.showAds = value; }
+    public static bool canShowInter { get => App.canShowInter; set => App.canShowInter = value; }
+    public static DateTime startGameShowInter { get => App.startGameShowInter; set => App.startGameShowInter = value; }
+    public static bool? localIsFirstOpen { get => App.localIsFirstOpen; set => App.localIsFirstOpen = value; }
+    public static bool? isTodayFirstOpen { get => App.isTodayFirstOpen; set => App.isTodayFirstOpen = value; }
+    public static bool isHome { get => App.isHome; set => App.isHome = value; }
+    public static bool noInternet { get => App.noInternet; set => App.noInternet = value; }
+    public static int levelPlayedTime { get => Run.levelPlayedTime; set => Run.levelPlayedTime = value; }
+    public static bool getWeapon { get => Run.getWeapon; set => Run.getWeapon = value; }
+    public static bool getHealItem { get => Run.getHealItem; set => Run.getHealItem = value; }
+    public static bool isFalse { get => Run.isFalse; set => Run.isFalse = value; }
 
     // ----- Progress in the record -----
 
@@ -91,10 +70,11 @@ public sealed partial class Gamedata
 
     public void SetLevelPassed(int level, bool passed) => Settings.SetInt(Text(level), passed ? 1 : 0);
 
+    /// <summary>Whether the run's level has been passed.</summary>
     public bool isLevelPassed
     {
-        get => IsLevelPassed(SelectedLevel());
-        set => SetLevelPassed(SelectedLevel(), value);
+        get => IsLevelPassed(Run.levelSelected);
+        set => SetLevelPassed(Run.levelSelected, value);
     }
 
     public bool LevelPassed { get => TrueUnlessZero("level_pass"); set => SetBool("level_pass", value); }

@@ -3,7 +3,7 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Core;
-using Cagebreaker.Game.Flow.LevelRun;
+using Cagebreaker.Game.Level;
 
 namespace Cagebreaker.Game.Enemies;
 
@@ -35,10 +35,7 @@ public sealed class CheckEnemy : Behaviour, IDrawable
 
     public void UpdateEemiesCoutText()
     {
-        var run = LevelManager.Current;
-        var dead = run?.enemiesDie ?? 0;
-        var all = run?.allEnemyInMap ?? 0;
-        numberEnemy = Level.NumberText.Fraction(dead, all);
+        numberEnemy = Level.NumberText.Fraction(LevelLink.EnemiesKilled, LevelLink.EnemyCount);
     }
 
     public void Draw(IRenderer r)

@@ -4,8 +4,6 @@ using Cagebreaker.Engine.Animation;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Core;
-using Cagebreaker.Game.Flow;
-using Cagebreaker.Game.Flow.LevelRun;
 using Cagebreaker.Game.Level;
 using Cagebreaker.Game.Level.Objects;
 using Cagebreaker.Game.Player;
@@ -83,10 +81,10 @@ public abstract class EnemyBase : Behaviour, IDamageable
     }
 
     /// <summary>
-    /// Set while creatures that are not out yet are woken once ahead of time (a brood as its level starts), so
-    /// their bodies and rigs are built before play: they count into the level when they first come out.
+    /// Set while a creature that is not out yet is woken once ahead of time (a brood as its level starts), so
+    /// its body and rig are built before play: it counts into the level when it first comes out.
     /// </summary>
-    internal static bool wakingAhead;
+    internal bool wakingAhead;
 
     protected override void Awake()
     {
@@ -99,9 +97,9 @@ public abstract class EnemyBase : Behaviour, IDamageable
     // A creature counts into the level the first time it is out in the world.
     private void CountIn()
     {
-        if (_counted || wakingAhead || LevelManager.Current is not { } run) return;
+        if (_counted || wakingAhead || LevelLink.Current is not { } run) return;
         _counted = true;
-        run.allEnemyInMap += 1;
+        run.EnemyAppeared();
     }
 
     /// <summary>The set-up of the first appearance: parts, full health, walking speed, level scaling.</summary>
@@ -115,7 +113,7 @@ public abstract class EnemyBase : Behaviour, IDamageable
         coll ??= GetComponent<Collider2D>();
         enemyInform.currentHp = enemyInform.maxHp;
         speed = speedDefault;
-        SetDataInform(GameManager.levelSelected);
+        SetDataInform(LevelLink.Level);
     }
 
     /// <summary>Health and damage grow 5 % per level, in whole numbers (so below 20 nothing grows).</summary>
@@ -267,7 +265,7 @@ public abstract class EnemyBase : Behaviour, IDamageable
         if (isDeath) return;
         hpBar?.gameObject.SetActive(false);
         isDeath = true;
-        if (LevelManager.Current is { } run) run.enemiesDie += 1;
+        LevelLink.EnemyKilled();
         // A named call: it still runs once this object is put away below.
         _coins ??= ShowCoinFx;
         Invoke("ShowCoinFx", _coins, coinDelay);

@@ -57,7 +57,7 @@ public class Spider2 : EnemyBase
     protected override void Start()
     {
         if (enemySpawn is not { activeSelf: false } brood) return;
-        wakingAhead = true;
+        SetWakingAhead(true);
         try
         {
             brood.SetActive(true);
@@ -65,8 +65,14 @@ public class Spider2 : EnemyBase
         }
         finally
         {
-            wakingAhead = false;
+            SetWakingAhead(false);
         }
+    }
+
+    private void SetWakingAhead(bool value)
+    {
+        foreach (var little in enemylittleSpider)
+            if (little is not null) little.wakingAhead = value;
     }
 
     protected override void Update() => FrameStep();

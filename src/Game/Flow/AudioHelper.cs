@@ -1,5 +1,6 @@
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Audio;
+using Cagebreaker.Game.Core;
 
 namespace Cagebreaker.Game.Flow;
 
@@ -10,7 +11,7 @@ namespace Cagebreaker.Game.Flow;
 /// </summary>
 public sealed class AudioHelper : Behaviour
 {
-    private static AudioHelper? _instance;
+    private static AudioHelper? _instance { get => AppState.Current.audioHelper; set => AppState.Current.audioHelper = value; }
     private bool _musicSilenced;
     private bool _soundSilenced;
 

@@ -3,26 +3,28 @@ using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Singletons;
 using Cagebreaker.Engine.UI;
+using Cagebreaker.Game.Core;
 
 namespace Cagebreaker.Game.Flow;
 
 /// <summary>
 /// The screen and popup stack. Every screen is opened by identifier with <see cref="Push"/>: the screen
 /// prefab at <see cref="DefaultDataPath"/> + identifier is built once, shown on its layer, and when closed
-/// it is hidden into a cache and reused by the next push. The caches and open lists are process-wide and
-/// outlive scenes; screens of a finished scene die with it and are dropped from the lists as they are met.
+/// it is hidden into a cache and reused by the next push. The caches and open lists are the runtime's
+/// (<see cref="AppState"/>) and outlive scenes; screens of a finished scene die with it and are dropped from
+/// the lists as they are met.
 /// </summary>
 public sealed class CanvasManager : SceneSingleton<CanvasManager>
 {
     /// <summary>Seconds between two back-key actions while the key is held.</summary>
     public float backKeyRepeat = 0.15f;
 
-    public static string DefaultDataPath = "UI/";
-    public static readonly Dictionary<string, Stack<BaseUIMenu>> UICached = new(StringComparer.Ordinal);
-    public static readonly List<List<BaseUIMenu>> OpenedUIStack = NewOpenLists();
-    public static Action<BaseUIMenu>? EventOnMenuPushed;
-    public static Action<BaseUIMenu>? EventOnMenuPopped;
-    public static SystemLoadingPopup? sSystemLoadingPopup;
+    public static string DefaultDataPath { get => AppState.Current.screenFolder; set => AppState.Current.screenFolder = value; }
+    public static Dictionary<string, Stack<BaseUIMenu>> UICached => AppState.Current.screenCache;
+    public static List<List<BaseUIMenu>> OpenedUIStack => AppState.Current.openScreens;
+    public static Action<BaseUIMenu>? EventOnMenuPushed { get => AppState.Current.screenPushed; set => AppState.Current.screenPushed = value; }
+    public static Action<BaseUIMenu>? EventOnMenuPopped { get => AppState.Current.screenPopped; set => AppState.Current.screenPopped = value; }
+    public static SystemLoadingPopup? sSystemLoadingPopup { get => AppState.Current.systemLoadingPopup; set => AppState.Current.systemLoadingPopup = value; }
 
     private readonly GameObject?[] _layerObjects = new GameObject?[4];
     private readonly UIElement[] _layerElements = new UIElement[4];
@@ -280,18 +282,5 @@ public sealed class CanvasManager : SceneSingleton<CanvasManager>
         for (var i = list.Count - 1; i >= 0; i--)
             if (!list[i]) list.RemoveAt(i);
         return list;
-    }
-
-    private static List<List<BaseUIMenu>> NewOpenLists() => [new(), new(), new(), new()];
-
-    /// <summary>Forgets every screen, as a fresh process starts (tests, a new run).</summary>
-    internal static void ResetProcessState()
-    {
-        DefaultDataPath = "UI/";
-        UICached.Clear();
-        foreach (var list in OpenedUIStack) list.Clear();
-        EventOnMenuPushed = null;
-        EventOnMenuPopped = null;
-        sSystemLoadingPopup = null;
     }
 }

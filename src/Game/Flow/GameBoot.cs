@@ -33,10 +33,6 @@ public static class GameBoot
     {
         ArgumentNullException.ThrowIfNull(runtime);
         options ??= new BootOptions();
-        CanvasManager.ResetProcessState();
-        GameManager.ResetProcessState();
-        AdsManager.ResetProcessState();
-
         AddMissingSystems(runtime);
         runtime.InternetReachable = !options.Offline;
         AdsManager.DisabledByLaunch = options.NoAds;

@@ -7,21 +7,22 @@ using Cagebreaker.Game.Core;
 namespace Cagebreaker.Game.Flow;
 
 /// <summary>
-/// Carries a level run from scene to scene in its static fields (which level, where it was started from,
-/// whether it was won, the coins picked up), and owns the two ways out: back to the home scene and the
-/// back key's exit question. It lives from the loading scene on.
+/// Holds the upgrade table and the character list, and owns the two ways out: back to the home scene and the
+/// back key's exit question. It lives from the loading scene on. The run it used to carry from scene to scene
+/// (which level, where from, the win, the coins) is the runtime's <see cref="RunState"/>; the static members
+/// below read and write it.
 /// </summary>
 public sealed class GameManager : SceneSingleton<GameManager>
 {
     public const string BackToExitPopupId = "Popup/BackToExit";
 
     /// <summary>The level the next or current run plays, 1-based.</summary>
-    public static int levelSelected = 1;
-    public static bool isWin;
-    public static int coinCollect;
+    public static int levelSelected { get => RunState.Current.levelSelected; set => RunState.Current.levelSelected = value; }
+    public static bool isWin { get => RunState.Current.isWin; set => RunState.Current.isWin = value; }
+    public static int coinCollect { get => RunState.Current.coinCollect; set => RunState.Current.coinCollect = value; }
 
     /// <summary>Where the run was started from: "home_main", "select_level", "story", …</summary>
-    public static string startFrom = "";
+    public static string startFrom { get => RunState.Current.startFrom; set => RunState.Current.startFrom = value; }
 
     public UpgradePlayerData? upgradePlayerData;
     public DataHolder? dataHolder;
@@ -37,7 +38,6 @@ public sealed class GameManager : SceneSingleton<GameManager>
         if (!ReferenceEquals(Instance, this)) return;
         Application.targetFrameRate = 60;
         Gamedata.isInGame = true;
-        Gamedata.SelectedLevel = static () => levelSelected;
     }
 
     protected override void Start()
@@ -70,13 +70,5 @@ public sealed class GameManager : SceneSingleton<GameManager>
         var index = SceneManager.GetActiveScene().buildIndex;
         if (index == GameScenes.LoadingIndex || (index == GameScenes.HomeIndex && !CanvasManager.IsPopupShown))
             CanvasManager.Push(BackToExitPopupId);
-    }
-
-    internal static void ResetProcessState()
-    {
-        levelSelected = 1;
-        isWin = false;
-        coinCollect = 0;
-        startFrom = "";
     }
 }

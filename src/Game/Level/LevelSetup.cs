@@ -8,7 +8,7 @@ namespace Cagebreaker.Game.Level;
 public sealed class LevelSetup : Behaviour
 {
     /// <summary>The level built last; the rescue box asks it for the caged character.</summary>
-    public static LevelSetup? instance;
+    public static LevelSetup? instance { get => RunState.Current.levelSetup; set => RunState.Current.levelSetup = value; }
 
     public Transform? posStartPlayer;
     public ResourceDetail rescueCharacter = ResourceDetail.CharacterRaskel;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cagebreaker.Engine.Physics;
+using Cagebreaker.Game.Core;
 
 namespace Cagebreaker.Game.Level;
 
@@ -9,7 +10,11 @@ namespace Cagebreaker.Game.Level;
 /// </summary>
 public static class PlayerLink
 {
-    public static ILevelPlayer? Current { get; set; }
+    public static ILevelPlayer? Current
+    {
+        get => RunState.Current.player;
+        set => RunState.Current.player = value;
+    }
 
     public static bool IsDead => Current?.IsDead ?? false;
 

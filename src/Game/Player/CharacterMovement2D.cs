@@ -4,7 +4,7 @@ using Cagebreaker.Engine.Animation;
 using Cagebreaker.Engine.Audio;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Physics;
-using Cagebreaker.Game.Flow;
+using Cagebreaker.Game.Core;
 using InputFacade = Cagebreaker.Engine.Input.Input;
 
 namespace Cagebreaker.Game.Player;
@@ -103,7 +103,7 @@ public sealed partial class CharacterMovement2D : Behaviour
         player?.playerInform?.Init(this);
     }
 
-    private bool Idle => player is { isDeath: true } || GameManager.isWin;
+    private bool Idle => player is { isDeath: true } || RunState.Current.isWin;
 
     protected override void Update()
     {

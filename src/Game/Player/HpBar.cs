@@ -1,5 +1,6 @@
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Tweens;
+using Cagebreaker.Game.Core;
 
 namespace Cagebreaker.Game.Player;
 
@@ -10,7 +11,7 @@ namespace Cagebreaker.Game.Player;
 /// </summary>
 public class HpBar : Behaviour
 {
-    public static HpBar? instance;
+    public static HpBar? instance { get => RunState.Current.hpBar; set => RunState.Current.hpBar = value; }
 
     public IFillAmount? hpBar1;
     public IFillAmount? hpBar2;
@@ -26,7 +27,10 @@ public class HpBar : Behaviour
     /// <summary>The fraction the bars are heading for.</summary>
     public float Fraction => maxHp <= 0f ? 0f : Math.Clamp(currentHp / maxHp, 0f, 1f);
 
-    protected override void Awake() => instance ??= this;
+    protected override void Awake()
+    {
+        if (!instance) instance = this;
+    }
 
     protected override void OnDestroy()
     {

@@ -8,7 +8,7 @@ using Cagebreaker.Engine.Singletons;
 using Cagebreaker.Engine.Timing;
 using Cagebreaker.Game.Content.Player;
 using Cagebreaker.Game.Core;
-using Cagebreaker.Game.Flow;
+using Cagebreaker.Game.Level;
 using Cagebreaker.Game.Services;
 
 namespace Cagebreaker.Game.Player;
@@ -46,9 +46,6 @@ public sealed class Player : SceneSingleton<Player>
     /// <summary>Called once per death, <see cref="deathDelay"/> after it, when the body is put away: the level
     /// run opens the revive popup here.</summary>
     public Action? onDeathFinished;
-
-    /// <summary>Read by the death analytics: enemies in the level and enemies killed, set by the level run.</summary>
-    public Func<(int total, int killed)>? enemyCounts;
 
     private Action? _finishDeath;
 
@@ -173,10 +170,7 @@ public sealed class Player : SceneSingleton<Player>
         if (other is null || isDeath || !other.CompareTag(Constants.TAG.SPIKE)) return;
         var livesBefore = Gamedata.I.Life;
         Death();
-        var (total, killed) = enemyCounts?.Invoke() ?? (0, 0);
-        var p = transform.position;
-        GameAnalytics.LogPlayerDie(GameManager.levelSelected, (int)p.X, (int)p.Y, total, total - killed,
-            Gamedata.getWeapon, "sword", livesBefore, "trap");
+        LevelLink.PlayerDied(transform.position, livesBefore, "trap");
     }
 
     // ----- Skins -----

@@ -5,6 +5,7 @@ using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Content.Player;
 using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Level;
 
 namespace Cagebreaker.Game.Player;
 
@@ -88,7 +89,7 @@ public sealed class Sword : Behaviour, IDrawable
     // character does not keep running off after the pickup.
     private void Arm(Player player)
     {
-        Gamedata.getWeapon = true;
+        LevelLink.PickedUp(Pickup.Weapon);
         if (player.characterMovement2D is { } controller)
         {
             controller.idWeapon = 1;

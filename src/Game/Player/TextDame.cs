@@ -3,6 +3,7 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Pooling;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.Tweens;
+using Cagebreaker.Game.Core;
 
 namespace Cagebreaker.Game.Player;
 
@@ -21,7 +22,6 @@ public sealed class TextDame : Behaviour, IDrawable
     public Color edge = Color.Hex(0x7A1010);
 
     // One scatter for every label, made with the first label (as the pool builds it), not at the first hit.
-    private static Random? _scatter;
     private RenderSystem? _shownIn;
     private float _shownAt;
     private Action? _done;
@@ -30,7 +30,6 @@ public sealed class TextDame : Behaviour, IDrawable
     protected override void Awake()
     {
         _done = ReturnToPool;
-        _scatter ??= new Random(7);
     }
 
     private void ReturnToPool() => Pool.Return(gameObject);
@@ -52,7 +51,7 @@ public sealed class TextDame : Behaviour, IDrawable
         dameText = Level.NumberText.Of(dame);
         _shownAt = Time.time;
         var p = transform.position;
-        var x = p.X - spread + (float)(_scatter ??= new Random(7)).NextDouble() * 2f * spread;
+        var x = p.X - spread + (float)RunState.Current.damageScatter.NextDouble() * 2f * spread;
         _done ??= ReturnToPool;
         transform.TweenJump(new Vector2(x, p.Y), jumpPower, 1, duration).SetEase(Ease.Linear).OnComplete(_done);
     }

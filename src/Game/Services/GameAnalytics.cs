@@ -17,10 +17,27 @@ public static class GameAnalytics
     public const string LevelFailToken = "f4mr9c";
 
     /// <summary>The analytics service is ready; set by the service start-up.</summary>
-    public static bool isAnalyticsInitialized;
+    public static bool isAnalyticsInitialized
+    {
+        get => State is { analyticsInitialized: true };
+        set
+        {
+            if (State is { } s) s.analyticsInitialized = value;
+        }
+    }
 
     /// <summary>Where reports go once initialised.</summary>
-    public static AnalyticsSink? Sink { get; private set; }
+    public static AnalyticsSink? Sink
+    {
+        get => State?.analyticsSink;
+        private set
+        {
+            if (State is { } s) s.analyticsSink = value;
+        }
+    }
+
+    // Reports made with no game running (a tool, a test of one class) go nowhere.
+    private static AppState? State => Runtime.Current?.State<AppState>();
 
     /// <summary>Points reports at <paramref name="sink"/> and marks the service ready.</summary>
     public static void Initialize(AnalyticsSink sink)
@@ -42,7 +59,7 @@ public static class GameAnalytics
         return sink;
     }
 
-    /// <summary>Back to the state before start-up (tests, shutdown).</summary>
+    /// <summary>Back to the state before start-up (shutdown).</summary>
     public static void Shutdown()
     {
         isAnalyticsInitialized = false;
@@ -132,7 +149,7 @@ public static class GameAnalytics
     /// <summary>Sends <paramref name="value"/> as the user property <paramref name="userProperty"/>.</summary>
     public static void LogUserProperty(string userProperty, string value)
     {
-        if (isAnalyticsInitialized) Sink?.WriteUserProperty(userProperty, value);
+        if (State is { analyticsInitialized: true, analyticsSink: { } sink }) sink.WriteUserProperty(userProperty, value);
     }
 
     private static bool Online => Runtime.Current?.InternetReachable ?? true;
@@ -159,11 +176,11 @@ public static class GameAnalytics
 
     private static void Send(string name, params ReadOnlySpan<AnalyticsParam> parameters)
     {
-        if (isAnalyticsInitialized) Sink?.WriteEvent(name, parameters);
+        if (State is { analyticsInitialized: true, analyticsSink: { } sink }) sink.WriteEvent(name, parameters);
     }
 
     private static void Attribution(string token, string name)
     {
-        if (isAnalyticsInitialized) Sink?.WriteAttribution(token, name);
+        if (State is { analyticsInitialized: true, analyticsSink: { } sink }) sink.WriteAttribution(token, name);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Logging;
+using Cagebreaker.Game.Core;
 
 namespace Cagebreaker.Game.Services;
 
@@ -16,11 +17,14 @@ public static class RemoteConfigManager
 {
     public const string FileName = "remote-config.json";
 
-    /// <summary>Set once the first fetch of the process has completed, whatever its outcome.</summary>
-    public static volatile bool remoteConfigActivated;
+    /// <summary>Set once the first fetch of this run of the game has completed, whatever its outcome.</summary>
+    public static bool remoteConfigActivated => AppState.Current.remoteConfigActivated;
 
-    private static Dictionary<string, object> _values = Defaults();
-    private static Dictionary<string, object>? _fetched;
+    private static Dictionary<string, object> _values
+    {
+        get => AppState.Current.remoteValues;
+        set => AppState.Current.remoteValues = value;
+    }
 
     /// <summary>The keys and typed defaults, in the order they are registered.</summary>
     public static Dictionary<string, object> Defaults() => new(StringComparer.Ordinal)
@@ -56,12 +60,14 @@ public static class RemoteConfigManager
         _values = active;
 
         var directory = Runtime.Current?.DataDirectory;
+        // The worker hands its values to this run's state, never to whichever runtime is current when it ends.
+        var state = AppState.Current;
         return Task.Run(() =>
         {
             try
             {
                 var fetched = directory == null ? null : ReadFile(Path.Combine(directory, FileName), defaults);
-                if (fetched != null) Interlocked.Exchange(ref _fetched, fetched);
+                if (fetched != null) Interlocked.Exchange(ref state.remoteFetched, fetched);
             }
             catch (Exception e)
             {
@@ -69,7 +75,7 @@ public static class RemoteConfigManager
             }
             finally
             {
-                remoteConfigActivated = true;
+                state.remoteConfigActivated = true;
             }
         });
     }
@@ -112,18 +118,10 @@ public static class RemoteConfigManager
         var o => o.ToString() ?? "",
     };
 
-    /// <summary>Back to a fresh process: defaults only, nothing fetched (tests).</summary>
-    internal static void Reset()
-    {
-        _values = Defaults();
-        _fetched = null;
-        remoteConfigActivated = false;
-    }
-
     private static object? Value(string key)
     {
         // The fetch only hands its values over; they are taken in here, on the main thread.
-        var fetched = Interlocked.Exchange(ref _fetched, null);
+        var fetched = Interlocked.Exchange(ref AppState.Current.remoteFetched, null);
         if (fetched != null)
         {
             var merged = new Dictionary<string, object>(_values, StringComparer.Ordinal);

@@ -125,7 +125,6 @@ public class RewardedTests
         // No interface runs here, so the service has nowhere to put its card.
         using var world = new GameWorld();
         GameAnalytics.StartLocal();
-        AdsManager.ResetProcessState();
         AdsManager.I.InitRewardedAds();
         var offer = PlaceOffer();
         world.Step();

@@ -29,7 +29,6 @@ public class CanvasManagerTests
         public StackWorld()
         {
             World = new GameWorld();
-            CanvasManager.ResetProcessState();
             Device = new ScriptedInputDevice();
             World.Runtime.AddSystem(new InputSystem(Device));
             var render = new RenderSystem(new HeadlessRenderer());
@@ -51,7 +50,6 @@ public class CanvasManagerTests
 
         public void Dispose()
         {
-            CanvasManager.ResetProcessState();
             World.Dispose();
         }
     }

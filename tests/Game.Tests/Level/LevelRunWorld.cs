@@ -17,9 +17,9 @@ public sealed class LevelRunWorld : IDisposable
 
     public LevelRunWorld(LevelAsset asset, int level = 1, Action<GameWorld>? beforeBoot = null)
     {
-        LevelManager.SourceOverride = _ => asset;
         Boot = new BootWorld(level: level, beforeBoot: w =>
         {
+            LevelManager.SourceOverride = _ => asset;
             beforeBoot?.Invoke(w);
         });
         TestBody.Register();
@@ -41,10 +41,6 @@ public sealed class LevelRunWorld : IDisposable
 
     public void Dispose()
     {
-        LevelManager.SourceOverride = null;
         Boot.Dispose();
-        // A won run leaves isWin set for the home screen; the next test starts from a fresh process's state.
-        GameManager.ResetProcessState();
-        PlayerLink.Current = null;
     }
 }

@@ -40,9 +40,6 @@ public sealed class ReplayRun : IDisposable
     public void Dispose()
     {
         Boot.Dispose();
-        // A won run leaves isWin set for the home screen; the next test starts from a fresh process's state.
-        GameManager.ResetProcessState();
-        Cagebreaker.Game.Level.PlayerLink.Current = null;
     }
 
     private static string Find([CallerFilePath] string here = "") =>

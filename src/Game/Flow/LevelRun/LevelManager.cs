@@ -12,16 +12,18 @@ using Cagebreaker.Game.Flow.Hud;
 using Cagebreaker.Game.Level;
 using Cagebreaker.Game.Level.Objects;
 using Cagebreaker.Game.Services;
+using Cagebreaker.Game.Services.Ads;
 
 namespace Cagebreaker.Game.Flow.LevelRun;
 
 /// <summary>
-/// One level run, the gameplay scene's singleton: builds level <see cref="GameManager.levelSelected"/>,
+/// One level run, the gameplay scene's singleton: builds level <see cref="RunState.levelSelected"/>,
 /// places the player at its start, opens the HUD, counts enemies and their deaths, holds the checkpoint,
-/// and turns a death into the revive popup and the door's win into progress. A level file that cannot be
-/// played shows a short message and goes home.
+/// and turns a death into the revive popup and the door's win into progress. The level's objects report
+/// to it through <see cref="ILevelRun"/>; it alone records what they report, and every ending goes
+/// through <see cref="RunEnding"/>. A level file that cannot be played shows a short message and goes home.
 /// </summary>
-public sealed class LevelManager : SceneSingleton<LevelManager>
+public sealed class LevelManager : SceneSingleton<LevelManager>, ILevelRun
 {
     public const string PlayerAssetId = "Player/Player";
     public const string RevivePopupId = "Popup/RevivePopup";
@@ -46,7 +48,13 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     public double LoadMilliseconds { get; private set; }
 
     /// <summary>Tests hand the run their own small maps here instead of the shipped files.</summary>
-    internal static Func<int, LevelAsset?>? SourceOverride;
+    internal static Func<int, LevelAsset?>? SourceOverride { get => AppState.Current.levelSource; set => AppState.Current.levelSource = value; }
+
+    /// <summary>Where the door's advertisement would come before the win is taken.</summary>
+    public ShowInterstitialController? interstitial;
+
+    private Action? _afterInterstitial;
+    private bool _won;
 
     /// <summary>The run in the active scene, or null; never makes one.</summary>
     public static LevelManager? Current => HasInstance ? Instance : null;
@@ -57,9 +65,15 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
         if (!ReferenceEquals(Instance, this)) return;
         Application.targetFrameRate = 60;
         // A run starts clean whichever way it was entered (home, level select, restart, --level).
-        Gamedata.levelPlayedTime = 0;
-        Gamedata.getWeapon = false;
-        Gamedata.getHealItem = false;
+        RunState.Current.Begin();
+        LevelLink.Current = this;
+        interstitial = gameObject.AddComponent<ShowInterstitialController>(i =>
+        {
+            i.scenariosInter = "complete_level";
+            i.placement = "game_play";
+        });
+        _afterInterstitial = () => RunEnding.End(RunEnd.Won);
+        interstitial.onFinished += _afterInterstitial;
         LoadLevel();
     }
 
@@ -132,7 +146,6 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
         if (player is PlayerAdapter { Player: var character })
         {
             character.onDeathFinished = Death;
-            character.enemyCounts = () => (allEnemyInMap, enemiesDie);
             if (CanvasManager.GetCurrentMenuByLayer(eUILayer.Menu) is GamePlayPanel hud) character.hpbar = hud.hpBar;
         }
     }
@@ -185,16 +198,35 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
         if (player is PlayerAdapter adapter) adapter.Player.Revive();
     }
 
+    /// <summary>The level is won: after the advertisement's place, the run ends as a win.</summary>
     public void Win()
     {
-        GameManager.isWin = true;
-        var data = Gamedata.I;
-        if (data.CurrentLevel == GameManager.levelSelected) data.CurrentLevel = data.CurrentLevel + 1;
-        SceneManager.LoadScene(LoadSceceManager.HOMESCENE);
+        if (_won) return;
+        _won = true;
+        if (interstitial is not null) interstitial.Show();
+        else RunEnding.End(RunEnd.Won);
     }
+
+    // ----- What the level's objects report -----
+
+    int ILevelRun.Level => RunState.Current.levelSelected;
+    int ILevelRun.EnemyCount => allEnemyInMap;
+    int ILevelRun.EnemiesKilled => enemiesDie;
+    void ILevelRun.EnemyAppeared() => allEnemyInMap += 1;
+    void ILevelRun.EnemyKilled() => enemiesDie += 1;
+    void ILevelRun.CheckPointReached(Transform checkPoint) => SetCheckPoint(checkPoint);
+    void ILevelRun.DoorEntered() => RunState.Current.isWin = true;
+    void ILevelRun.Won() => Win();
+
+    void ILevelRun.PickedUp(Pickup what, int amount) => RunState.Current.PickedUp(what, amount);
+
+    void ILevelRun.PlayerDied(Vector2 at, int livesBefore, string cause) =>
+        RunState.Current.PlayerDied(at, livesBefore, cause, allEnemyInMap, enemiesDie);
 
     protected override void OnDestroy()
     {
+        if (Runtime.Current is null) return;
         if (PlayerLink.Current is { } p && (p.Object.IsDestroyed || ReferenceEquals(p, player))) PlayerLink.Current = null;
+        if (ReferenceEquals(LevelLink.Current, this)) LevelLink.Current = null;
     }
 }

@@ -4,6 +4,7 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Flow.LevelRun;
 using Cagebreaker.Game.Flow.Screens;
 using Cagebreaker.Game.Meta.Home;
 using Cagebreaker.Game.Services;
@@ -21,7 +22,7 @@ public sealed class FalsePopup : LevelPopup
     public const string Screen = "popup_fail";
     public const string NotEnoughGoldId = "Popup/NotEnoughGoldPopupUpdate";
 
-    private static FalsePopup? _instance;
+    private static FalsePopup? _instance { get => AppState.Current.falsePopup; set => AppState.Current.falsePopup = value; }
 
     public GameButton homeButton = null!;
     public GameButton restartButton = null!;
@@ -205,27 +206,16 @@ public sealed class FalsePopup : LevelPopup
     public void HomeClick()
     {
         if (!TryAct(settles: true)) return;
-        RunLink.LogLevelEnd(false, "die", restart);
-        LoadSceceManager.Instance.LoadHome();
-        Gamedata.I.NewUserFinishTut = false;
+        RunEnding.End(RunEnd.FailedHome, restart);
     }
 
     /// <summary>Plays the level again when a life is left; otherwise offers lives.</summary>
     public void RestartClick()
     {
         if (!TryAct()) return;
-        GameManager.startFrom = "restart_from_popup_fail";
-        if (Gamedata.I.Life <= 0)
-        {
-            NotEnoughLifePopup.Open();
-        }
-        else
-        {
-            Settle();
-            Time.timeScale = 1f;
-            LoadSceceManager.Instance.LoadLevel();
-        }
-        RunLink.LogLevelEnd(false, "die", restart);
+        // With a life left the level starts again and nothing here may act any more.
+        if (Gamedata.I.Life > 0) Settle();
+        RunEnding.End(RunEnd.FailedRestart, restart);
     }
 
     /// <summary>Buys the next power level with coins; it takes more coins than the price.</summary>

@@ -21,7 +21,7 @@ public sealed class NotEnoughLifePopup : LevelPopup
     public const string Screen = "not_enough_life_pop_up";
     public const string NotEnoughGoldId = "Popup/NotEnoughGoldPopupDefault";
 
-    private static NotEnoughLifePopup? _instance;
+    private static NotEnoughLifePopup? _instance { get => AppState.Current.notEnoughLifePopup; set => AppState.Current.notEnoughLifePopup = value; }
 
     public UIText lifeCoinText = null!;
     public GameButton closeButton = null!;

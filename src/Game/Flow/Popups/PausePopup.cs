@@ -4,6 +4,7 @@ using Cagebreaker.Engine.Audio;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Flow.LevelRun;
 using Cagebreaker.Game.Flow.Screens;
 using Cagebreaker.Game.Services;
 
@@ -112,44 +113,24 @@ public sealed class PausePopup : LevelPopup
     public void HomeClick()
     {
         if (!TryAct(settles: true)) return;
-        var data = Gamedata.I;
-        data.LevelPassed = false;
-        RunLink.LogLevelEnd(false, "back_home_from_pause", RunLink.RestartFlag());
+        RunEnding.End(RunEnd.PauseHome);
         GameAnalytics.LogButtonClick("back_to_home", Screen);
-        Gamedata.levelPlayedTime = 0;
-        GameManager.Instance.BackMap();
-        data.NewUserFinishTut = false;
     }
 
     /// <summary>Starts this level again; a restart from the pause costs no life and needs none.</summary>
     public void ResetClick()
     {
         if (!TryAct(settles: true)) return;
-        Gamedata.I.LevelPassed = false;
-        RunLink.LogLevelEnd(false, "restart_from_pause", RunLink.RestartFlag());
+        RunEnding.End(RunEnd.PauseRestart);
         GameAnalytics.LogButtonClick("restart", Screen);
-        Time.timeScale = 1f;
-        GameManager.startFrom = "restart_from_pause";
-        LoadSceceManager.Instance.LoadLevel();
     }
 
     /// <summary>Skips to the next level; skipping the frontier level unlocks the next one.</summary>
     public void SkipLevelClick()
     {
         if (GameManager.levelSelected >= Constants.MAX_LEVEL || !TryAct(settles: true)) return;
-        var data = Gamedata.I;
-        var skipped = GameManager.levelSelected;
-        var restart = RunLink.RestartFlag();
-        data.LevelPassed = false;
-        Time.timeScale = 1f;
-        GameManager.startFrom = "skip_level";
-        if (data.CurrentLevel == skipped) data.CurrentLevel = data.CurrentLevel + 1;
-        GameManager.levelSelected = skipped + 1;
-        LoadSceceManager.Instance.LoadLevel();
-        data.NewUserFinishTut = false;
-        GameAnalytics.LogLevelStart(GameManager.levelSelected, GameManager.startFrom, data.SelectedCharacter.ToString(), !data.isLevelPassed, 0);
+        RunEnding.End(RunEnd.Skipped);
         GameAnalytics.LogButtonClick("skip_level", Screen);
-        RunLink.LogLevelEnd(skipped, true, "skip_level_from_pause", restart);
     }
 
     /// <summary>The music switch; the choice outlives this run.</summary>

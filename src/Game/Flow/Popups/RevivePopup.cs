@@ -25,7 +25,7 @@ public sealed class RevivePopup : LevelPopup
     public const string Id = "Popup/RevivePopup";
     public const string Screen = "popup_revive";
 
-    private static RevivePopup? _instance;
+    private static RevivePopup? _instance { get => AppState.Current.revivePopup; set => AppState.Current.revivePopup = value; }
 
     public static readonly Color Green = new(0, 255, 0, 255);
     public static readonly Color Red = new(255, 0, 0, 255);

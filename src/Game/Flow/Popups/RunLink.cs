@@ -1,19 +1,16 @@
 using Cagebreaker.Engine.Logging;
-using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow.LevelRun;
-using Cagebreaker.Game.Level;
-using Cagebreaker.Game.Services;
 
 namespace Cagebreaker.Game.Flow.Popups;
 
 /// <summary>
-/// What the level popups need from the run in progress: bringing the player back, and the numbers a
-/// "level_end" report carries. Kept in one place so the popups never reach into the player or the run.
+/// What the level popups need from the run in progress short of ending it: bringing the player back.
+/// Kept in one place so the popups never reach into the player; the endings are <see cref="RunEnding"/>'s.
 /// </summary>
 public static class RunLink
 {
-    /// <summary>The weapon name the reports give; the levels have one kind of blade.</summary>
-    public const string WeaponName = "sword";
+    /// <summary>The weapon name the reports give.</summary>
+    public const string WeaponName = RunEnding.WeaponName;
 
     /// <summary>Back at the checkpoint with full health, and the life the death took comes back.</summary>
     public static void Revive()
@@ -36,29 +33,6 @@ public static class RunLink
         else Log.Warning("No thanks asked for, but there is no player in this scene.");
     }
 
-    /// <summary>
-    /// Whether this run counts as a replay: an earlier level always, the frontier level until it was first passed,
-    /// a level beyond the frontier never.
-    /// </summary>
-    public static bool RestartFlag()
-    {
-        var data = Gamedata.I;
-        var current = data.CurrentLevel;
-        var selected = GameManager.levelSelected;
-        if (selected < current) return true;
-        if (selected == current) return !data.IsLevelPassed(selected);
-        return false;
-    }
-
-    /// <summary>Reports the end of the run of <paramref name="level"/> with the run's own numbers.</summary>
-    public static void LogLevelEnd(int level, bool pass, string reason, bool restart)
-    {
-        var run = LevelManager.Current;
-        var total = run?.allEnemyInMap ?? 0;
-        var killed = run?.enemiesDie ?? 0;
-        GameAnalytics.LogLevelEnd(level, pass, Gamedata.levelPlayedTime, Gamedata.I.SelectedCharacter.ToString(), reason, restart,
-            Gamedata.getWeapon, WeaponName, total, total - killed, PlayerLink.HealthPercent, Gamedata.getHealItem);
-    }
-
-    public static void LogLevelEnd(bool pass, string reason, bool restart) => LogLevelEnd(GameManager.levelSelected, pass, reason, restart);
+    /// <summary>Whether this run counts as a replay (see <see cref="RunEnding.RestartFlag"/>).</summary>
+    public static bool RestartFlag() => RunEnding.RestartFlag();
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Rendering;
-using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Level.Tiled;
 
 namespace Cagebreaker.Game.Level.Hazards;
@@ -27,7 +26,7 @@ public class Saw : Hazard
     /// <summary>Degrees a resting blade turns per frame.</summary>
     protected virtual float IdleSpin => 10f;
 
-    protected override void Start() => dame = ScaleDamage(dame, GameManager.levelSelected);
+    protected override void Start() => dame = ScaleDamage(dame, LevelLink.Level);
 
     protected override void Update()
     {

@@ -3,7 +3,6 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Enemies;
-using Cagebreaker.Game.Flow;
 
 namespace Cagebreaker.Game.Level.Hazards;
 
@@ -29,7 +28,7 @@ public sealed class TrapSword : Hazard
     {
         startPos = transform.position;
         rb ??= GetComponent<Rigidbody2D>();
-        dame = ScaleDamage(dame, GameManager.levelSelected);
+        dame = ScaleDamage(dame, LevelLink.Level);
     }
 
     /// <summary>

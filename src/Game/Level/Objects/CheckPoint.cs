@@ -2,7 +2,6 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Rendering;
-using Cagebreaker.Game.Flow.LevelRun;
 
 namespace Cagebreaker.Game.Level.Objects;
 
@@ -19,7 +18,7 @@ public sealed class CheckPoint : LevelObject
     {
         if (isCheck || !IsPlayer(other)) return;
         fireCheck?.SetActive(true);
-        LevelManager.Current?.SetCheckPoint(transform);
+        LevelLink.CheckPointReached(transform);
         isCheck = true;
         LevelSounds.Play(LevelSounds.CheckPoint);
     }

@@ -4,7 +4,6 @@ using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Pooling;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Core;
-using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Level.Tiled;
 using Cagebreaker.Game.Services;
 
@@ -57,9 +56,8 @@ public sealed class Coin : LevelObject
         var amount = LevelRandom.Range(level, level + valueSpread + 1);
         var label = Pool.Get(TextCoin.PoolName, other.transform.position);
         label?.GetComponent<TextCoin>()?.Init(amount);
-        GameManager.coinCollect += amount;
         Pool.Return(parentObj ?? gameObject);
-        GameAnalytics.GetItem(ResourceType.Coin, "game_play", "play_game", "play_in_game", amount);
+        LevelLink.PickedUp(Pickup.Coin, amount);
     }
 
     private static readonly Vector2[] Rim = new Vector2[18];

@@ -3,17 +3,13 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Core;
-using Cagebreaker.Game.Flow;
-using Cagebreaker.Game.Flow.LevelRun;
-using Cagebreaker.Game.Services;
-using Cagebreaker.Game.Services.Ads;
 
 namespace Cagebreaker.Game.Level.Objects;
 
 /// <summary>
 /// The exit. Barred while enemies live (it checks at start and on every enemy death), open when all are
-/// dead; walking in through the open door strikes the win pose and, after <see cref="winDelay"/>, wins
-/// the level. Once entered it ignores every later touch, so a level is never won twice.
+/// dead; walking in through the open door strikes the win pose and, after <see cref="winDelay"/>, tells the
+/// run the level is won. Once entered it ignores every later touch, so a level is never won twice.
 /// </summary>
 public sealed class Door : LevelObject
 {
@@ -22,23 +18,21 @@ public sealed class Door : LevelObject
     /// <summary>The bars, shown while enemies remain.</summary>
     public GameObject? openDoor;
     public bool isOpendor;
-    public ShowInterstitialController? interstitial;
 
     public float winPoseDelay = 0.15f;
     public float winDelay = 1.8f;
 
     private Action<Component?, object?>? _onEnemyDeath;
-    private Action? _pose, _interstitial;
+    private Action? _pose, _win;
     private float _openedAt = -10f;
 
     public bool Entered { get; private set; }
 
     protected override void Awake()
     {
-        if (interstitial is not null) interstitial.onFinished += WinLevel;
         // Made here so the winning touch itself makes nothing.
         _pose = PlayerLink.PlayWin;
-        _interstitial = ShowInterstitial;
+        _win = WinLevel;
     }
 
     protected override void OnEnable()
@@ -60,10 +54,10 @@ public sealed class Door : LevelObject
 
     public void Evaluate()
     {
-        if (LevelManager.Current is not { } run) return;
+        if (LevelLink.Current is not { } run) return;
         var wasOpen = isOpendor;
-        isOpendor = run.enemiesDie >= run.allEnemyInMap;
-        openDoor?.SetActive(run.enemiesDie < run.allEnemyInMap);
+        isOpendor = run.EnemiesKilled >= run.EnemyCount;
+        openDoor?.SetActive(run.EnemiesKilled < run.EnemyCount);
         if (isOpendor && !wasOpen) _openedAt = Time.time;
     }
 
@@ -73,31 +67,14 @@ public sealed class Door : LevelObject
         Entered = true;
         _pose ??= PlayerLink.PlayWin;
         Invoke("WinPose", _pose, winPoseDelay);
-        GameManager.isWin = true;
+        LevelLink.DoorEntered();
         PlayerLink.Stop();
-        _interstitial ??= ShowInterstitial;
-        Invoke("ShowInterstitial", _interstitial, winDelay);
+        _win ??= WinLevel;
+        Invoke("WinLevel", _win, winDelay);
     }
 
-    private void ShowInterstitial()
-    {
-        if (interstitial is not null) interstitial.Show();
-        else WinLevel();
-    }
-
-    public void WinLevel()
-    {
-        var run = LevelManager.Current;
-        var data = Gamedata.I;
-        var all = run?.allEnemyInMap ?? 0;
-        var dead = run?.enemiesDie ?? 0;
-        GameAnalytics.LogLevelEnd(GameManager.levelSelected, true, Gamedata.levelPlayedTime, data.SelectedCharacter.ToString(),
-            "complete_level", false, Gamedata.getWeapon, "sword", all, all - dead, PlayerLink.HealthPercent, Gamedata.getHealItem);
-        run?.Win();
-        data.NewUserFinishTut = false;
-        data.isLevelPassed = true;
-        data.LevelMax = GameManager.levelSelected;
-    }
+    /// <summary>The win pose has had its moment: the run takes the win.</summary>
+    public void WinLevel() => LevelLink.Won();
 
     public override void Draw(IRenderer r)
     {
@@ -144,15 +121,9 @@ public sealed class Door : LevelObject
             b.size = new Vector2(1.0f, 2.2f);
             b.offset = new Vector2(0, 1.1f);
         });
-        var ad = go.AddComponent<ShowInterstitialController>(i =>
-        {
-            i.scenariosInter = "complete_level";
-            i.placement = "game_play";
-        });
         go.AddComponent<Door>(d =>
         {
             d.openDoor = bars;
-            d.interstitial = ad;
             d.winDelay = Hazards.HazardProps.NotNegative(o, "winDelay", d.winDelay);
         });
     }, PropertyRule.NotNegative("winDelay"));

@@ -48,7 +48,7 @@ public sealed class HeartItem : LevelObject
 
     private void Heal()
     {
-        Gamedata.getHealItem = true;
+        LevelLink.PickedUp(Pickup.Heart);
         LevelSounds.Play(LevelSounds.Healing);
         PlayerLink.Heal();
         gameObject.SetActive(false);

@@ -2,6 +2,7 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.UI;
+using Cagebreaker.Game.Core;
 
 namespace Cagebreaker.Game.Services.Ads;
 
@@ -22,9 +23,9 @@ public sealed class AdsManager : Behaviour
     public float rewardSeconds = 5f;
 
     /// <summary>Set by the command line's <c>--no-ads</c>.</summary>
-    public static bool DisabledByLaunch;
+    public static bool DisabledByLaunch { get => AppState.Current.adsDisabledByLaunch; set => AppState.Current.adsDisabledByLaunch = value; }
 
-    private static AdsManager? _instance;
+    private static AdsManager? _instance { get => AppState.Current.ads; set => AppState.Current.ads = value; }
     private readonly object _queueLock = new();
     private readonly List<Pending> _queue = new();
     private readonly List<Pending> _due = new();
@@ -61,7 +62,7 @@ public sealed class AdsManager : Behaviour
 
     /// <summary>True while advertisements are switched off by the command line or the setting.</summary>
     public static bool Disabled =>
-        DisabledByLaunch || (Runtime.Current?.Settings.GetInt(DisabledKey, 0) ?? 0) == 1;
+        Runtime.Current is { } runtime && (runtime.State<AppState>().adsDisabledByLaunch || runtime.Settings.GetInt(DisabledKey, 0) == 1);
 
     /// <summary>A rewarded advertisement is loaded and can be shown now.</summary>
     public bool IsRewardedAvailable => _rewardedLoaded && !Disabled && _card is null;
@@ -212,13 +213,6 @@ public sealed class AdsManager : Behaviour
         {
             _due.Clear();
         }
-    }
-
-    /// <summary>Forgets the service, as a fresh process starts.</summary>
-    internal static void ResetProcessState()
-    {
-        DisabledByLaunch = false;
-        _instance = null;
     }
 
     private readonly record struct Pending(Action? Failed, Action<bool>? Finished, bool Success, long DueFrame = 0);

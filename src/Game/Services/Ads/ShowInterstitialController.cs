@@ -1,4 +1,5 @@
 using Cagebreaker.Engine;
+using Cagebreaker.Game.Core;
 
 namespace Cagebreaker.Game.Services.Ads;
 
@@ -8,7 +9,7 @@ namespace Cagebreaker.Game.Services.Ads;
 /// </summary>
 public sealed class ShowInterstitialController : Behaviour
 {
-    public static DateTime lastInterstitialShown;
+    public static DateTime lastInterstitialShown { get => AppState.Current.lastInterstitialShown; set => AppState.Current.lastInterstitialShown = value; }
 
     public event Action? onFinished;
     public string scenariosInter = "";

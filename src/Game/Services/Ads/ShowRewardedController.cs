@@ -12,7 +12,7 @@ namespace Cagebreaker.Game.Services.Ads;
 public sealed class ShowRewardedController : Behaviour
 {
     /// <summary>True from the request until the advertisement closes or fails.</summary>
-    public static bool isWatchingRewarded;
+    public static bool isWatchingRewarded { get => AppState.Current.isWatchingRewarded; set => AppState.Current.isWatchingRewarded = value; }
 
     /// <summary>Seconds of game time <see cref="Gamedata.showAds"/> stays up after the advertisement.</summary>
     public float showAdsClearDelay = 0.05f;
