@@ -13,8 +13,6 @@ namespace Cagebreaker.Game.Flow;
 /// </summary>
 public sealed class GameManager : SceneSingleton<GameManager>
 {
-    public const string BackToExitPopupId = "Popup/BackToExit";
-
     /// <summary>The level the next or current run plays, 1-based.</summary>
     public static int levelSelected = 1;
     public static bool isWin;
@@ -69,7 +67,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
         if (_backBeganOverPopup || Gamedata.showAds) return;
         var index = SceneManager.GetActiveScene().buildIndex;
         if (index == GameScenes.LoadingIndex || (index == GameScenes.HomeIndex && !CanvasManager.IsPopupShown))
-            CanvasManager.Push(BackToExitPopupId);
+            CanvasManager.Push<BackToExitPopup>();
     }
 
     internal static void ResetProcessState()
