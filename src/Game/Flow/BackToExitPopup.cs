@@ -6,8 +6,10 @@ using Cagebreaker.Game.Flow.Screens;
 namespace Cagebreaker.Game.Flow;
 
 /// <summary>"Leave the game?": Yes quits, No (or the back key) closes the question.</summary>
-public sealed class BackToExitPopup : PopupMenu
+public sealed class BackToExitPopup : PopupMenu, IScreen
 {
+    public static string Id => "Popup/BackToExit";
+
     public GameButton Yes { get; private set; } = null!;
     public GameButton No { get; private set; } = null!;
 

@@ -6,8 +6,9 @@ namespace Cagebreaker.Game.Flow;
 /// <summary>
 /// Base of every screen and popup. The object carries the behaviour; its look is a tree of interface
 /// elements under <see cref="Root"/>, built once by <see cref="BuildUI"/> and shown while the object is
-/// active. <see cref="CanvasManager"/> opens a screen by identifier, hides it into its cache when it closes
-/// and shows the same instance again on the next push.
+/// active. A screen that is opened declares its identifier as an <see cref="IScreen"/> and is listed in
+/// <see cref="ScreenCatalogue"/>; <see cref="CanvasManager"/> opens it by its class, hides it into its cache
+/// when it closes and shows the same instance again on the next push.
 /// </summary>
 public abstract class BaseUIMenu : Behaviour
 {

@@ -8,11 +8,12 @@ using Cagebreaker.Game.Core;
 namespace Cagebreaker.Game.Flow;
 
 /// <summary>
-/// The screen and popup stack. Every screen is opened by identifier with <see cref="Push"/>: the screen
-/// prefab at <see cref="DefaultDataPath"/> + identifier is built once, shown on its layer, and when closed
-/// it is hidden into a cache and reused by the next push. The caches and open lists are the runtime's
-/// (<see cref="AppState"/>) and outlive scenes; screens of a finished scene die with it and are dropped from
-/// the lists as they are met.
+/// The screen and popup stack. A screen is opened by its class with <see cref="Push{T}"/> (the class's
+/// <see cref="IScreen.Id"/> names it), or by identifier with <see cref="Push(string, object[])"/> where the
+/// identifier comes from data: the screen prefab at <see cref="DefaultDataPath"/> + identifier (registered by
+/// <see cref="ScreenCatalogue"/>) is built once, shown on its layer, and when closed it is hidden into a cache
+/// and reused by the next push. The caches and open lists are the runtime's (<see cref="AppState"/>) and
+/// outlive scenes; screens of a finished scene die with it and are dropped from the lists as they are met.
 /// </summary>
 public sealed class CanvasManager : SceneSingleton<CanvasManager>
 {
@@ -95,20 +96,45 @@ public sealed class CanvasManager : SceneSingleton<CanvasManager>
         return Push(defaultMenuIdentifier, null);
     }
 
+    /// <summary>Sets the screen folder and opens the scene's main screen <typeparamref name="T"/>.</summary>
+    public static T? Init<T>(string dataPath) where T : BaseUIMenu, IScreen
+    {
+        DefaultDataPath = dataPath;
+        return Push<T>();
+    }
+
     /// <summary>
     /// Opens the screen <paramref name="identifier"/> on its layer and returns it; null, with an error in the
     /// log, when there is no such screen. A menu closes every open popup first.
     /// </summary>
-    public static BaseUIMenu? Push(string identifier, object[]? initParams = null)
+    public static BaseUIMenu? Push(string identifier, object[]? initParams = null) => Show(identifier, initParams, null);
+
+    /// <summary>
+    /// Opens the screen <typeparamref name="T"/> on its layer and returns it; null, with an error naming the
+    /// class, when it is not registered or its identifier holds another kind of screen.
+    /// </summary>
+    public static T? Push<T>(object[]? initParams = null) where T : BaseUIMenu, IScreen => Show(T.Id, initParams, typeof(T)) as T;
+
+    /// <summary>Opens <typeparamref name="T"/> unless one is already open; either way returns the open one.</summary>
+    public static T? Open<T>(object[]? initParams = null) where T : BaseUIMenu, IScreen => IsShown<T>() ?? Push<T>(initParams);
+
+    private static BaseUIMenu? Show(string identifier, object[]? initParams, Type? expected)
     {
         var manager = Instance;
         // A cached instance destroyed with an earlier scene is dropped; the next one (or a fresh one) is used.
         BaseUIMenu? menu = null;
         while (menu is null)
         {
-            if (!manager.TryCacheUI(identifier)) return null;
+            if (!manager.TryCacheUI(identifier, expected)) return null;
             var candidate = UICached[identifier].Pop();
             if (candidate) menu = candidate;
+        }
+        if (expected is not null && !expected.IsInstanceOfType(menu))
+        {
+            // It stays cached: pushed by its own identifier it is still a good screen.
+            UICached[identifier].Push(menu);
+            Log.Error($"The screen '{identifier}' is a {menu.GetType().Name}, not the {expected.Name} asked for; nothing is pushed.");
+            return null;
         }
 
         if (menu.UILayer == eUILayer.Menu && IsPopupShown) PopAllLayer(eUILayer.Popup);
@@ -158,6 +184,9 @@ public sealed class CanvasManager : SceneSingleton<CanvasManager>
         return false;
     }
 
+    /// <summary>Closes the first open <typeparamref name="T"/>; false when none is open.</summary>
+    public static bool Pop<T>() where T : BaseUIMenu, IScreen => Pop(T.Id);
+
     /// <summary>Closes the newest screen of a layer.</summary>
     public static void PopTop(eUILayer layer)
     {
@@ -205,6 +234,9 @@ public sealed class CanvasManager : SceneSingleton<CanvasManager>
         return null;
     }
 
+    /// <summary>The first open <typeparamref name="T"/>, lowest layer first, or null.</summary>
+    public static T? IsShown<T>() where T : BaseUIMenu, IScreen => IsSpecificUIShown(T.Id) as T;
+
     public static int GetUIStackCount(eUILayer layer) => Open(layer).Count;
 
     /// <summary>Shows or hides the full-screen "Loading..." overlay, making it on first use.</summary>
@@ -238,7 +270,7 @@ public sealed class CanvasManager : SceneSingleton<CanvasManager>
 
     // ----- Cache -----
 
-    private bool TryCacheUI(string identifier)
+    private bool TryCacheUI(string identifier, Type? expected)
     {
         var stack = CacheStack(identifier);
         if (stack.Count > 0) return true;
@@ -246,7 +278,8 @@ public sealed class CanvasManager : SceneSingleton<CanvasManager>
         var prefab = Assets.Exists(path) ? Assets.Load<Prefab>(path) : null;
         if (prefab is null)
         {
-            Log.Error($"There is no screen '{identifier}' (asset '{path}'); nothing is pushed.");
+            if (expected is null) Log.Error($"There is no screen '{identifier}' (asset '{path}'); nothing is pushed.");
+            else Log.Error($"There is no screen {expected.Name} ('{identifier}', asset '{path}'): it is not registered in {nameof(ScreenCatalogue)}; nothing is pushed.");
             return false;
         }
         var go = Instantiate(prefab, transform);

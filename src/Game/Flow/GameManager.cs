@@ -14,8 +14,6 @@ namespace Cagebreaker.Game.Flow;
 /// </summary>
 public sealed class GameManager : SceneSingleton<GameManager>
 {
-    public const string BackToExitPopupId = "Popup/BackToExit";
-
     /// <summary>The level the next or current run plays, 1-based.</summary>
     public static int levelSelected { get => RunState.Current.levelSelected; set => RunState.Current.levelSelected = value; }
     public static bool isWin { get => RunState.Current.isWin; set => RunState.Current.isWin = value; }
@@ -69,6 +67,6 @@ public sealed class GameManager : SceneSingleton<GameManager>
         if (_backBeganOverPopup || Gamedata.showAds) return;
         var index = SceneManager.GetActiveScene().buildIndex;
         if (index == GameScenes.LoadingIndex || (index == GameScenes.HomeIndex && !CanvasManager.IsPopupShown))
-            CanvasManager.Push(BackToExitPopupId);
+            CanvasManager.Push<BackToExitPopup>();
     }
 }

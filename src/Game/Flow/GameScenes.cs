@@ -64,7 +64,7 @@ public static class GameScenes
         GameServices.EnsurePlaced();
         Canvas();
         new GameObject(nameof(LoadSceceManager)).AddComponent<LoadSceceManager>();
-        new GameObject("LevelRun").AddComponent<ScreenOpener>(o => o.identifier = ScreenCatalogue.LevelPlaceholderId);
+        new GameObject("LevelRun").AddComponent<ScreenOpener>(o => o.identifier = LevelPlaceholderPanel.Id);
         SceneLoader();
     }
 
@@ -72,7 +72,7 @@ public static class GameScenes
     {
         Canvas();
         new GameObject(nameof(LoadSceceManager)).AddComponent<LoadSceceManager>();
-        new GameObject("StoryTimeline").AddComponent<ScreenOpener>(o => o.identifier = ScreenCatalogue.StoryCardId);
+        new GameObject("StoryTimeline").AddComponent<ScreenOpener>(o => o.identifier = StoryCard.Id);
     }
 
     private static void Canvas()

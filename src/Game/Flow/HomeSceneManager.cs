@@ -3,6 +3,7 @@ using Cagebreaker.Engine.Animation;
 using Cagebreaker.Engine.Singletons;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.Meta.Home;
 
 namespace Cagebreaker.Game.Flow;
 
@@ -13,9 +14,6 @@ namespace Cagebreaker.Game.Flow;
 /// </summary>
 public sealed class HomeSceneManager : SceneSingleton<HomeSceneManager>
 {
-    public const string HomePanelId = "HomePanel";
-    public const string NoInternetPopupId = "Popup/NoInternetPopUp";
-
     public GameObject?[] decorMap = new GameObject?[3];
     public Rig? charAnim;
     public string winAnim = "win UI";
@@ -36,7 +34,7 @@ public sealed class HomeSceneManager : SceneSingleton<HomeSceneManager>
 
     public void Init()
     {
-        CanvasManager.Init("UI/", HomePanelId);
+        CanvasManager.Init<HomePanel>("UI/");
         ActiveDecorMap();
         UpdateSelectedCharacterAnim();
         _onCharacterChanged ??= UpdateSelectedCharacterAnim;

@@ -9,8 +9,10 @@ using Cagebreaker.Game.Flow.Screens;
 namespace Cagebreaker.Game.Flow;
 
 /// <summary>Stands in for the level until levels are built: which level was asked for, from where, and the way home.</summary>
-public sealed class LevelPlaceholderPanel : BaseUIMenu
+public sealed class LevelPlaceholderPanel : BaseUIMenu, IScreen
 {
+    public static string Id => "LevelPlaceholder";
+
     private UIText _level = null!;
     private UIText _from = null!;
 

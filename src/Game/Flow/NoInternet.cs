@@ -9,8 +9,10 @@ namespace Cagebreaker.Game.Flow;
 /// "No connection": up while the network is away (the scene's check opens and closes it); it marks
 /// <see cref="Gamedata.noInternet"/> while it shows.
 /// </summary>
-public sealed class NoInternet : PopupMenu
+public sealed class NoInternet : PopupMenu, IScreen
 {
+    public static string Id => "Popup/NoInternetPopUp";
+
     protected override void BuildPanel(UIImage panel)
     {
         UiKit.Title(panel, "No connection");

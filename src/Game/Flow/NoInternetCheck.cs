@@ -9,7 +9,7 @@ public static class NoInternetCheck
     public static void Run()
     {
         var online = Application.internetReachable;
-        if (!online && !Gamedata.noInternet) CanvasManager.Push(HomeSceneManager.NoInternetPopupId);
-        else if (online && Gamedata.noInternet) CanvasManager.Pop(HomeSceneManager.NoInternetPopupId);
+        if (!online && !Gamedata.noInternet) CanvasManager.Push<NoInternet>();
+        else if (online && Gamedata.noInternet) CanvasManager.Pop<NoInternet>();
     }
 }

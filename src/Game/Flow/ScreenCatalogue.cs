@@ -1,21 +1,47 @@
 using Cagebreaker.Engine;
+using Cagebreaker.Game.Flow.Hud;
+using Cagebreaker.Game.Flow.Popups;
 using Cagebreaker.Game.Meta.Home;
+using Cagebreaker.Game.Meta.Shop;
 
 namespace Cagebreaker.Game.Flow;
 
-/// <summary>The screens built so far, registered as the screen assets "UI/" + identifier.</summary>
+/// <summary>One screen of the catalogue: the identifier its class declares, the class, and its prefab.</summary>
+public sealed record ScreenEntry(string Id, Type Type, Prefab Prefab);
+
+/// <summary>
+/// Every screen the stack opens, in one list, registered as the screen assets "UI/" + identifier. A new
+/// screen class declares its identifier (<see cref="IScreen.Id"/>) and gets one line here; the object is
+/// named after the identifier's last part ("Popup/X3LiffePOpUP" makes "X3LiffePOpUP").
+/// </summary>
 public static class ScreenCatalogue
 {
-    public const string StoryCardId = "StoryCard";
-    public const string LevelPlaceholderId = "LevelPlaceholder";
+    public static readonly IReadOnlyList<ScreenEntry> Screens =
+    [
+        // Home, loading and story scenes.
+        Screen<HomePanel>(),
+        Screen<NoInternet>(),
+        Screen<BackToExitPopup>(),
+        Screen<StoryCard>(),
+        Screen<LevelPlaceholderPanel>(),
+        // The level run.
+        Screen<GamePlayPanel>(),
+        Screen<LevelErrorPanel>(),
+        Screen<PausePopup>(),
+        Screen<RevivePopup>(),
+        Screen<FalsePopup>(),
+        // Lives and coins, from the level and from home.
+        Screen<NotEnoughLifePopup>(),
+        Screen<X3LIFE>(),
+        Screen<NotEnoughGoldPopupUpdate>(),
+        Screen<NotEnoughGoldPopupDefault>(),
+    ];
 
     public static void Register(string folder = "UI/")
     {
-        Assets.Register(folder + HomeSceneManager.HomePanelId, BaseUIMenu.PrefabOf<HomePanel>("HomePanel"));
-        Assets.Register(folder + HomeSceneManager.NoInternetPopupId, BaseUIMenu.PrefabOf<NoInternet>("NoInternetPopUp"));
-        Assets.Register(folder + GameManager.BackToExitPopupId, BaseUIMenu.PrefabOf<BackToExitPopup>("BackToExit"));
-        Assets.Register(folder + StoryCardId, BaseUIMenu.PrefabOf<StoryCard>(StoryCardId));
-        Assets.Register(folder + LevelPlaceholderId, BaseUIMenu.PrefabOf<LevelPlaceholderPanel>(LevelPlaceholderId));
-        Popups.PopupScreens.Register(folder);
+        foreach (var screen in Screens) Assets.Register(folder + screen.Id, screen.Prefab);
     }
+
+    private static ScreenEntry Screen<T>() where T : BaseUIMenu, IScreen, new() =>
+        new(T.Id, typeof(T), BaseUIMenu.PrefabOf<T>(T.Id[(T.Id.LastIndexOf('/') + 1)..]));
 }

@@ -2,7 +2,7 @@ using Cagebreaker.Engine;
 
 namespace Cagebreaker.Game.Flow;
 
-/// <summary>Opens a scene's main screen when the scene starts.</summary>
+/// <summary>Opens a scene's main screen when the scene starts; the identifier is the scene's set-up data.</summary>
 public sealed class ScreenOpener : Behaviour
 {
     public string dataPath = "UI/";

@@ -11,8 +11,10 @@ namespace Cagebreaker.Game.Flow;
 /// The story before the first level, told as one card for now: when its time is up, or on Skip, level 1
 /// starts.
 /// </summary>
-public sealed class StoryCard : BaseUIMenu
+public sealed class StoryCard : BaseUIMenu, IScreen
 {
+    public static string Id => "StoryCard";
+
     /// <summary>Seconds the story runs before level 1 starts by itself.</summary>
     public float storySeconds = 8f;
 

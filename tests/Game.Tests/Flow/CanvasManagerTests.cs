@@ -23,6 +23,30 @@ public class CanvasManagerTests
         public override void HandleSafeChoice() => SafeChoices++;
     }
 
+    /// <summary>A popup opened by its class, registered by the world as "UI/Popup/Listed".</summary>
+    private sealed class ListedPopup : BaseUIMenu, IScreen
+    {
+        public static string Id => "Popup/Listed";
+
+        protected override void BuildUI(UIElement root) => root.Add(new UIImage("Face"));
+    }
+
+    /// <summary>A screen class nobody registered.</summary>
+    private sealed class UnlistedPopup : BaseUIMenu, IScreen
+    {
+        public static string Id => "Popup/Unlisted";
+
+        protected override void BuildUI(UIElement root) => root.Add(new UIImage("Face"));
+    }
+
+    /// <summary>A screen class that claims the identifier of another kind of screen.</summary>
+    private sealed class ImpostorPopup : BaseUIMenu, IScreen
+    {
+        public static string Id => "Popup/A";
+
+        protected override void BuildUI(UIElement root) => root.Add(new UIImage("Face"));
+    }
+
     /// <summary>A runtime with input and the interface, one scene with a canvas, a menu and two popups to push.</summary>
     private sealed class StackWorld : IDisposable
     {
@@ -37,6 +61,7 @@ public class CanvasManagerTests
             Assets.Register("UI/Menu", BaseUIMenu.PrefabOf<CountingMenu>("Menu"));
             Assets.Register("UI/Popup/A", BaseUIMenu.PrefabOf<CountingMenu>("A", m => m._UILayer = eUILayer.Popup));
             Assets.Register("UI/Popup/B", BaseUIMenu.PrefabOf<CountingMenu>("B", m => m._UILayer = eUILayer.Popup));
+            Assets.Register("UI/Popup/Listed", BaseUIMenu.PrefabOf<ListedPopup>("Listed", m => m._UILayer = eUILayer.Popup));
             SceneManager.Register("One", 0, _ => new GameObject("Canvas").AddComponent<CanvasManager>());
             SceneManager.Register("Two", 1, _ => new GameObject("Canvas").AddComponent<CanvasManager>());
             SceneManager.LoadScene("One");
@@ -125,6 +150,62 @@ public class CanvasManagerTests
         Assert.Empty(pushed);
         Assert.Equal(0, CanvasManager.GetUIStackCount(eUILayer.Popup));
         Assert.NotNull(StackWorld.Push("Popup/A"));
+    }
+
+    [Fact]
+    public void A_screen_opened_by_its_class_opens_once_is_found_by_its_class_and_closes_by_it()
+    {
+        using var w = new StackWorld();
+        var first = CanvasManager.Open<ListedPopup>();
+        var again = CanvasManager.Open<ListedPopup>();
+
+        Assert.NotNull(first);
+        Assert.Same(first, again);
+        Assert.Equal(1, CanvasManager.GetUIStackCount(eUILayer.Popup));
+        Assert.Same(first, CanvasManager.IsShown<ListedPopup>());
+        Assert.Equal("Popup/Listed", first.UIIdentifier);
+
+        Assert.True(CanvasManager.Pop<ListedPopup>());
+        Assert.False(CanvasManager.Pop<ListedPopup>());
+        Assert.Null(CanvasManager.IsShown<ListedPopup>());
+        Assert.Same(first, CanvasManager.Push<ListedPopup>());
+    }
+
+    [Fact]
+    public void A_screen_class_that_is_not_registered_is_an_error_naming_the_class_and_nothing_is_pushed()
+    {
+        using var w = new StackWorld();
+        var pushed = new List<BaseUIMenu>();
+        CanvasManager.EventOnMenuPushed = pushed.Add;
+
+        Assert.Null(CanvasManager.Push<UnlistedPopup>());
+        Assert.Null(CanvasManager.Open<UnlistedPopup>());
+
+        Assert.True(w.World.Logs.Contains(LogLevel.Error,
+            "There is no screen UnlistedPopup ('Popup/Unlisted', asset 'UI/Popup/Unlisted'): it is not registered in ScreenCatalogue"));
+        Assert.Empty(pushed);
+        Assert.Equal(0, CanvasManager.GetUIStackCount(eUILayer.Popup));
+        Assert.Null(CanvasManager.IsShown<UnlistedPopup>());
+        Assert.False(CanvasManager.Pop<UnlistedPopup>());
+    }
+
+    [Fact]
+    public void A_screen_class_whose_identifier_holds_another_screen_is_an_error_and_that_screen_still_opens_by_its_identifier()
+    {
+        using var w = new StackWorld();
+        var pushed = new List<BaseUIMenu>();
+        CanvasManager.EventOnMenuPushed = pushed.Add;
+
+        Assert.Null(CanvasManager.Push<ImpostorPopup>());
+
+        Assert.True(w.World.Logs.Contains(LogLevel.Error, "The screen 'Popup/A' is a CountingMenu, not the ImpostorPopup asked for"));
+        Assert.Empty(pushed);
+        Assert.Equal(0, CanvasManager.GetUIStackCount(eUILayer.Popup));
+        // The screen built for the refused push waits in the cache and is the one shown next.
+        var a = StackWorld.Push("Popup/A");
+        Assert.Equal(1, a.Inits);
+        Assert.Empty(CanvasManager.UICached["Popup/A"]);
+        Assert.Same(a, CanvasManager.GetCurrentMenuByLayer(eUILayer.Popup));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Game.Flow;
+using Cagebreaker.Game.Flow.Popups;
 using Cagebreaker.Game.Meta.Home;
 using Cagebreaker.Game.Tests.Flow;
 
@@ -40,7 +41,7 @@ public class HomePanelTests
         boot.Step(2);
 
         Assert.Equal("HomeScene", boot.Scene);
-        Assert.NotNull(CanvasManager.IsSpecificUIShown(HomePanel.NotEnoughLifePopupId));
+        Assert.NotNull(CanvasManager.IsSpecificUIShown(NotEnoughLifePopup.Id));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Cagebreaker.Engine.Input;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.Popups;
+using Cagebreaker.Game.Meta.Shop;
 using Cagebreaker.Game.Tests.Flow;
 
 namespace Cagebreaker.Game.Tests.Popups;
@@ -59,10 +60,10 @@ public sealed class PopupRuleTests
     public void Opening_an_open_popup_or_closing_a_closed_one_changes_nothing()
     {
         using var run = new PopupRun(lives: 0);
-        FalsePopup.Open();
-        FalsePopup.Open();
-        NotEnoughLifePopup.Open();
-        NotEnoughLifePopup.Open();
+        CanvasManager.Open<FalsePopup>();
+        CanvasManager.Open<FalsePopup>();
+        CanvasManager.Open<NotEnoughLifePopup>();
+        CanvasManager.Open<NotEnoughLifePopup>();
         Assert.Equal(2, CanvasManager.GetUIStackCount(eUILayer.Popup));
 
         Assert.True(CanvasManager.Pop(NotEnoughLifePopup.Id));
@@ -123,7 +124,7 @@ public sealed class PopupRuleTests
 
         Assert.Equal(level + levelsGained, run.Data.LevelUpgrade);
         Assert.Equal(coins - 50 * levelsGained, run.Data.Coin);
-        Assert.Equal(levelsGained == 0, PopupRun.IsOpen(FalsePopup.NotEnoughGoldId));
+        Assert.Equal(levelsGained == 0, PopupRun.IsOpen(NotEnoughGoldPopupUpdate.Id));
         Assert.Equal("Level " + run.Data.LevelUpgrade, fail.levelUpgradeText.Text);
     }
 

@@ -8,6 +8,7 @@ using Cagebreaker.Engine.Timing;
 using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow.LevelRun;
+using Cagebreaker.Game.Flow.Popups;
 using Cagebreaker.Game.Flow.Screens;
 using Cagebreaker.Game.Level;
 using Cagebreaker.Game.Meta.Home;
@@ -19,9 +20,9 @@ namespace Cagebreaker.Game.Flow.Hud;
 /// The in-level HUD: lives, enemies killed out of the level's enemies, the coins of this run, the health
 /// bar and the pause button. It counts the seconds of play until the level is won or the player first dies.
 /// </summary>
-public sealed class GamePlayPanel : BaseUIMenu
+public sealed class GamePlayPanel : BaseUIMenu, IScreen
 {
-    public const string PausePopupId = "Popup/PausePopup";
+    public static string Id => "GamePlayPanel";
 
     public GameButton pauseButton = null!;
     public UIText lifeText = null!;
@@ -140,7 +141,7 @@ public sealed class GamePlayPanel : BaseUIMenu
     public void PauseClick()
     {
         // Without a pause popup to resume from, the world must not freeze for good.
-        if (CanvasManager.Push(PausePopupId) is not null) Time.timeScale = 0f;
+        if (CanvasManager.Push<PausePopup>() is not null) Time.timeScale = 0f;
     }
 
     private IEnumerator CountPlayTime()

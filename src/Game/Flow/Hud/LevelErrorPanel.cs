@@ -8,9 +8,9 @@ using Cagebreaker.Game.Flow.Screens;
 namespace Cagebreaker.Game.Flow.Hud;
 
 /// <summary>A short notice that a level could not be opened; after a moment it goes back to the home scene by itself.</summary>
-public sealed class LevelErrorPanel : BaseUIMenu
+public sealed class LevelErrorPanel : BaseUIMenu, IScreen
 {
-    public const string Id = "LevelError";
+    public static string Id => "LevelError";
 
     public float secondsShown = 2.5f;
 
@@ -21,7 +21,7 @@ public sealed class LevelErrorPanel : BaseUIMenu
 
     public string Message => _message.Text;
 
-    public static void Show(string message) => CanvasManager.Push(Id, [message]);
+    public static void Show(string message) => CanvasManager.Push<LevelErrorPanel>([message]);
 
     protected override void BuildUI(UIElement root)
     {

@@ -26,8 +26,6 @@ namespace Cagebreaker.Game.Flow.LevelRun;
 public sealed class LevelManager : SceneSingleton<LevelManager>, ILevelRun
 {
     public const string PlayerAssetId = "Player/Player";
-    public const string RevivePopupId = "Popup/RevivePopup";
-    public const string HudId = "GamePlayPanel";
 
     public ILevelPlayer? player;
     public Transform? checkPoin;
@@ -119,7 +117,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>, ILevelRun
         }
         Time.timeScale = 1f;
         GameManager.coinCollect = 0;
-        CanvasManager.Init("UI/", HudId);
+        CanvasManager.Init<GamePlayPanel>("UI/");
         SpawnPlayer();
         SetPosPlayerStart();
         SetUpCamera();
@@ -190,7 +188,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>, ILevelRun
     }
 
     /// <summary>The player died 1.5 s ago: offer the revive.</summary>
-    public void Death() => CanvasManager.Push(RevivePopupId);
+    public void Death() => CanvasManager.Push<Popups.RevivePopup>();
 
     /// <summary>The revive popup's advertisement paid off.</summary>
     public void Revive()

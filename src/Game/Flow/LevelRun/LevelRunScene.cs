@@ -7,17 +7,9 @@ namespace Cagebreaker.Game.Flow.LevelRun;
 /// <summary>The gameplay scene: the kept-alive services, a canvas, the scene switcher and the level run.</summary>
 public static class LevelRunScene
 {
-    /// <summary>Registers the run's screens ("UI/GamePlayPanel", "UI/LevelError").</summary>
-    public static void RegisterScreens(string folder = "UI/")
-    {
-        Assets.Register(folder + LevelManager.HudId, BaseUIMenu.PrefabOf<GamePlayPanel>(LevelManager.HudId));
-        Assets.Register(folder + LevelErrorPanel.Id, BaseUIMenu.PrefabOf<LevelErrorPanel>(LevelErrorPanel.Id));
-    }
-
-    /// <summary>Registers the "GamePlay" scene with the real level run.</summary>
+    /// <summary>Registers the "GamePlay" scene with the real level run; its screens are in <see cref="ScreenCatalogue"/>.</summary>
     public static void Register()
     {
-        RegisterScreens();
         Player.PlayerPrefab.Register();
         SceneManager.Register(LoadSceceManager.LEVEL, -1, Build);
     }
@@ -30,7 +22,7 @@ public static class LevelRunScene
         canvas.AddComponent<CanvasManager>();
         canvas.AddComponent<CanvasAutoSize>();
         new GameObject(nameof(LoadSceceManager)).AddComponent<LoadSceceManager>();
-        if (!Assets.Exists("UI/" + LevelManager.HudId)) RegisterScreens();
+        if (!Assets.Exists("UI/" + GamePlayPanel.Id)) ScreenCatalogue.Register();
         new GameObject(nameof(LevelManager)).AddComponent<LevelManager>();
         var loader = new GameObject(nameof(LoadNewSceneController));
         loader.AddComponent<LoadNewSceneController>();

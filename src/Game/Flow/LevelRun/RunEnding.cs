@@ -68,7 +68,7 @@ public static class RunEnding
                 run.startFrom = "restart_from_popup_fail";
                 if (data.Life <= 0)
                 {
-                    NotEnoughLifePopup.Open();
+                    CanvasManager.Open<NotEnoughLifePopup>();
                 }
                 else
                 {

@@ -7,6 +7,7 @@ using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow.LevelRun;
 using Cagebreaker.Game.Flow.Screens;
 using Cagebreaker.Game.Meta.Home;
+using Cagebreaker.Game.Meta.Shop;
 using Cagebreaker.Game.Services;
 using Cagebreaker.Game.Services.Ads;
 
@@ -16,11 +17,10 @@ namespace Cagebreaker.Game.Flow.Popups;
 /// The level-failed popup: home, or restart (which needs a life), and a power upgrade for coins or for a
 /// video, with the lives left and the wait for the next one.
 /// </summary>
-public sealed class FalsePopup : LevelPopup
+public sealed class FalsePopup : LevelPopup, IScreen
 {
-    public const string Id = "Popup/FalsePopup";
+    public static string Id => "Popup/FalsePopup";
     public const string Screen = "popup_fail";
-    public const string NotEnoughGoldId = "Popup/NotEnoughGoldPopupUpdate";
 
     private static FalsePopup? _instance { get => AppState.Current.falsePopup; set => AppState.Current.falsePopup = value; }
 
@@ -54,25 +54,12 @@ public sealed class FalsePopup : LevelPopup
     /// <summary>The first live fail popup, or null.</summary>
     public static FalsePopup? instance => _instance ? _instance : null;
 
-    /// <summary>Opens the fail popup unless it is already open.</summary>
-    public static void Open()
-    {
-        if (CanvasManager.IsSpecificUIShown(Id) is null) CanvasManager.Push(Id);
-    }
-
     protected override void Awake()
     {
         panelSize = new Vector2(1280, 880);
         base.Awake();
         if (!_instance) _instance = this;
-        rewarded = gameObject.AddComponent<ShowRewardedController>(c =>
-        {
-            c.scenarios = "upgrade_power";
-            c.placement = Screen;
-        });
-        rewarded.onClosed.AddListener(OnRewardedClosed);
-        rewarded.onRewardedAdsNotAvailable += () => ShowNote("No video right now. Try again in a moment.");
-        rewarded.onRewardedAdsFailedToShow += () => ShowNote("The video could not be shown.");
+        rewarded = AddRewarded("upgrade_power", Screen, OnRewardedClosed);
     }
 
     protected override void BuildPanel(UIImage panel)
@@ -228,7 +215,7 @@ public sealed class FalsePopup : LevelPopup
         GameAnalytics.LogUpgradePowerLevel(data.LevelUpgrade, "coin", price, "fail_popup");
         if (price >= data.Coin)
         {
-            if (CanvasManager.IsSpecificUIShown(NotEnoughGoldId) is null) CanvasManager.Push(NotEnoughGoldId);
+            CanvasManager.Open<NotEnoughGoldPopupUpdate>();
             return;
         }
         data.Coin -= price;

@@ -5,6 +5,7 @@ using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.Tweens;
 using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.Services.Ads;
 
 namespace Cagebreaker.Game.Flow.Popups;
 
@@ -13,9 +14,17 @@ namespace Cagebreaker.Game.Flow.Popups;
 /// under it is often frozen), and its buttons act once. A click, Enter and the gamepad can all land in the same
 /// frame, and an eager player taps again while the panel is still rising; only the first of those counts, and
 /// once a button has settled the popup (closed it, left the level) nothing else on it acts until it opens again.
+/// Its video offers are set up by <see cref="AddRewarded"/>, which tells the player in the panel's note when
+/// there is no video to show.
 /// </summary>
 public abstract class LevelPopup : PopupMenu
 {
+    /// <summary>The note when no advertisement can be shown now.</summary>
+    public const string NoVideoNote = "No video right now. Try again in a moment.";
+
+    /// <summary>The note when an advertisement was asked for but could not be shown.</summary>
+    public const string VideoFailedNote = "The video could not be shown.";
+
     /// <summary>Seconds the panel takes to rise into place.</summary>
     public float openSeconds = 0.3f;
 
@@ -28,6 +37,7 @@ public abstract class LevelPopup : PopupMenu
     private readonly Dictionary<string, (long frame, bool opening)> _acted = new(StringComparer.Ordinal);
     private bool _settled;
     private UIText? _note;
+    private Action? _showNoVideo, _showVideoFailed;
 
     /// <summary>The panel is still rising.</summary>
     public bool IsOpening => _openedFor < openSeconds;
@@ -93,6 +103,26 @@ public abstract class LevelPopup : PopupMenu
         if (_note is null) return;
         _note.Text = text;
         _note.Visible = true;
+    }
+
+    /// <summary>
+    /// A video offer on this popup: the rewarded placement <paramref name="placement"/> reported as
+    /// <paramref name="scenario"/>, whose close calls <paramref name="onClosed"/> (true when it paid out).
+    /// No video, or one that could not be shown, puts the standard note in the panel (see <see cref="AddNote"/>).
+    /// </summary>
+    protected ShowRewardedController AddRewarded(string scenario, string placement, Action<bool> onClosed)
+    {
+        var rewarded = gameObject.AddComponent<ShowRewardedController>(c =>
+        {
+            c.scenarios = scenario;
+            c.placement = placement;
+        });
+        rewarded.onClosed.AddListener(onClosed);
+        _showNoVideo ??= () => ShowNote(NoVideoNote);
+        _showVideoFailed ??= () => ShowNote(VideoFailedNote);
+        rewarded.onRewardedAdsNotAvailable += _showNoVideo;
+        rewarded.onRewardedAdsFailedToShow += _showVideoFailed;
+        return rewarded;
     }
 
     /// <summary>A small caption above a value.</summary>

@@ -6,6 +6,7 @@ using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow.Screens;
 using Cagebreaker.Game.Meta.Home;
+using Cagebreaker.Game.Meta.Shop;
 using Cagebreaker.Game.Services;
 using Cagebreaker.Game.Services.Ads;
 
@@ -15,11 +16,10 @@ namespace Cagebreaker.Game.Flow.Popups;
 /// Out of lives: three lives for coins (dearer with each purchase from this popup), or one for a video, after
 /// which the three-lives popup offers two more for a second video.
 /// </summary>
-public sealed class NotEnoughLifePopup : LevelPopup
+public sealed class NotEnoughLifePopup : LevelPopup, IScreen
 {
-    public const string Id = "Popup/NotEnoughLifePopup";
+    public static string Id => "Popup/NotEnoughLifePopup";
     public const string Screen = "not_enough_life_pop_up";
-    public const string NotEnoughGoldId = "Popup/NotEnoughGoldPopupDefault";
 
     private static NotEnoughLifePopup? _instance { get => AppState.Current.notEnoughLifePopup; set => AppState.Current.notEnoughLifePopup = value; }
 
@@ -40,25 +40,12 @@ public sealed class NotEnoughLifePopup : LevelPopup
     /// <summary>The first live popup, or null.</summary>
     public static NotEnoughLifePopup? instance => _instance ? _instance : null;
 
-    /// <summary>Opens the popup unless it is already open.</summary>
-    public static void Open()
-    {
-        if (CanvasManager.IsSpecificUIShown(Id) is null) CanvasManager.Push(Id);
-    }
-
     protected override void Awake()
     {
         panelSize = new Vector2(1000, 780);
         base.Awake();
         if (!_instance) _instance = this;
-        rewardCOntroller = gameObject.AddComponent<ShowRewardedController>(c =>
-        {
-            c.scenarios = "not_enough_life";
-            c.placement = "home_main";
-        });
-        rewardCOntroller.onClosed.AddListener(OnRewardedClosed);
-        rewardCOntroller.onRewardedAdsNotAvailable += () => ShowNote("No video right now. Try again in a moment.");
-        rewardCOntroller.onRewardedAdsFailedToShow += () => ShowNote("The video could not be shown.");
+        rewardCOntroller = AddRewarded("not_enough_life", "home_main", OnRewardedClosed);
     }
 
     protected override void BuildPanel(UIImage panel)
@@ -107,7 +94,7 @@ public sealed class NotEnoughLifePopup : LevelPopup
         if (!TryAct()) return;
         if (offers.BuyLifeCoin(this) == LifePurchase.NotEnoughGold)
         {
-            if (CanvasManager.IsSpecificUIShown(NotEnoughGoldId) is null) CanvasManager.Push(NotEnoughGoldId);
+            CanvasManager.Open<NotEnoughGoldPopupDefault>();
             return;
         }
         ShowPrice();
@@ -131,7 +118,7 @@ public sealed class NotEnoughLifePopup : LevelPopup
     public void UpgradeAdsClick()
     {
         LifeOffers.UpgradeAdsClick(this);
-        X3LIFE.Open();
+        CanvasManager.Open<X3LIFE>();
     }
 
     public void CloseClick()

@@ -14,9 +14,9 @@ namespace Cagebreaker.Game.Flow.Popups;
 /// The pause popup: the world stands still while it is open. Resume, restart, skip the level or go home, and
 /// the music, sound and vibration switches. Escape (or the gamepad's start or back) closes it again.
 /// </summary>
-public sealed class PausePopup : LevelPopup
+public sealed class PausePopup : LevelPopup, IScreen
 {
-    public const string Id = "Popup/PausePopup";
+    public static string Id => "Popup/PausePopup";
     public const string Screen = "popup_pause";
 
     public GameButton closeButton = null!;

@@ -20,9 +20,9 @@ namespace Cagebreaker.Game.Flow.Popups;
 /// out the fail popup opens over this one. The countdown reads real time, so it runs whatever the time scale;
 /// it stands still while the video plays, and a video that does not pay out starts it again from the top.
 /// </summary>
-public sealed class RevivePopup : LevelPopup
+public sealed class RevivePopup : LevelPopup, IScreen
 {
-    public const string Id = "Popup/RevivePopup";
+    public static string Id => "Popup/RevivePopup";
     public const string Screen = "popup_revive";
 
     private static RevivePopup? _instance { get => AppState.Current.revivePopup; set => AppState.Current.revivePopup = value; }
@@ -64,15 +64,10 @@ public sealed class RevivePopup : LevelPopup
         panelSize = new Vector2(1000, 830);
         base.Awake();
         if (!_instance) _instance = this;
-        rewarded = gameObject.AddComponent<ShowRewardedController>(c =>
-        {
-            c.scenarios = "revive";
-            c.placement = Screen;
-        });
-        rewarded.onClosed.AddListener(OnRewardedClosed);
+        rewarded = AddRewarded("revive", Screen, OnRewardedClosed);
+        // The count stands still while the video plays; one that could not be shown starts it over.
         rewarded.onRewardedAdsStart += StopCountdown;
         rewarded.onRewardedAdsFailedToShow += OnRewardedFailedToShow;
-        rewarded.onRewardedAdsNotAvailable += OnRewardedNotAvailable;
     }
 
     protected override void BuildPanel(UIImage panel)
@@ -144,11 +139,8 @@ public sealed class RevivePopup : LevelPopup
 
     private void OnRewardedFailedToShow()
     {
-        ShowNote("The video could not be shown.");
         if (_countdownStarted) StartCountdown();
     }
-
-    private void OnRewardedNotAvailable() => ShowNote("No video right now. Try again in a moment.");
 
     /// <summary>Brings the player back with the life returned and closes the popup.</summary>
     public void ReviveClick()
@@ -165,7 +157,7 @@ public sealed class RevivePopup : LevelPopup
     {
         if (!noThankButton.Visible || !TryAct(settles: true)) return;
         StopCountdown();
-        if (Gamedata.I.Life <= 0) FalsePopup.Open();
+        if (Gamedata.I.Life <= 0) CanvasManager.Open<FalsePopup>();
         else RunLink.NoThanks();
         GameAnalytics.LogRevive(GameManager.levelSelected, "watch_ads_no_thanks_btcp", Gamedata.getWeapon, RunLink.WeaponName);
         Pop();
@@ -229,6 +221,6 @@ public sealed class RevivePopup : LevelPopup
         Settle();
         reviveButton.Visible = false;
         noThankButton.Visible = false;
-        FalsePopup.Open();
+        CanvasManager.Open<FalsePopup>();
     }
 }

@@ -13,9 +13,9 @@ namespace Cagebreaker.Game.Flow.Popups;
 /// After a life for a video: two more for a second one. Either way the player then goes on: a failed run
 /// picks up at the checkpoint, and from the home screen the level starts.
 /// </summary>
-public sealed class X3LIFE : LevelPopup
+public sealed class X3LIFE : LevelPopup, IScreen
 {
-    public const string Id = "Popup/X3LiffePOpUP";
+    public static string Id => "Popup/X3LiffePOpUP";
     public const string Screen = "x3_life_popup";
 
     public GameButton closeButton = null!;
@@ -24,24 +24,11 @@ public sealed class X3LIFE : LevelPopup
     /// <summary>The two-more-lives offer's rewarded placement.</summary>
     public ShowRewardedController showRewardController = null!;
 
-    /// <summary>Opens the popup unless it is already open.</summary>
-    public static void Open()
-    {
-        if (CanvasManager.IsSpecificUIShown(Id) is null) CanvasManager.Push(Id);
-    }
-
     protected override void Awake()
     {
         panelSize = new Vector2(960, 680);
         base.Awake();
-        showRewardController = gameObject.AddComponent<ShowRewardedController>(c =>
-        {
-            c.scenarios = "x3_life";
-            c.placement = "home_main";
-        });
-        showRewardController.onClosed.AddListener(OnRewardedClosed);
-        showRewardController.onRewardedAdsNotAvailable += () => ShowNote("No video right now. Try again in a moment.");
-        showRewardController.onRewardedAdsFailedToShow += () => ShowNote("The video could not be shown.");
+        showRewardController = AddRewarded("x3_life", "home_main", OnRewardedClosed);
     }
 
     protected override void BuildPanel(UIImage panel)
@@ -105,9 +92,9 @@ public sealed class X3LIFE : LevelPopup
         if (Gamedata.isFalse)
         {
             RunLink.BacktoCheckPoint();
-            CanvasManager.Pop(FalsePopup.Id);
-            CanvasManager.Pop(NotEnoughLifePopup.Id);
-            CanvasManager.Pop(RevivePopup.Id);
+            CanvasManager.Pop<FalsePopup>();
+            CanvasManager.Pop<NotEnoughLifePopup>();
+            CanvasManager.Pop<RevivePopup>();
             Time.timeScale = 1f;
         }
         else if (Gamedata.isHome)

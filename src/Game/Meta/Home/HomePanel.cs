@@ -5,6 +5,7 @@ using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow;
+using Cagebreaker.Game.Flow.Popups;
 using Cagebreaker.Game.Flow.Screens;
 using Cagebreaker.Game.Services.Ads;
 
@@ -14,9 +15,9 @@ namespace Cagebreaker.Game.Meta.Home;
 /// The home screen: coins and lives at the top, the level to play and Play. Play goes to the level the
 /// player has reached, or asks for lives when none is left.
 /// </summary>
-public class HomePanel : BaseUIMenu
+public class HomePanel : BaseUIMenu, IScreen
 {
-    public const string NotEnoughLifePopupId = "Popup/NotEnoughLifePopup";
+    public static string Id => "HomePanel";
 
     private UIText _level = null!;
     private UIText _note = null!;
@@ -131,7 +132,7 @@ public class HomePanel : BaseUIMenu
         GameManager.startFrom = "home_main";
         if (data.Life <= 0)
         {
-            CanvasManager.Push(NotEnoughLifePopupId);
+            CanvasManager.Push<NotEnoughLifePopup>();
             return;
         }
         LoadSceceManager.Instance.LoadLevel();

@@ -14,13 +14,12 @@ namespace Cagebreaker.Game.Meta.Shop;
 
 /// <summary>
 /// Short of coins: a power level or 300 coins, each for a video. Opened after an upgrade the purse could not
-/// pay for, and when lives cannot be bought; it stays open after a reward, so the player can take both.
+/// pay for (<see cref="NotEnoughGoldPopupUpdate"/>), and when lives cannot be bought
+/// (<see cref="NotEnoughGoldPopupDefault"/>); it stays open after a reward, so the player can take both.
+/// The two are the same popup under two identifiers, so each opening has its own instance and cache.
 /// </summary>
-public sealed class NotEnoughGoldPopup : LevelPopup
+public abstract class NotEnoughGoldPopup : LevelPopup
 {
-    public const string UpdateId = "Popup/NotEnoughGoldPopupUpdate";
-    public const string DefaultId = "Popup/NotEnoughGoldPopupDefault";
-
     /// <summary>Coins the coin offer grants.</summary>
     public int coinReward = 300;
 
@@ -41,22 +40,8 @@ public sealed class NotEnoughGoldPopup : LevelPopup
     {
         panelSize = new Vector2(1040, 720);
         base.Awake();
-        rewardCOntroller = Placement("not_enough_gold_power");
-        rewardCOntroller.onClosed.AddListener(OnRewardedClosed);
-        coinRewardController = Placement("not_enough_gold_coin");
-        coinRewardController.onClosed.AddListener(OnRewardClosedUpCoin);
-    }
-
-    private ShowRewardedController Placement(string scenario)
-    {
-        var placement = gameObject.AddComponent<ShowRewardedController>(c =>
-        {
-            c.scenarios = scenario;
-            c.placement = "home_main";
-        });
-        placement.onRewardedAdsNotAvailable += () => ShowNote("No video right now. Try again in a moment.");
-        placement.onRewardedAdsFailedToShow += () => ShowNote("The video could not be shown.");
-        return placement;
+        rewardCOntroller = AddRewarded("not_enough_gold_power", "home_main", OnRewardedClosed);
+        coinRewardController = AddRewarded("not_enough_gold_coin", "home_main", OnRewardClosedUpCoin);
     }
 
     protected override void BuildPanel(UIImage panel)
@@ -141,4 +126,16 @@ public sealed class NotEnoughGoldPopup : LevelPopup
         EventDispatcher.PostEvent(EventID.UpdateData, this);
         GameAnalytics.GetItem(ResourceType.Coin, "home_main", "not_enough_coin", "watch_ads", coinReward);
     }
+}
+
+/// <summary>The not-enough-coins popup after a power upgrade the purse could not pay for (the fail popup's).</summary>
+public sealed class NotEnoughGoldPopupUpdate : NotEnoughGoldPopup, IScreen
+{
+    public static string Id => "Popup/NotEnoughGoldPopupUpdate";
+}
+
+/// <summary>The not-enough-coins popup when lives cannot be bought.</summary>
+public sealed class NotEnoughGoldPopupDefault : NotEnoughGoldPopup, IScreen
+{
+    public static string Id => "Popup/NotEnoughGoldPopupDefault";
 }
