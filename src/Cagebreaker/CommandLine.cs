@@ -4,6 +4,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
 using Cagebreaker.Engine.Hosting;
+using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Flow;
 
 namespace Cagebreaker;

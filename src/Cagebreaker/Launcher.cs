@@ -4,6 +4,7 @@ using Cagebreaker.Engine.IO;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Raylib;
+using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Gallery;
 

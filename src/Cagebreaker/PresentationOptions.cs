@@ -19,7 +19,7 @@ internal sealed record PresentationOptions
     public bool Gallery { get; init; }
 
     /// <summary>The game's own switches: <c>--offline</c>, <c>--no-ads</c>.</summary>
-    public Cagebreaker.Game.Flow.BootOptions Boot { get; init; } = new();
+    public Cagebreaker.Game.Boot.BootOptions Boot { get; init; } = new();
 
     /// <summary>The replay file once read (the launcher reads it before anything opens).</summary>
     public InputReplay? LoadedReplay { get; init; }

@@ -74,7 +74,7 @@ public static class BenchCommand
         // final code; the rigs warm up for about as long as the physics does.
         var rig = RigBench.Run(warmupFrames: RigWarmupFrames);
         var save = SaveBench.Run();
-        var boot = Cagebreaker.Game.Flow.BootBench.Run();
+        var boot = Cagebreaker.Game.Boot.BootBench.Run();
         var all = new JsonObject
         {
             ["levels"] = levels,

@@ -4,6 +4,7 @@ using Cagebreaker.Engine.Hosting;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.IO;
 using Cagebreaker.Engine.Timing;
+using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.LevelRun;
 using Cagebreaker.Game.Level;

@@ -1,7 +1,7 @@
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Game.Core;
-using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.UI;
 
 namespace Cagebreaker.Game.Flow;
 

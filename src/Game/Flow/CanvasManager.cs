@@ -3,7 +3,9 @@ using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Singletons;
 using Cagebreaker.Engine.UI;
+using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Flow.Popups;
 
 namespace Cagebreaker.Game.Flow;
 

@@ -1,5 +1,5 @@
 using Cagebreaker.Engine;
-using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.UI;
 
 namespace Cagebreaker.Game.Flow;
 

@@ -3,6 +3,7 @@ using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Scenes;
 using Cagebreaker.Engine.Singletons;
 using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Flow.Popups;
 
 namespace Cagebreaker.Game.Flow;
 

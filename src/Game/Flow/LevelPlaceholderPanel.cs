@@ -4,7 +4,7 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.UI;
-using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.UI;
 
 namespace Cagebreaker.Game.Flow;
 

@@ -7,7 +7,7 @@ using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.Timing;
 using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
-using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.UI;
 using Cagebreaker.Game.Services;
 using Cagebreaker.Game.Services.Ads;
 

@@ -1,5 +1,6 @@
 using Cagebreaker.Engine;
 using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Flow.Popups;
 
 namespace Cagebreaker.Game.Flow;
 

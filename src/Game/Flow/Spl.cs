@@ -4,7 +4,7 @@ using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.Scenes;
 using Cagebreaker.Engine.UI;
-using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.UI;
 
 namespace Cagebreaker.Game.Flow;
 

@@ -3,7 +3,7 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
-using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.UI;
 
 namespace Cagebreaker.Game.Flow;
 

@@ -25,7 +25,7 @@ public sealed partial class AppState
     internal DateTime lastInterstitialShown;
 
     /// <summary>The helper that silences the game under an advertisement.</summary>
-    internal Flow.AudioHelper? audioHelper;
+    internal AudioHelper? audioHelper;
 
     /// <summary>A rewarded advertisement has been asked for and has not closed or failed yet.</summary>
     internal bool isWatchingRewarded;

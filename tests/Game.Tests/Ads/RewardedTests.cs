@@ -1,6 +1,7 @@
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Audio;
 using Cagebreaker.Engine.Input;
+using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Services;

@@ -1,6 +1,8 @@
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
+using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Flow.Popups;
 using Cagebreaker.Game.Flow;
 
 namespace Cagebreaker.Game.Tests.Flow;

@@ -3,7 +3,8 @@ using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.UI;
-using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.Flow.Popups;
+using Cagebreaker.Game.UI;
 using Cagebreaker.Game.Flow;
 
 namespace Cagebreaker.Game.Tests.Flow;

@@ -1,9 +1,10 @@
 using Cagebreaker.Engine.Logging;
+using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.Hud;
 using Cagebreaker.Game.Flow.Popups;
 using Cagebreaker.Game.Meta.Home;
-using Cagebreaker.Game.Meta.Shop;
+using Cagebreaker.Game.Flow.Popups;
 
 namespace Cagebreaker.Game.Tests.Flow;
 

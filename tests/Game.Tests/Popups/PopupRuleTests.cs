@@ -4,7 +4,7 @@ using Cagebreaker.Engine.Input;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.Popups;
-using Cagebreaker.Game.Meta.Shop;
+using Cagebreaker.Game.Flow.Popups;
 using Cagebreaker.Game.Tests.Flow;
 
 namespace Cagebreaker.Game.Tests.Popups;

@@ -1,6 +1,7 @@
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Scenes;
+using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.LevelRun;

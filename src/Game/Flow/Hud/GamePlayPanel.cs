@@ -9,7 +9,7 @@ using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow.LevelRun;
 using Cagebreaker.Game.Flow.Popups;
-using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.UI;
 using Cagebreaker.Game.Level;
 using Cagebreaker.Game.Meta.Home;
 using Cagebreaker.Game.Player;

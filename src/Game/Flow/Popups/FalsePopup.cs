@@ -5,9 +5,9 @@ using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow.LevelRun;
-using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.UI;
 using Cagebreaker.Game.Meta.Home;
-using Cagebreaker.Game.Meta.Shop;
+using Cagebreaker.Game.Flow.Popups;
 using Cagebreaker.Game.Services;
 using Cagebreaker.Game.Services.Ads;
 

@@ -4,7 +4,7 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.Tweens;
 using Cagebreaker.Engine.UI;
-using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.UI;
 using Cagebreaker.Game.Services.Ads;
 
 namespace Cagebreaker.Game.Flow.Popups;

@@ -5,7 +5,7 @@ using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow.LevelRun;
-using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.UI;
 using Cagebreaker.Game.Services;
 
 namespace Cagebreaker.Game.Flow.Popups;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
-using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.UI;
 using Cagebreaker.Game.Meta.Home;
 using Cagebreaker.Game.Services;
 using Cagebreaker.Game.Services.Ads;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
-using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.UI;
 
-namespace Cagebreaker.Game.Flow;
+namespace Cagebreaker.Game.Flow.Popups;
 
 /// <summary>
 /// "No connection": up while the network is away (the scene's check opens and closes it); it marks

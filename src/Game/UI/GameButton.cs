@@ -1,6 +1,6 @@
 using Cagebreaker.Engine.UI;
 
-namespace Cagebreaker.Game.Flow.Screens;
+namespace Cagebreaker.Game.UI;
 
 /// <summary>A button that code can press, as the back key does for a popup's close button.</summary>
 public sealed class GameButton : UIButton

@@ -2,7 +2,7 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.UI;
 
-namespace Cagebreaker.Game.Flow;
+namespace Cagebreaker.Game.Flow.Popups;
 
 /// <summary>
 /// The full-screen "Loading..." overlay over everything: a dark veil and a line whose two trailing dots

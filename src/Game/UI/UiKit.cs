@@ -2,7 +2,7 @@ using System.Numerics;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.UI;
 
-namespace Cagebreaker.Game.Flow.Screens;
+namespace Cagebreaker.Game.UI;
 
 /// <summary>The shared look of the game's screens: panels, titles, body text and buttons.</summary>
 public static class UiKit

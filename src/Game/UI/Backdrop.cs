@@ -2,7 +2,7 @@ using System.Numerics;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.UI;
 
-namespace Cagebreaker.Game.Flow.Screens;
+namespace Cagebreaker.Game.UI;
 
 /// <summary>
 /// A full-screen painted backdrop: a vertical sky gradient, far hills and a near ridge as soft bands, and a

@@ -2,10 +2,11 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Animation;
 using Cagebreaker.Engine.Singletons;
 using Cagebreaker.Game.Core;
-using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.Flow;
+using Cagebreaker.Game.UI;
 using Cagebreaker.Game.Meta.Home;
 
-namespace Cagebreaker.Game.Flow;
+namespace Cagebreaker.Game.Meta.Home;
 
 /// <summary>
 /// The home scene: opens the home screen, shows the background of the player's level band, keeps the

@@ -2,7 +2,7 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Audio;
 using Cagebreaker.Game.Core;
 
-namespace Cagebreaker.Game.Flow;
+namespace Cagebreaker.Game.Services;
 
 /// <summary>
 /// Silences the music and the sound effects for a while (an advertisement) and brings them back, without

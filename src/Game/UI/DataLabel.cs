@@ -1,7 +1,7 @@
 using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
 
-namespace Cagebreaker.Game.Meta.Home;
+namespace Cagebreaker.Game.UI;
 
 /// <summary>Lets the coin and life refresher write into an interface label.</summary>
 public sealed class DataLabel(UIText text) : IDataText

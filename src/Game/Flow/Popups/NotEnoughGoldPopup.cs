@@ -5,12 +5,12 @@ using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.Popups;
-using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.UI;
 using Cagebreaker.Game.Meta.Home;
 using Cagebreaker.Game.Services;
 using Cagebreaker.Game.Services.Ads;
 
-namespace Cagebreaker.Game.Meta.Shop;
+namespace Cagebreaker.Game.Flow.Popups;
 
 /// <summary>
 /// Short of coins: a power level or 300 coins, each for a video. Opened after an upgrade the purse could not

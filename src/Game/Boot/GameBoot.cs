@@ -6,10 +6,11 @@ using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.Scenes;
 using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Services;
 using Cagebreaker.Game.Services.Ads;
 
-namespace Cagebreaker.Game.Flow;
+namespace Cagebreaker.Game.Boot;
 
 /// <summary>Switches of a run that only the game reads.</summary>
 public sealed record BootOptions
@@ -40,7 +41,7 @@ public static class GameBoot
 
         DataHolder.RegisterAsset();
         ScreenCatalogue.Register();
-        GameScenes.Register();
+        SceneCatalogue.Register();
 
         _ = RemoteConfigManager.InitializeRemoteConfig();
         GameAnalytics.StartLocal();

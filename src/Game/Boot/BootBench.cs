@@ -4,9 +4,10 @@ using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Scenes;
 using Cagebreaker.Engine.Timing;
 using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Services;
 
-namespace Cagebreaker.Game.Flow;
+namespace Cagebreaker.Game.Boot;
 
 /// <summary>Timings of the boot bench, in milliseconds.</summary>
 /// <param name="BootToFirstFrameMs">Each run: a new runtime, the game registered, the first frame (the splash) drawn.</param>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.UI;
 
-namespace Cagebreaker.Game.Meta.Home;
+namespace Cagebreaker.Game.UI;
 
 /// <summary>The small outlined icons of the home screen's counters: a coin with its rim, a heart for lives.</summary>
 public sealed class CounterIcon : UIElement

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Cagebreaker.Engine.UI;
+using Cagebreaker.Game.UI;
 
-namespace Cagebreaker.Game.Flow.Screens;
+namespace Cagebreaker.Game.Flow.Popups;
 
 /// <summary>
 /// A popup: a veil over what is below, a rounded panel with a title, a message and buttons. The button

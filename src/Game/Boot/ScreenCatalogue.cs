@@ -1,10 +1,11 @@
 using Cagebreaker.Engine;
 using Cagebreaker.Game.Flow.Hud;
 using Cagebreaker.Game.Flow.Popups;
+using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Meta.Home;
-using Cagebreaker.Game.Meta.Shop;
+using Cagebreaker.Game.Flow.Popups;
 
-namespace Cagebreaker.Game.Flow;
+namespace Cagebreaker.Game.Boot;
 
 /// <summary>One screen of the catalogue: the identifier its class declares, the class, and its prefab.</summary>
 public sealed record ScreenEntry(string Id, Type Type, Prefab Prefab);

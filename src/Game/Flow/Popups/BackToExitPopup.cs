@@ -1,9 +1,9 @@
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.UI;
-using Cagebreaker.Game.Flow.Screens;
+using Cagebreaker.Game.UI;
 
-namespace Cagebreaker.Game.Flow;
+namespace Cagebreaker.Game.Flow.Popups;
 
 /// <summary>"Leave the game?": Yes quits, No (or the back key) closes the question.</summary>
 public sealed class BackToExitPopup : PopupMenu, IScreen
