@@ -4,6 +4,7 @@ using Cagebreaker.Engine.Animation;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Effects;
 using Cagebreaker.Game.Level;
 using Cagebreaker.Game.Level.Objects;
 using Cagebreaker.Game.Player;

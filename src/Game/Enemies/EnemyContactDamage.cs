@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Physics;
+using Cagebreaker.Game.Effects;
 using Cagebreaker.Game.Player;
 using PlayerCharacter = Cagebreaker.Game.Player.Player;
 

@@ -3,6 +3,7 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.Tweens;
+using Cagebreaker.Game.Effects;
 using Cagebreaker.Game.Player;
 using PlayerCharacter = Cagebreaker.Game.Player.Player;
 

@@ -2,6 +2,7 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Audio;
 using Cagebreaker.Engine.Physics;
 using System.Numerics;
+using Cagebreaker.Game.Effects;
 
 namespace Cagebreaker.Game.Player;
 

@@ -5,6 +5,7 @@ using Cagebreaker.Engine.Audio;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Effects;
 using InputFacade = Cagebreaker.Engine.Input.Input;
 
 namespace Cagebreaker.Game.Player;

@@ -18,7 +18,7 @@ namespace Cagebreaker.Game.Player;
 /// checkpoint by a revive (the life comes back) or by going back to it (the life stays spent). Everything
 /// that hurts the player goes through <see cref="TakeDamage"/> and <see cref="Death"/>.
 /// </summary>
-public sealed class Player : SceneSingleton<Player>
+public sealed class Player : SceneSingleton<Player>, IHazardTarget
 {
     public CharacterMovement2D? characterMovement2D;
     public PlayerInform? playerInform;
@@ -61,6 +61,8 @@ public sealed class Player : SceneSingleton<Player>
         characterMovement2D ??= GetComponent<CharacterMovement2D>();
         playerInform ??= GetComponent<PlayerInform>();
         _finishDeath = FinishDeath;
+        // A player placed without a level run (a test bench, a showcase) is still the one the level's objects see.
+        if (PlayerLink.Current is not { Object.IsDestroyed: false }) PlayerLink.Current = PlayerAdapter.For(gameObject);
     }
 
     // Whenever the character comes back into the world it is on the living player's layer again.

@@ -11,6 +11,7 @@ using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow.Hud;
 using Cagebreaker.Game.Level;
 using Cagebreaker.Game.Level.Objects;
+using Cagebreaker.Game.Player;
 using Cagebreaker.Game.Services;
 using Cagebreaker.Game.Services.Ads;
 

@@ -74,7 +74,7 @@ public sealed class HammerDown : Hazard
         _contractClock = 0f;
         _rising = false;
         EnemySounds.Play(EnemySounds.TrapSlam);
-        Player.CameraShake.ShakePreset(0);
+        Effects.CameraShake.ShakePreset(0);
     }
 
     private void StepContract()

@@ -2,7 +2,6 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Game.Level.Objects;
-using PlayerCharacter = Cagebreaker.Game.Player.Player;
 
 namespace Cagebreaker.Game.Level.Hazards;
 
@@ -31,8 +30,7 @@ public abstract class Hazard : LevelObject
         get
         {
             var go = PlayerLink.Current?.Object;
-            if (go is null || go.IsDestroyed) go = PlayerCharacter.HasInstance ? PlayerCharacter.Instance.gameObject : null;
-            return go?.transform;
+            return go is null || go.IsDestroyed ? null : go.transform;
         }
     }
 
@@ -43,13 +41,13 @@ public abstract class Hazard : LevelObject
     }
 
     /// <summary>The player whose body has just come into the box, or null (also while it stays inside).</summary>
-    protected PlayerCharacter? PlayerEntered(Vector2 centre, Vector2 size, float angle = 0f)
+    protected IHazardTarget? PlayerEntered(Vector2 centre, Vector2 size, float angle = 0f)
     {
         var hit = Physics2D.OverlapBox(centre, size, angle, Layers.Mask(Layers.Player));
         var touching = hit is not null;
         var entered = touching && !_touching;
         _touching = touching;
         if (!entered) return null;
-        return hit!.GetComponent<PlayerCharacter>() ?? hit.attachedRigidbody?.GetComponent<PlayerCharacter>();
+        return hit!.GetComponent<IHazardTarget>() ?? hit.attachedRigidbody?.GetComponent<IHazardTarget>();
     }
 }

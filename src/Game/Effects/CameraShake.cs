@@ -1,6 +1,6 @@
 using Cagebreaker.Engine.Camera;
 
-namespace Cagebreaker.Game.Player;
+namespace Cagebreaker.Game.Effects;
 
 /// <summary>
 /// The player's two camera shakes, both through the main camera rig: the down attack's short decaying

@@ -2,7 +2,7 @@ using States = Cagebreaker.Game.Player.PlayerAnimatorStates;
 using Cagebreaker.Engine.Animation;
 using static Cagebreaker.Game.Player.AnimationController;
 
-namespace Cagebreaker.Game.Content.Player;
+namespace Cagebreaker.Game.Player;
 
 /// <summary>
 /// The player's two state machines over the same moves: unarmed (jab, elbow, kick) and armed (cut,

@@ -4,7 +4,7 @@ using Cagebreaker.Engine.Physics;
 using Cagebreaker.Game.Level;
 using PlayerCharacter = Cagebreaker.Game.Player.Player;
 
-namespace Cagebreaker.Game.Flow.LevelRun;
+namespace Cagebreaker.Game.Player;
 
 /// <summary>
 /// The player character seen through <see cref="ILevelPlayer"/>: health and death from <c>Player</c>, the
@@ -32,7 +32,7 @@ public sealed class PlayerAdapter : ILevelPlayer
 
     public void Heal() => _player.UpdateHealth();
 
-    public void PlayWin() => _player.GetComponent<Player.AnimationController>()?.SetWinAnim();
+    public void PlayWin() => _player.GetComponent<AnimationController>()?.SetWinAnim();
 
     public void PlaceAt(Vector2 feet)
     {
