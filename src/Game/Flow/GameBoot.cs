@@ -62,12 +62,21 @@ public static class GameBoot
         }
     }
 
-    /// <summary>A host brings its own window, input and sound; whatever it did not bring runs headless.</summary>
+    /// <summary>
+    /// A host brings its own window, input and sound; whatever it did not bring runs headless. The input it
+    /// brings must read the game's actions: one made with another set would never see a jump.
+    /// </summary>
     private static void AddMissingSystems(Runtime runtime)
     {
-        if (runtime.GetSystem<InputSystem>() is null)
+        if (runtime.GetSystem<InputSystem>() is { } brought)
         {
-            var input = new InputSystem(new ScriptedInputDevice());
+            if (!brought.Actions.SameSlots(GameActions.Set))
+                throw new InvalidOperationException(
+                    $"The host's input reads the actions of {brought.Actions.Source}; the game needs {nameof(GameActions)}.{nameof(GameActions.Set)}.");
+        }
+        else
+        {
+            var input = new InputSystem(new ScriptedInputDevice(), GameActions.Set);
             input.Map.Load(runtime.Settings);
             runtime.AddSystem(input);
         }
