@@ -28,6 +28,12 @@ public sealed record BootOptions
 /// </summary>
 public static class GameBoot
 {
+    /// <summary>The first level a run can start in directly; the last is <see cref="Constants.MAX_LEVEL"/>.</summary>
+    public const int FirstLevel = 1;
+
+    /// <summary>True for a level number a run can start in directly (<c>--level N</c>).</summary>
+    public static bool IsLevel(int level) => level is >= FirstLevel and <= Constants.MAX_LEVEL;
+
     /// <summary>Registers everything and asks for the first scene; it is built at the end of the next frame.</summary>
     public static void Register(Runtime runtime, BootOptions? options = null)
     {
@@ -52,7 +58,7 @@ public static class GameBoot
 
         if (runtime.Options.Level is { } level)
         {
-            GameManager.levelSelected = Math.Clamp(level, 1, Constants.MAX_LEVEL);
+            GameManager.levelSelected = Math.Clamp(level, FirstLevel, Constants.MAX_LEVEL);
             GameManager.startFrom = "command_line";
             SceneManager.LoadScene(LoadSceceManager.LEVEL);
         }
