@@ -6,6 +6,7 @@ using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Raylib;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.UI;
+using Cagebreaker.Game;
 
 namespace Cagebreaker;
 
@@ -52,7 +53,9 @@ internal static class Backend
         var render = new RenderSystem(renderer);
         runtime.AddSystem(render);
 
-        var map = new InputMap();
+        // The game's actions from the first frame on, so a replay, a recording and the player's rebindings
+        // know "jump" and "attack" as well as the menus' actions.
+        var map = new InputMap(GameActions.Set);
         map.Load(runtime.Settings);
         var input = new InputSystem(device, map);
         runtime.AddSystem(input);
@@ -61,7 +64,7 @@ internal static class Backend
         {
             try
             {
-                input.Record(new InputRecorder(presentation.Record, options.Seed, options.Level));
+                input.Record(new InputRecorder(presentation.Record, GameActions.Set, options.Seed, options.Level));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

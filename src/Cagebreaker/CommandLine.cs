@@ -4,6 +4,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
 using Cagebreaker.Engine.Hosting;
+using Cagebreaker.Game;
 using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Flow;
 
@@ -81,7 +82,7 @@ public static class CommandLine
         };
         var level = new Option<string?>("--level")
         {
-            Description = $"Start level N directly ({LaunchOptions.FirstLevel} to {LaunchOptions.LastLevel}).",
+            Description = $"Start level N directly ({GameBoot.FirstLevel} to {Constants.MAX_LEVEL}).",
             HelpName = "N",
         };
         var seed = new Option<string?>("--seed")
@@ -125,9 +126,9 @@ public static class CommandLine
         }
         if (result.GetValue(level) is { } levelText)
         {
-            if (!TryParseInt(levelText, out var n) || n < LaunchOptions.FirstLevel || n > LaunchOptions.LastLevel)
+            if (!TryParseInt(levelText, out var n) || !GameBoot.IsLevel(n))
                 return new Parsed(ParseOutcome.Error,
-                    Error: $"--level must be a whole number from {LaunchOptions.FirstLevel} to {LaunchOptions.LastLevel}, got '{levelText}'");
+                    Error: $"--level must be a whole number from {GameBoot.FirstLevel} to {Constants.MAX_LEVEL}, got '{levelText}'");
             levelValue = n;
         }
         if (result.GetValue(seed) is { } seedText)

@@ -4,6 +4,7 @@ using Cagebreaker.Engine.IO;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Raylib;
+using Cagebreaker.Game;
 using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Gallery;
@@ -28,7 +29,7 @@ internal static class Launcher
             // A bad replay is a bad argument: one line naming the line at fault, before anything opens.
             try
             {
-                presentation = presentation with { LoadedReplay = InputReplay.Load(presentation.Replay) };
+                presentation = presentation with { LoadedReplay = InputReplay.Load(presentation.Replay, GameActions.Set) };
             }
             catch (ReplayFormatException e)
             {

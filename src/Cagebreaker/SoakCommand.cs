@@ -4,6 +4,7 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.IO;
 using Cagebreaker.Engine.Timing;
+using Cagebreaker.Game;
 using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Level;
@@ -94,7 +95,7 @@ public static class SoakCommand
             DeviceId = "soak00000000000000000000000000000",
         };
         var device = new ScriptedInputDevice();
-        runtime.AddSystem(new InputSystem(device));
+        runtime.AddSystem(new InputSystem(device, GameActions.Set));
         var failedBefore = 0;
         try
         {

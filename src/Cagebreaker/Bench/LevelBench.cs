@@ -4,6 +4,7 @@ using Cagebreaker.Engine.Hosting;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.IO;
 using Cagebreaker.Engine.Timing;
+using Cagebreaker.Game;
 using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.LevelRun;
@@ -52,10 +53,10 @@ public static class LevelBench
             DeviceId = "bench0000000000000000000000000000",
         };
         var device = new ScriptedInputDevice();
-        var input = new InputSystem(device);
+        var input = new InputSystem(device, GameActions.Set);
         runtime.AddSystem(input);
         var replayPath = replayDirectory is null ? null : Path.Combine(replayDirectory, $"level{level:00}.jsonl");
-        var replay = replayPath is not null && File.Exists(replayPath) ? InputReplay.Load(replayPath) : null;
+        var replay = replayPath is not null && File.Exists(replayPath) ? InputReplay.Load(replayPath, GameActions.Set) : null;
         if (replay is not null) input.Play(replay);
 
         GameBoot.Register(runtime);

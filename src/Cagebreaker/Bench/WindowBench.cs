@@ -6,6 +6,7 @@ using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Raylib;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.UI;
+using Cagebreaker.Game;
 
 namespace Cagebreaker.Bench;
 
@@ -47,7 +48,7 @@ public static class WindowBench
         {
             var render = new RenderSystem(host.Renderer);
             runtime.AddSystem(render);
-            runtime.AddSystem(new InputSystem(host.Input));
+            runtime.AddSystem(new InputSystem(host.Input, GameActions.Set));
             var ui = new UISystem(host.Renderer, render);
             runtime.AddSystem(ui);
 

@@ -6,12 +6,6 @@ namespace Cagebreaker.Engine.Hosting;
 /// </summary>
 public sealed record LaunchOptions
 {
-    /// <summary>The first level there is.</summary>
-    public const int FirstLevel = 1;
-
-    /// <summary>The last level there is.</summary>
-    public const int LastLevel = 30;
-
     /// <summary>The data directory the player chose with <c>--data-dir</c>, or null for the usual place.</summary>
     public string? DataDirectory { get; init; }
 
@@ -21,7 +15,7 @@ public sealed record LaunchOptions
     /// <summary>Stop after this many frames; null runs until the player (or standard input) ends it.</summary>
     public int? Frames { get; init; }
 
-    /// <summary>Start this level directly (1 to 30) instead of the home screen.</summary>
+    /// <summary>Start this level directly instead of the home screen; which numbers are levels is the game's to say.</summary>
     public int? Level { get; init; }
 
     /// <summary>Seeds the run's random numbers; a run with the same seed and input plays out the same.</summary>

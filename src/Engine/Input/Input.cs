@@ -10,17 +10,20 @@ public static class Input
 {
     private static InputSystem? S => InputSystem.Current;
 
+    // The actions come as the game's own enum (or the engine's NavigationAction); its number is the slot
+    // in the running action set, read without boxing, so these cost no more than a bit test.
+
     /// <summary>The action is held this frame.</summary>
-    public static bool GetAction(GameAction action) => S?.Held(action) ?? false;
+    public static bool GetAction<T>(T action) where T : struct, Enum => S?.Held(InputActionSet.SlotOf(action)) ?? false;
 
     /// <summary>The action went down this frame.</summary>
-    public static bool GetActionDown(GameAction action) => S?.Pressed(action) ?? false;
+    public static bool GetActionDown<T>(T action) where T : struct, Enum => S?.Pressed(InputActionSet.SlotOf(action)) ?? false;
 
     /// <summary>The action was let go this frame.</summary>
-    public static bool GetActionUp(GameAction action) => S?.Released(action) ?? false;
+    public static bool GetActionUp<T>(T action) where T : struct, Enum => S?.Released(InputActionSet.SlotOf(action)) ?? false;
 
     /// <summary>-1, 0 or 1 from the left and right actions.</summary>
-    public static float horizontal => (GetAction(GameAction.Right) ? 1f : 0f) - (GetAction(GameAction.Left) ? 1f : 0f);
+    public static float horizontal => (GetAction(NavigationAction.Right) ? 1f : 0f) - (GetAction(NavigationAction.Left) ? 1f : 0f);
 
     /// <summary>The bash aim, a unit vector (y up) or zero when nothing points anywhere.</summary>
     public static Vector2 aim => S?.Aim ?? Vector2.Zero;

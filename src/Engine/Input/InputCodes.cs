@@ -1,21 +1,5 @@
 namespace Cagebreaker.Engine.Input;
 
-/// <summary>The things a player does, as the game reads them; the replay files name them in lower case.</summary>
-public enum GameAction
-{
-    Left,
-    Right,
-    Up,
-    Down,
-    Jump,
-    Attack,
-    Dash,
-    Bash,
-    Pause,
-    Back,
-    Confirm,
-}
-
 /// <summary>Keyboard keys the game knows, numbered as the desktop key codes are (so a backend maps them 1:1).</summary>
 public enum Key
 {

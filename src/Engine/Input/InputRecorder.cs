@@ -6,15 +6,17 @@ namespace Cagebreaker.Engine.Input;
 
 /// <summary>
 /// Writes the actions of each frame that changed as a replay file (see <see cref="InputReplay"/>). Frames
-/// where nothing changes write nothing, so a steady frame costs nothing.
+/// where nothing changes write nothing, so a steady frame costs nothing. Actions are written by the names
+/// of the set given, in slot order.
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {
     private readonly StreamWriter _writer;
     private readonly StringBuilder _line = new(128);
 
-    public InputRecorder(string path, int seed, int? level)
+    public InputRecorder(string path, InputActionSet actions, int seed, int? level)
     {
+        Actions = actions ?? throw new ArgumentNullException(nameof(actions));
         Path = path;
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (dir != null) Directory.CreateDirectory(dir);
@@ -24,6 +26,9 @@ public sealed class InputRecorder : IDisposable
     }
 
     public string Path { get; }
+
+    /// <summary>The actions whose names the file holds; the masks handed to <see cref="Write"/> are numbered by its slots.</summary>
+    public InputActionSet Actions { get; }
 
     public void Write(int frame, int down, int up, Vector2? aim)
     {
@@ -39,16 +44,16 @@ public sealed class InputRecorder : IDisposable
         _writer.WriteLine(s);
     }
 
-    private static void AppendList(StringBuilder s, string name, int mask)
+    private void AppendList(StringBuilder s, string name, int mask)
     {
         if (mask == 0) return;
         s.Append(", \"").Append(name).Append("\": [");
         var first = true;
-        for (var i = 0; i < InputMap.ActionCount; i++)
+        for (var i = 0; i < Actions.Count; i++)
         {
             if ((mask & (1 << i)) == 0) continue;
             if (!first) s.Append(", ");
-            s.Append('"').Append(InputMap.NameOf((GameAction)i)).Append('"');
+            s.Append('"').Append(Actions.NameOf(i)).Append('"');
             first = false;
         }
         s.Append(']');

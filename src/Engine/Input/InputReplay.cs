@@ -13,7 +13,8 @@ public sealed class ReplayFormatException(string path, int line, string reason)
 /// <summary>
 /// A recorded run of actions, one JSON object per line: a header <c>{"replay": 1, "seed": 7, "level": 3}</c>,
 /// then lines like <c>{"f": 30, "down": ["confirm"], "up": ["jump"], "aim": [0.5, 0.8]}</c>, frame numbers
-/// counted from 0 for the first frame and never going back. An action stays held until its "up".
+/// counted from 0 for the first frame and never going back. An action stays held until its "up". The
+/// action names are those of the <see cref="InputActionSet"/> the file is read with.
 /// </summary>
 public sealed class InputReplay
 {
@@ -21,12 +22,16 @@ public sealed class InputReplay
 
     private readonly List<ReplayEvent> _events;
 
-    private InputReplay(int? seed, int? level, List<ReplayEvent> events)
+    private InputReplay(InputActionSet actions, int? seed, int? level, List<ReplayEvent> events)
     {
+        Actions = actions;
         Seed = seed;
         Level = level;
         _events = events;
     }
+
+    /// <summary>The actions the file was read with; the events' masks are numbered by its slots.</summary>
+    public InputActionSet Actions { get; }
 
     public int? Seed { get; }
     public int? Level { get; }
@@ -35,8 +40,9 @@ public sealed class InputReplay
     /// <summary>The last frame anything happens on; -1 for an empty replay.</summary>
     public int LastFrame => _events.Count == 0 ? -1 : _events[^1].Frame;
 
-    public static InputReplay Load(string path)
+    public static InputReplay Load(string path, InputActionSet actions)
     {
+        ArgumentNullException.ThrowIfNull(actions);
         string[] lines;
         try
         {
@@ -46,11 +52,12 @@ public sealed class InputReplay
         {
             throw new ReplayFormatException(path, 0, $"cannot be read: {e.Message}");
         }
-        return Parse(path, lines);
+        return Parse(path, lines, actions);
     }
 
-    public static InputReplay Parse(string path, IReadOnlyList<string> lines)
+    public static InputReplay Parse(string path, IReadOnlyList<string> lines, InputActionSet actions)
     {
+        ArgumentNullException.ThrowIfNull(actions);
         int? seed = null, level = null;
         var headerSeen = false;
         var events = new List<ReplayEvent>();
@@ -84,21 +91,21 @@ public sealed class InputReplay
                     headerSeen = true;
                     continue;
                 }
-                events.Add(ParseEvent(root, path, number, ref lastFrame));
+                events.Add(ParseEvent(root, actions, path, number, ref lastFrame));
             }
         }
         if (!headerSeen) throw new ReplayFormatException(path, 1, "the file is empty; it needs the header {\"replay\": 1, ...}");
-        return new InputReplay(seed, level, events);
+        return new InputReplay(actions, seed, level, events);
     }
 
-    private static ReplayEvent ParseEvent(JsonElement root, string path, int number, ref int lastFrame)
+    private static ReplayEvent ParseEvent(JsonElement root, InputActionSet actions, string path, int number, ref int lastFrame)
     {
         if (!root.TryGetProperty("f", out var f) || !f.TryGetInt32(out var frame) || frame < 0)
             throw new ReplayFormatException(path, number, "needs a frame number \"f\" of 0 or more");
         if (frame < lastFrame) throw new ReplayFormatException(path, number, $"frame {frame} comes after frame {lastFrame}");
         lastFrame = frame;
-        var down = Actions(root, "down", path, number);
-        var up = Actions(root, "up", path, number);
+        var down = ActionMask(root, actions, "down", path, number);
+        var up = ActionMask(root, actions, "up", path, number);
         Vector2? aim = null;
         if (root.TryGetProperty("aim", out var a))
         {
@@ -113,16 +120,16 @@ public sealed class InputReplay
         return new ReplayEvent(frame, down, up, aim);
     }
 
-    private static int Actions(JsonElement root, string name, string path, int number)
+    private static int ActionMask(JsonElement root, InputActionSet actions, string name, string path, int number)
     {
         if (!root.TryGetProperty(name, out var list)) return 0;
         if (list.ValueKind != JsonValueKind.Array) throw new ReplayFormatException(path, number, $"\"{name}\" must be a list of actions");
         var mask = 0;
         foreach (var item in list.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.String || !InputMap.TryParseAction(item.GetString()!, out var action))
+            if (item.ValueKind != JsonValueKind.String || !actions.TryParse(item.GetString()!, out var slot))
                 throw new ReplayFormatException(path, number, $"unknown action {item.GetRawText()}");
-            mask |= 1 << (int)action;
+            mask |= 1 << slot;
         }
         return mask;
     }
@@ -135,5 +142,5 @@ public sealed class InputReplay
     }
 }
 
-/// <summary>What changes on one frame: bit masks of actions by <see cref="GameAction"/>, and a new aim.</summary>
+/// <summary>What changes on one frame: bit masks of actions by slot of the replay's <see cref="InputReplay.Actions"/>, and a new aim.</summary>
 public readonly record struct ReplayEvent(int Frame, int Down, int Up, Vector2? Aim);

@@ -5,8 +5,9 @@ namespace Cagebreaker.Engine.Input;
 
 /// <summary>
 /// Samples the devices once at the start of each frame and turns them into actions through the
-/// <see cref="InputMap"/>. A replay, when given, is the only source of actions (so a run with the same seed
-/// and replay plays out the same); a recorder writes each frame's changes. Mouse presses that start over
+/// <see cref="InputMap"/>, one bit per slot of its <see cref="InputActionSet"/>. A replay, when given, is
+/// the only source of actions (so a run with the same seed and replay plays out the same); a recorder writes
+/// each frame's changes. Mouse presses that start over
 /// the user interface belong to it and never reach the game's actions.
 /// </summary>
 public sealed class InputSystem : RuntimeSystem
@@ -24,6 +25,7 @@ public sealed class InputSystem : RuntimeSystem
     private readonly bool[] _mouseBefore = new bool[3];
     private readonly bool[] _mouseCaptured = new bool[3];
     private readonly bool[] _padConnected;
+    private readonly int _actionCount;
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private InputReplay? _replay;
     private int _replayIndex;
@@ -34,10 +36,17 @@ public sealed class InputSystem : RuntimeSystem
     private int _frame = -1;
     private Vector2 _aimRecorded;
 
-    public InputSystem(IInputDevice device, InputMap? map = null)
+    /// <summary>Reads <paramref name="actions"/> with their default bindings.</summary>
+    public InputSystem(IInputDevice device, InputActionSet actions)
+        : this(device, new InputMap(actions ?? throw new ArgumentNullException(nameof(actions))))
+    {
+    }
+
+    public InputSystem(IInputDevice device, InputMap map)
     {
         _device = device ?? throw new ArgumentNullException(nameof(device));
-        Map = map ?? new InputMap();
+        Map = map ?? throw new ArgumentNullException(nameof(map));
+        _actionCount = map.Actions.Count;
         _padConnected = new bool[device.GamepadSlots];
         Current = this;
     }
@@ -48,6 +57,9 @@ public sealed class InputSystem : RuntimeSystem
     public override int Order => -1000;
 
     public InputMap Map { get; }
+
+    /// <summary>The actions read, as the game (or the engine alone) named them.</summary>
+    public InputActionSet Actions => Map.Actions;
 
     public IInputDevice Device => _device;
 
@@ -71,7 +83,11 @@ public sealed class InputSystem : RuntimeSystem
 
     public void Play(InputReplay replay)
     {
-        _replay = replay ?? throw new ArgumentNullException(nameof(replay));
+        ArgumentNullException.ThrowIfNull(replay);
+        // A replay's masks are numbered by the set it was read with; another set would hold other actions.
+        if (!replay.Actions.SameSlots(Actions))
+            throw new ArgumentException($"The replay was read with the actions of {replay.Actions.Source}; this input reads {Actions.Source}.", nameof(replay));
+        _replay = replay;
         _replayIndex = 0;
         _replayHeld = 0;
         Log.Info($"Replaying input: {replay.Events.Count} events up to frame {replay.LastFrame}");
@@ -79,13 +95,21 @@ public sealed class InputSystem : RuntimeSystem
 
     public void Record(InputRecorder recorder)
     {
-        Recorder = recorder ?? throw new ArgumentNullException(nameof(recorder));
+        ArgumentNullException.ThrowIfNull(recorder);
+        if (!recorder.Actions.SameSlots(Actions))
+            throw new ArgumentException($"The recorder writes the actions of {recorder.Actions.Source}; this input reads {Actions.Source}.", nameof(recorder));
+        Recorder = recorder;
         Log.Info($"Recording input to {recorder.Path}");
     }
 
-    public bool Held(GameAction a) => (_actions & (1 << (int)a)) != 0;
-    public bool Pressed(GameAction a) => (_actions & ~_actionsBefore & (1 << (int)a)) != 0;
-    public bool Released(GameAction a) => (~_actions & _actionsBefore & (1 << (int)a)) != 0;
+    /// <summary>The action in this slot is held this frame; false for a slot outside 0 to 31.</summary>
+    public bool Held(int slot) => (uint)slot < InputActionSet.MaxActions && (_actions & (1 << slot)) != 0;
+    public bool Pressed(int slot) => (uint)slot < InputActionSet.MaxActions && (_actions & ~_actionsBefore & (1 << slot)) != 0;
+    public bool Released(int slot) => (uint)slot < InputActionSet.MaxActions && (~_actions & _actionsBefore & (1 << slot)) != 0;
+
+    public bool Held<T>(T action) where T : struct, Enum => Held(InputActionSet.SlotOf(action));
+    public bool Pressed<T>(T action) where T : struct, Enum => Pressed(InputActionSet.SlotOf(action));
+    public bool Released<T>(T action) where T : struct, Enum => Released(InputActionSet.SlotOf(action));
 
     public bool KeyHeld(Key k) => (uint)k < KeySlots && _keys[(int)k];
     public bool KeyPressed(Key k) => (uint)k < KeySlots && _keys[(int)k] && !_keysBefore[(int)k];
@@ -161,9 +185,9 @@ public sealed class InputSystem : RuntimeSystem
     private void SampleDevices()
     {
         var actions = 0;
-        for (var a = 0; a < InputMap.ActionCount; a++)
+        for (var a = 0; a < _actionCount; a++)
         {
-            var bindings = Map.Get((GameAction)a);
+            var bindings = Map.Get(a);
             for (var i = 0; i < bindings.Length; i++)
             {
                 if (!IsActive(bindings[i])) continue;
@@ -205,8 +229,8 @@ public sealed class InputSystem : RuntimeSystem
             var left = new Vector2(_device.GamepadAxisValue(p, GamepadAxis.LeftX), -_device.GamepadAxisValue(p, GamepadAxis.LeftY));
             if (left.Length() > StickDeadZone) return Vector2.Normalize(left);
         }
-        var keys = new Vector2((Held(GameAction.Right) ? 1 : 0) - (Held(GameAction.Left) ? 1 : 0),
-            (Held(GameAction.Up) ? 1 : 0) - (Held(GameAction.Down) ? 1 : 0));
+        var keys = new Vector2((Held(NavigationAction.Right) ? 1 : 0) - (Held(NavigationAction.Left) ? 1 : 0),
+            (Held(NavigationAction.Up) ? 1 : 0) - (Held(NavigationAction.Down) ? 1 : 0));
         return keys == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(keys);
     }
 

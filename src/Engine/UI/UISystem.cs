@@ -43,12 +43,12 @@ public sealed class UISystem : RuntimeSystem
             PointerDown = input.MouseHeld(MouseButton.Left),
             Wheel = input.MouseWheel,
             Navigate = new Vector2(
-                (input.Pressed(GameAction.Right) ? 1 : 0) - (input.Pressed(GameAction.Left) ? 1 : 0),
-                (input.Pressed(GameAction.Down) ? 1 : 0) - (input.Pressed(GameAction.Up) ? 1 : 0)),
+                (input.Pressed(NavigationAction.Right) ? 1 : 0) - (input.Pressed(NavigationAction.Left) ? 1 : 0),
+                (input.Pressed(NavigationAction.Down) ? 1 : 0) - (input.Pressed(NavigationAction.Up) ? 1 : 0)),
             Next = input.KeyPressed(Key.Tab) && !(input.KeyHeld(Key.LeftShift) || input.KeyHeld(Key.RightShift)),
             Previous = input.KeyPressed(Key.Tab) && (input.KeyHeld(Key.LeftShift) || input.KeyHeld(Key.RightShift)),
-            Submit = input.Pressed(GameAction.Confirm),
-            Back = input.Pressed(GameAction.Back),
+            Submit = input.Pressed(NavigationAction.Confirm),
+            Back = input.Pressed(NavigationAction.Back),
         };
         Canvas.Update(state);
     }

@@ -29,6 +29,12 @@ public sealed record BootOptions
 /// </summary>
 public static class GameBoot
 {
+    /// <summary>The first level a run can start in directly; the last is <see cref="Constants.MAX_LEVEL"/>.</summary>
+    public const int FirstLevel = 1;
+
+    /// <summary>True for a level number a run can start in directly (<c>--level N</c>).</summary>
+    public static bool IsLevel(int level) => level is >= FirstLevel and <= Constants.MAX_LEVEL;
+
     /// <summary>Registers everything and asks for the first scene; it is built at the end of the next frame.</summary>
     public static void Register(Runtime runtime, BootOptions? options = null)
     {
@@ -49,7 +55,7 @@ public static class GameBoot
 
         if (runtime.Options.Level is { } level)
         {
-            GameManager.levelSelected = Math.Clamp(level, 1, Constants.MAX_LEVEL);
+            GameManager.levelSelected = Math.Clamp(level, FirstLevel, Constants.MAX_LEVEL);
             GameManager.startFrom = "command_line";
             SceneManager.LoadScene(LoadSceceManager.LEVEL);
         }
@@ -59,12 +65,21 @@ public static class GameBoot
         }
     }
 
-    /// <summary>A host brings its own window, input and sound; whatever it did not bring runs headless.</summary>
+    /// <summary>
+    /// A host brings its own window, input and sound; whatever it did not bring runs headless. The input it
+    /// brings must read the game's actions: one made with another set would never see a jump.
+    /// </summary>
     private static void AddMissingSystems(Runtime runtime)
     {
-        if (runtime.GetSystem<InputSystem>() is null)
+        if (runtime.GetSystem<InputSystem>() is { } brought)
         {
-            var input = new InputSystem(new ScriptedInputDevice());
+            if (!brought.Actions.SameSlots(GameActions.Set))
+                throw new InvalidOperationException(
+                    $"The host's input reads the actions of {brought.Actions.Source}; the game needs {nameof(GameActions)}.{nameof(GameActions.Set)}.");
+        }
+        else
+        {
+            var input = new InputSystem(new ScriptedInputDevice(), GameActions.Set);
             input.Map.Load(runtime.Settings);
             runtime.AddSystem(input);
         }

@@ -17,7 +17,7 @@ public class InputTests : IDisposable
 
     public InputTests()
     {
-        _input = new InputSystem(_device);
+        _input = new InputSystem(_device, TestActions.Set);
         _world.Runtime.AddSystem(_input);
     }
 
@@ -32,22 +32,22 @@ public class InputTests : IDisposable
     {
         _device.Press(Key.Space);
         _world.Step();
-        Assert.True(InputFacade.GetActionDown(GameAction.Jump));
-        Assert.True(InputFacade.GetAction(GameAction.Jump));
+        Assert.True(InputFacade.GetActionDown(TestAction.Jump));
+        Assert.True(InputFacade.GetAction(TestAction.Jump));
         _world.Step();
-        Assert.False(InputFacade.GetActionDown(GameAction.Jump));
-        Assert.True(InputFacade.GetAction(GameAction.Jump));
+        Assert.False(InputFacade.GetActionDown(TestAction.Jump));
+        Assert.True(InputFacade.GetAction(TestAction.Jump));
         _device.Release(Key.Space);
         _world.Step();
-        Assert.True(InputFacade.GetActionUp(GameAction.Jump));
-        Assert.False(InputFacade.GetAction(GameAction.Jump));
+        Assert.True(InputFacade.GetActionUp(TestAction.Jump));
+        Assert.False(InputFacade.GetAction(TestAction.Jump));
 
         _device.Connect(0);
         _device.SetAxis(0, GamepadAxis.LeftX, -0.8f);
         _device.SetPad(0, GamepadButton.FaceLeft, true);
         _world.Step();
         Assert.Equal(-1f, InputFacade.horizontal);
-        Assert.True(InputFacade.GetAction(GameAction.Attack));
+        Assert.True(InputFacade.GetAction(TestAction.Attack));
         Assert.Equal(new Vector2(-1, 0), InputFacade.aim);
 
         _device.SetAxis(0, GamepadAxis.LeftX, 0.3f); // inside the half-way threshold
@@ -63,10 +63,10 @@ public class InputTests : IDisposable
         _device.Connect(2);
         _device.SetPad(2, GamepadButton.FaceDown, true);
         _world.Step();
-        Assert.True(InputFacade.GetAction(GameAction.Jump));
+        Assert.True(InputFacade.GetAction(TestAction.Jump));
         _device.Connect(2, false);
         _world.Step();
-        Assert.False(InputFacade.GetAction(GameAction.Jump));
+        Assert.False(InputFacade.GetAction(TestAction.Jump));
         Assert.True(_world.Logs.Contains(LogLevel.Info, "Gamepad 2 connected: Test pad 2"));
         Assert.True(_world.Logs.Contains(LogLevel.Info, "Gamepad 2 disconnected"));
     }
@@ -83,24 +83,24 @@ public class InputTests : IDisposable
         _device.MousePosition = new Vector2(200, 150);
         _device.SetMouse(MouseButton.Left, true);
         _world.Step();
-        Assert.False(InputFacade.GetAction(GameAction.Attack));
+        Assert.False(InputFacade.GetAction(TestAction.Attack));
         Assert.True(InputFacade.pointerOverUI);
         _device.MousePosition = new Vector2(1500, 800); // still held, now over the world: still the interface's press
         _world.Step();
-        Assert.False(InputFacade.GetAction(GameAction.Attack));
+        Assert.False(InputFacade.GetAction(TestAction.Attack));
         _device.SetMouse(MouseButton.Left, false);
         _world.Step();
 
         _device.SetMouse(MouseButton.Left, true); // a fresh press over the world is the game's
         _world.Step();
-        Assert.True(InputFacade.GetActionDown(GameAction.Attack));
+        Assert.True(InputFacade.GetActionDown(TestAction.Attack));
     }
 
     [Fact]
     public void A_recorded_run_replays_frame_for_frame()
     {
         var path = Path.Combine(_dir, "run.jsonl");
-        var recorder = new InputRecorder(path, seed: 7, level: 3);
+        var recorder = new InputRecorder(path, TestActions.Set, seed: 7, level: 3);
         _input.Record(recorder);
         var script = new Dictionary<int, Action>
         {
@@ -117,7 +117,7 @@ public class InputTests : IDisposable
         Assert.Equal("""{"replay": 1, "seed": 7, "level": 3}""", lines[0]);
         Assert.Contains("""{"f": 5, "down": ["jump"]}""", lines);
 
-        using var replayWorld = new ReplayWorld(InputReplay.Load(path));
+        using var replayWorld = new ReplayWorld(InputReplay.Load(path, TestActions.Set));
         Assert.Equal(7, replayWorld.Replay.Seed);
         var replayed = replayWorld.RunFrames(15);
         Assert.Equal(live, replayed);
@@ -138,8 +138,8 @@ public class InputTests : IDisposable
     private static string Snapshot()
     {
         var held = new List<string>();
-        foreach (var a in Enum.GetValues<GameAction>())
-            if (InputFacade.GetAction(a)) held.Add(InputMap.NameOf(a) + (InputFacade.GetActionDown(a) ? "!" : ""));
+        foreach (var a in Enum.GetValues<TestAction>())
+            if (InputFacade.GetAction(a)) held.Add(TestActions.Set.NameOf(a) + (InputFacade.GetActionDown(a) ? "!" : ""));
         return string.Join(",", held) + " aim " + InputFacade.aim;
     }
 
@@ -151,7 +151,7 @@ public class InputTests : IDisposable
         {
             Replay = replay;
             _world = new TestWorld();
-            var input = new InputSystem(new ScriptedInputDevice());
+            var input = new InputSystem(new ScriptedInputDevice(), TestActions.Set);
             input.Play(replay);
             _world.Runtime.AddSystem(input);
         }
@@ -184,7 +184,7 @@ public class InputTests : IDisposable
     [InlineData("{\"replay\": 1}\n\n{\"f\": 1, \"hold\": [\"jump\"]}", 3, "unknown field \"hold\"")]
     public void A_malformed_replay_names_the_line_at_fault(string text, int line, string reason)
     {
-        var e = Assert.Throws<ReplayFormatException>(() => InputReplay.Parse("bad.jsonl", text.Split('\n')));
+        var e = Assert.Throws<ReplayFormatException>(() => InputReplay.Parse("bad.jsonl", text.Split('\n'), TestActions.Set));
         Assert.Equal(line, e.Line);
         Assert.StartsWith($"bad.jsonl line {line}: ", e.Message);
         Assert.Contains(reason, e.Message);
@@ -194,7 +194,8 @@ public class InputTests : IDisposable
     public void A_replay_holds_each_action_until_its_up_and_then_goes_quiet()
     {
         var replay = InputReplay.Parse("r.jsonl",
-            ["""{"replay": 1, "seed": 5, "level": null}""", """{"f": 1, "down": ["right", "bash"], "aim": [0.6, 0.8]}""", """{"f": 3, "up": ["bash"]}"""]);
+            ["""{"replay": 1, "seed": 5, "level": null}""", """{"f": 1, "down": ["right", "bash"], "aim": [0.6, 0.8]}""", """{"f": 3, "up": ["bash"]}"""],
+            TestActions.Set);
         _input.Play(replay);
         _device.Press(Key.A); // the devices are not listened to during a replay
         _device.SetMouse(MouseButton.Left, true);
@@ -217,20 +218,20 @@ public class InputTests : IDisposable
     {
         var settings = new SettingsStore();
         settings.SetString(InputMap.SettingsKey, "jump=Key:W,Pad:FaceUp; fly=Key:F; attack=Key:Banana; dash=Key:K,Axis:Sideways+,Mouse:Right");
-        var map = new InputMap();
+        var map = new InputMap(TestActions.Set);
         map.Load(settings);
 
-        Assert.Equal([InputBinding.Of(Key.W), InputBinding.Of(GamepadButton.FaceUp)], map.Get(GameAction.Jump).ToArray());
-        Assert.Equal(InputMap.Defaults(GameAction.Attack), map.Get(GameAction.Attack).ToArray());
-        Assert.Equal([InputBinding.Of(Key.K), InputBinding.Of(MouseButton.Right)], map.Get(GameAction.Dash).ToArray());
+        Assert.Equal([InputBinding.Of(Key.W), InputBinding.Of(GamepadButton.FaceUp)], map.Get(TestAction.Jump).ToArray());
+        Assert.Equal(TestActions.Set.Defaults(TestAction.Attack).ToArray(), map.Get(TestAction.Attack).ToArray());
+        Assert.Equal([InputBinding.Of(Key.K), InputBinding.Of(MouseButton.Right)], map.Get(TestAction.Dash).ToArray());
         Assert.True(_world.Logs.Contains(LogLevel.Warning, "unknown action 'fly'"));
         Assert.True(_world.Logs.Contains(LogLevel.Warning, "unknown binding 'Key:Banana'"));
         Assert.True(_world.Logs.Contains(LogLevel.Warning, "unknown binding 'Axis:Sideways+'"));
 
         map.Save(settings);
-        var again = new InputMap();
+        var again = new InputMap(TestActions.Set);
         again.Load(settings);
-        foreach (var action in Enum.GetValues<GameAction>())
+        foreach (var action in Enum.GetValues<TestAction>())
             Assert.Equal(map.Get(action).ToArray(), again.Get(action).ToArray());
 
         again.ResetToDefaults();

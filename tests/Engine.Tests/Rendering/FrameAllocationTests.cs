@@ -36,7 +36,7 @@ public class FrameAllocationTests : IDisposable
         var device = new ScriptedInputDevice();
         var ui = new UISystem(renderer, render);
         _world.Runtime.AddSystem(render);
-        _world.Runtime.AddSystem(new InputSystem(device));
+        _world.Runtime.AddSystem(new InputSystem(device, InputActionSet.Navigation));
         _world.Runtime.AddSystem(ui);
 
         var atlas = new TextureAtlas();

@@ -54,7 +54,7 @@ public class CanvasManagerTests
         {
             World = new GameWorld();
             Device = new ScriptedInputDevice();
-            World.Runtime.AddSystem(new InputSystem(Device));
+            World.Runtime.AddSystem(new InputSystem(Device, GameActions.Set));
             var render = new RenderSystem(new HeadlessRenderer());
             World.Runtime.AddSystem(render);
             World.Runtime.AddSystem(new UISystem(render.Renderer, render));

@@ -15,7 +15,7 @@ public sealed class ReplayRun : IDisposable
 {
     public ReplayRun(int level, int seed = 7)
     {
-        Replay = InputReplay.Load(Path.Combine(Directory, $"level{level:00}.jsonl"));
+        Replay = InputReplay.Load(Path.Combine(Directory, $"level{level:00}.jsonl"), GameActions.Set);
         Boot = new BootWorld(level: level, beforeBoot: w => w.Runtime.Options = w.Runtime.Options with { Seed = Replay.Seed ?? seed, SeedGiven = true });
         InputSystem.Current!.Play(Replay);
     }

@@ -19,7 +19,7 @@ public sealed class PlayerWorld : IDisposable
     public PlayerWorld(Vector2? start = null, bool floor = true, Action<PlayerWorld>? before = null)
     {
         World = new GameWorld();
-        World.Runtime.AddSystem(new InputSystem(Keys));
+        World.Runtime.AddSystem(new InputSystem(Keys, GameActions.Set));
         GameAnalytics.Initialize(new AnalyticsSink(null, "test"));
         DataHolder.RegisterAsset();
         PlayerPrefab.Register();

@@ -49,7 +49,7 @@ public sealed class PopupReplayTests
 
     private static BootWorld Play(string file, out InputReplay replay)
     {
-        var loaded = InputReplay.Load(Path.Combine(Folder, file));
+        var loaded = InputReplay.Load(Path.Combine(Folder, file), GameActions.Set);
         replay = loaded;
         var boot = new BootWorld(level: loaded.Level, beforeBoot: w =>
         {

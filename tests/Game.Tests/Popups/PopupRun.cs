@@ -78,7 +78,7 @@ public sealed class PopupRun : IDisposable
             if (node["f"] is { } f) node["f"] = f.GetValue<int>() + offset;
             lines.Add(node.ToJsonString());
         }
-        var replay = InputReplay.Parse(source, lines);
+        var replay = InputReplay.Parse(source, lines, GameActions.Set);
         InputSystem.Current.Play(replay);
         for (var i = 0; i < replay.LastFrame - offset + extraFrames; i++)
         {
