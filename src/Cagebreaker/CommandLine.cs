@@ -6,7 +6,6 @@ using System.Reflection;
 using Cagebreaker.Engine.Hosting;
 using Cagebreaker.Game;
 using Cagebreaker.Game.Boot;
-using Cagebreaker.Game.Flow;
 
 namespace Cagebreaker;
 

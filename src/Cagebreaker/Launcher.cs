@@ -6,7 +6,6 @@ using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Raylib;
 using Cagebreaker.Game;
 using Cagebreaker.Game.Boot;
-using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Gallery;
 
 namespace Cagebreaker;

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Cagebreaker.Engine;
-using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.IO;
+using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Timing;
 using Cagebreaker.Game;
 using Cagebreaker.Game.Boot;

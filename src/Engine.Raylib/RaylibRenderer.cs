@@ -1,12 +1,11 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using System.Text;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Rendering;
 using Raylib_cs;
+using Color = Cagebreaker.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
-using Color = Cagebreaker.Engine.Rendering.Color;
 
 namespace Cagebreaker.Engine.Raylib;
 

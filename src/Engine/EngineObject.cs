@@ -1,5 +1,3 @@
-using Cagebreaker.Engine.Scenes;
-
 namespace Cagebreaker.Engine;
 
 /// <summary>

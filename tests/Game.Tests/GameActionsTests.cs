@@ -1,8 +1,7 @@
-using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.IO;
+using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Game.Boot;
-using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Tests.Flow;
 
 namespace Cagebreaker.Game.Tests;

@@ -1,6 +1,6 @@
 using Cagebreaker.Engine;
-using Cagebreaker.Engine.Scenes;
 using Cagebreaker.Engine.Logging;
+using Cagebreaker.Engine.Scenes;
 using Cagebreaker.Game.Services;
 
 namespace Cagebreaker.Game.Tests;

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Hosting;
-using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.IO;
+using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Timing;
 using Cagebreaker.Game;
 using Cagebreaker.Game.Boot;

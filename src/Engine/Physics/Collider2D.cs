@@ -1,5 +1,5 @@
-using nkast.Aether.Physics2D.Dynamics;
 using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Cagebreaker.Engine.Physics;

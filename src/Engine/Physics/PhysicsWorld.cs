@@ -1,9 +1,9 @@
+using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
-using System.Numerics;
-using World = nkast.Aether.Physics2D.Dynamics.World;
 using Vector2 = System.Numerics.Vector2;
+using World = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Cagebreaker.Engine.Physics;
 

@@ -1,5 +1,3 @@
-using Cagebreaker.Engine.Logging;
-
 namespace Cagebreaker.Engine.Singletons;
 
 /// <summary>

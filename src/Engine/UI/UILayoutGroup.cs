@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cagebreaker.Engine.Rendering;
 
 namespace Cagebreaker.Engine.UI;
 

@@ -3,7 +3,6 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Scenes;
 using Cagebreaker.Engine.Timing;
-using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Services;
 

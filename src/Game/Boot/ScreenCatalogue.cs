@@ -1,9 +1,8 @@
 using Cagebreaker.Engine;
+using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.Hud;
 using Cagebreaker.Game.Flow.Popups;
-using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Meta.Home;
-using Cagebreaker.Game.Flow.Popups;
 
 namespace Cagebreaker.Game.Boot;
 

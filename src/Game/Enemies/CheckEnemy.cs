@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Rendering;

@@ -5,7 +5,6 @@ using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Particles;
 using Cagebreaker.Engine.Pooling;
 using Cagebreaker.Engine.Rendering;
-using Cagebreaker.Game.Level.Objects;
 
 namespace Cagebreaker.Game.Enemies;
 

@@ -6,7 +6,6 @@ using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Effects;
 using Cagebreaker.Game.Level;
-using Cagebreaker.Game.Level.Objects;
 using Cagebreaker.Game.Player;
 using PlayerCharacter = Cagebreaker.Game.Player.Player;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Game.Effects;
-using Cagebreaker.Game.Player;
 using PlayerCharacter = Cagebreaker.Game.Player.Player;
 
 namespace Cagebreaker.Game.Enemies;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Animation;
 using Cagebreaker.Engine.Physics;
-using Cagebreaker.Game.Level.Objects;
 
 namespace Cagebreaker.Game.Enemies;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cagebreaker.Engine;
-using Cagebreaker.Engine.Physics;
 using Cagebreaker.Game.Level;
 using Cagebreaker.Game.Level.Tiled;
 

@@ -4,8 +4,6 @@ using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.Tweens;
 using Cagebreaker.Game.Effects;
-using Cagebreaker.Game.Player;
-using PlayerCharacter = Cagebreaker.Game.Player.Player;
 
 namespace Cagebreaker.Game.Enemies;
 

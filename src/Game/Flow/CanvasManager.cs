@@ -3,7 +3,6 @@ using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Singletons;
 using Cagebreaker.Engine.UI;
-using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow.Popups;
 
@@ -13,7 +12,7 @@ namespace Cagebreaker.Game.Flow;
 /// The screen and popup stack. A screen is opened by its class with <see cref="Push{T}"/> (the class's
 /// <see cref="IScreen.Id"/> names it), or by identifier with <see cref="Push(string, object[])"/> where the
 /// identifier comes from data: the screen prefab at <see cref="DefaultDataPath"/> + identifier (registered by
-/// <see cref="ScreenCatalogue"/>) is built once, shown on its layer, and when closed it is hidden into a cache
+/// the boot's screen catalogue) is built once, shown on its layer, and when closed it is hidden into a cache
 /// and reused by the next push. The caches and open lists are the runtime's (<see cref="AppState"/>) and
 /// outlive scenes; screens of a finished scene die with it and are dropped from the lists as they are met.
 /// </summary>
@@ -281,7 +280,7 @@ public sealed class CanvasManager : SceneSingleton<CanvasManager>
         if (prefab is null)
         {
             if (expected is null) Log.Error($"There is no screen '{identifier}' (asset '{path}'); nothing is pushed.");
-            else Log.Error($"There is no screen {expected.Name} ('{identifier}', asset '{path}'): it is not registered in {nameof(ScreenCatalogue)}; nothing is pushed.");
+            else Log.Error($"There is no screen {expected.Name} ('{identifier}', asset '{path}'): it is not registered in ScreenCatalogue; nothing is pushed.");
             return false;
         }
         var go = Instantiate(prefab, transform);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Cagebreaker.Engine;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.UI;

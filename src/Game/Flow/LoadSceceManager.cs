@@ -1,4 +1,3 @@
-using Cagebreaker.Engine;
 using Cagebreaker.Engine.Audio;
 using Cagebreaker.Engine.Scenes;
 using Cagebreaker.Engine.Singletons;

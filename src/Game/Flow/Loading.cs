@@ -7,9 +7,9 @@ using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.Timing;
 using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
-using Cagebreaker.Game.UI;
 using Cagebreaker.Game.Services;
 using Cagebreaker.Game.Services.Ads;
+using Cagebreaker.Game.UI;
 
 namespace Cagebreaker.Game.Flow;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cagebreaker.Engine;
-using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.UI;

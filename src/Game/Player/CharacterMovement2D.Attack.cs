@@ -1,7 +1,7 @@
+using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Audio;
 using Cagebreaker.Engine.Physics;
-using System.Numerics;
 using Cagebreaker.Game.Effects;
 
 namespace Cagebreaker.Game.Player;

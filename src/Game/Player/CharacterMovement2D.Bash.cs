@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cagebreaker.Engine;
-using Cagebreaker.Engine.Camera;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Rendering;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Animation;
 using Cagebreaker.Engine.Audio;
-using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Effects;

@@ -1,5 +1,4 @@
 using Cagebreaker.Engine;
-using Cagebreaker.Engine.Input;
 using InputFacade = Cagebreaker.Engine.Input.Input;
 
 namespace Cagebreaker.Game.Player;

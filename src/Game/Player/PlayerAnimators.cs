@@ -1,5 +1,5 @@
-using States = Cagebreaker.Game.Player.PlayerAnimatorStates;
 using Cagebreaker.Engine.Animation;
+using States = Cagebreaker.Game.Player.PlayerAnimatorStates;
 using static Cagebreaker.Game.Player.AnimationController;
 
 namespace Cagebreaker.Game.Player;

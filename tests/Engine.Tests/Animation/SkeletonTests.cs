@@ -1,4 +1,3 @@
-using System.Numerics;
 using Cagebreaker.Engine.Animation;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Rendering;

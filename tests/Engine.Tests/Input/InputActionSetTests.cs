@@ -1,6 +1,6 @@
 using System.Numerics;
-using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.IO;
+using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.UI;

@@ -3,7 +3,6 @@ using Cagebreaker.Engine.Audio;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Core;
-using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Services;
 using Cagebreaker.Game.Services.Ads;
 using Cagebreaker.Game.Tests.Flow;

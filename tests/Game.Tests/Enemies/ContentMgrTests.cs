@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cagebreaker.Engine;
-using Cagebreaker.Engine.Pooling;
 using Cagebreaker.Game.Enemies;
 
 namespace Cagebreaker.Game.Tests.Enemies;

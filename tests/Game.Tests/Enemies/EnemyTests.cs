@@ -1,12 +1,9 @@
 using System.Numerics;
 using Cagebreaker.Engine;
-using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Pooling;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Enemies;
-using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Level.Objects;
-using Cagebreaker.Game.Tests.Level;
 using Cagebreaker.Game.Tests.Player;
 
 namespace Cagebreaker.Game.Tests.Enemies;

@@ -1,5 +1,4 @@
 using Cagebreaker.Game.Core;
-using Cagebreaker.Game.Enemies;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.LevelRun;
 using Cagebreaker.Game.Tests.LevelRun;

@@ -1,9 +1,7 @@
-using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Scenes;
 using Cagebreaker.Game.Boot;
-using Cagebreaker.Game.Flow;
 
 namespace Cagebreaker.Game.Tests.Flow;
 

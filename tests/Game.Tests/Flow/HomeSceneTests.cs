@@ -2,8 +2,8 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Core;
-using Cagebreaker.Game.Flow.Popups;
 using Cagebreaker.Game.Flow;
+using Cagebreaker.Game.Flow.Popups;
 
 namespace Cagebreaker.Game.Tests.Flow;
 

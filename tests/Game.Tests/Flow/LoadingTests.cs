@@ -2,10 +2,9 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Rendering;
-using Cagebreaker.Engine.UI;
+using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.Popups;
 using Cagebreaker.Game.UI;
-using Cagebreaker.Game.Flow;
 
 namespace Cagebreaker.Game.Tests.Flow;
 

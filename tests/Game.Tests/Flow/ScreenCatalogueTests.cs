@@ -4,7 +4,6 @@ using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.Hud;
 using Cagebreaker.Game.Flow.Popups;
 using Cagebreaker.Game.Meta.Home;
-using Cagebreaker.Game.Flow.Popups;
 
 namespace Cagebreaker.Game.Tests.Flow;
 

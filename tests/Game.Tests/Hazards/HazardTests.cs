@@ -3,7 +3,6 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Game.Enemies;
 using Cagebreaker.Game.Level.Hazards;
-using Cagebreaker.Game.Tests.Level;
 using Cagebreaker.Game.Tests.Player;
 
 namespace Cagebreaker.Game.Tests.Hazards;

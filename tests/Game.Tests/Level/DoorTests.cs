@@ -1,6 +1,5 @@
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow;
-using Cagebreaker.Game.Flow.LevelRun;
 using Cagebreaker.Game.Level.Objects;
 
 namespace Cagebreaker.Game.Tests.Level;

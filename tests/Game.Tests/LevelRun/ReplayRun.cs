@@ -2,7 +2,6 @@ using System.Runtime.CompilerServices;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Scenes;
 using Cagebreaker.Game.Flow;
-using Cagebreaker.Game.Flow.LevelRun;
 using Cagebreaker.Game.Tests.Flow;
 
 namespace Cagebreaker.Game.Tests.LevelRun;

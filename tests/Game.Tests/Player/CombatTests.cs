@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
 
 namespace Cagebreaker.Game.Tests.Player;

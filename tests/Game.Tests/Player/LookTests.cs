@@ -2,7 +2,6 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Animation;
 using Cagebreaker.Engine.Logging;
-using Cagebreaker.Engine.Physics;
 using Cagebreaker.Game.Content.Player;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Player;

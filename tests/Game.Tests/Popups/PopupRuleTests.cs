@@ -4,7 +4,6 @@ using Cagebreaker.Engine.Input;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.Popups;
-using Cagebreaker.Game.Flow.Popups;
 using Cagebreaker.Game.Tests.Flow;
 
 namespace Cagebreaker.Game.Tests.Popups;

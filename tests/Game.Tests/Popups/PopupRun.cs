@@ -1,10 +1,8 @@
-using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Scenes;
 using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow;
-using Cagebreaker.Game.Flow.LevelRun;
 using Cagebreaker.Game.Services.Ads;
 using Cagebreaker.Game.Tests.Flow;
 using Cagebreaker.Game.Tests.LevelRun;

@@ -1,8 +1,6 @@
-using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow;
-using Cagebreaker.Game.Flow.Popups;
 using Cagebreaker.Game.Flow.Popups;
 using Cagebreaker.Game.Services.Ads;
 using Cagebreaker.Game.Tests.Flow;

@@ -3,7 +3,6 @@ using Cagebreaker.Engine.Input;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.Popups;
-using Cagebreaker.Game.Meta.Home;
 using Cagebreaker.Game.Services.Ads;
 using Cagebreaker.Game.Tests.Flow;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
@@ -9,10 +8,9 @@ using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow.LevelRun;
 using Cagebreaker.Game.Flow.Popups;
-using Cagebreaker.Game.UI;
 using Cagebreaker.Game.Level;
-using Cagebreaker.Game.Meta.Home;
 using Cagebreaker.Game.Player;
+using Cagebreaker.Game.UI;
 
 namespace Cagebreaker.Game.Flow.Hud;
 

@@ -4,7 +4,6 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Camera;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Physics;
-using Cagebreaker.Engine.Scenes;
 using Cagebreaker.Engine.Singletons;
 using Cagebreaker.Engine.Tweens;
 using Cagebreaker.Game.Core;

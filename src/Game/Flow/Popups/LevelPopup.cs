@@ -4,8 +4,8 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.Tweens;
 using Cagebreaker.Engine.UI;
-using Cagebreaker.Game.UI;
 using Cagebreaker.Game.Services.Ads;
+using Cagebreaker.Game.UI;
 
 namespace Cagebreaker.Game.Flow.Popups;
 

@@ -4,11 +4,9 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
-using Cagebreaker.Game.UI;
-using Cagebreaker.Game.Meta.Home;
-using Cagebreaker.Game.Flow.Popups;
 using Cagebreaker.Game.Services;
 using Cagebreaker.Game.Services.Ads;
+using Cagebreaker.Game.UI;
 
 namespace Cagebreaker.Game.Flow.Popups;
 

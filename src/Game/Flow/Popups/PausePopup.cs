@@ -5,8 +5,8 @@ using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow.LevelRun;
-using Cagebreaker.Game.UI;
 using Cagebreaker.Game.Services;
+using Cagebreaker.Game.UI;
 
 namespace Cagebreaker.Game.Flow.Popups;
 

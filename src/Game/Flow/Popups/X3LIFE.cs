@@ -2,10 +2,9 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
-using Cagebreaker.Game.UI;
-using Cagebreaker.Game.Meta.Home;
 using Cagebreaker.Game.Services;
 using Cagebreaker.Game.Services.Ads;
+using Cagebreaker.Game.UI;
 
 namespace Cagebreaker.Game.Flow.Popups;
 

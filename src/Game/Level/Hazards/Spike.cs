@@ -1,7 +1,5 @@
-using Cagebreaker.Engine;
-using Cagebreaker.Engine.Physics;
-using Cagebreaker.Engine.Rendering;
 using System.Numerics;
+using Cagebreaker.Engine.Rendering;
 
 namespace Cagebreaker.Game.Level.Hazards;
 

@@ -5,7 +5,6 @@ using Cagebreaker.Engine.Pooling;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Level.Tiled;
-using Cagebreaker.Game.Services;
 
 namespace Cagebreaker.Game.Level.Objects;
 

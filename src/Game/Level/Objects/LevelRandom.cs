@@ -1,4 +1,3 @@
-using Cagebreaker.Engine;
 using Cagebreaker.Game.Core;
 
 namespace Cagebreaker.Game.Level.Objects;

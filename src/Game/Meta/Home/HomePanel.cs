@@ -6,8 +6,8 @@ using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.Popups;
-using Cagebreaker.Game.UI;
 using Cagebreaker.Game.Services.Ads;
+using Cagebreaker.Game.UI;
 
 namespace Cagebreaker.Game.Meta.Home;
 

@@ -3,8 +3,6 @@ using Cagebreaker.Engine.Animation;
 using Cagebreaker.Engine.Singletons;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow;
-using Cagebreaker.Game.UI;
-using Cagebreaker.Game.Meta.Home;
 
 namespace Cagebreaker.Game.Meta.Home;
 

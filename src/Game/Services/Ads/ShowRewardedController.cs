@@ -1,6 +1,5 @@
 using Cagebreaker.Engine;
 using Cagebreaker.Game.Core;
-using Cagebreaker.Game.Flow;
 
 namespace Cagebreaker.Game.Services.Ads;
 
