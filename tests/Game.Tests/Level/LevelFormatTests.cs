@@ -1,3 +1,4 @@
+using Cagebreaker.Game.Flow.LevelRun;
 using Cagebreaker.Game.Level;
 
 namespace Cagebreaker.Game.Tests.Level;
@@ -5,6 +6,9 @@ namespace Cagebreaker.Game.Tests.Level;
 /// <summary>Reading and checking level files: every problem names the file, the object and the reason.</summary>
 public sealed class LevelFormatTests
 {
+    // These read maps straight through the level's own reader, as validate-levels does.
+    public LevelFormatTests() => LevelContent.EnsureRegistered();
+
     public static TheoryData<string, string, int, string> BrokenMaps()
     {
         var flat = TestMap.Flat();

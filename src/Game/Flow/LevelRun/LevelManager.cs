@@ -75,6 +75,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
         TweenSystem.Current.Reserve(ReservedTweens);
         LevelSounds.Register();
         Coin.RegisterPool();
+        LevelContent.EnsureRegistered();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         LevelTags.SetupLayers();
         LevelRandom.Seed(Runtime.Current?.Options.Seed ?? 1);

@@ -4,6 +4,7 @@ using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Enemies;
 using Cagebreaker.Game.Flow;
+using Cagebreaker.Game.Level.Objects;
 
 namespace Cagebreaker.Game.Level.Hazards;
 
@@ -59,7 +60,7 @@ public sealed class TrapSword : Hazard
     private void Break()
     {
         ContentMgr.GetItem(ContentMgr.HitFx, transform.position);
-        EnemySounds.Play(EnemySounds.TrapSlam);
+        LevelSounds.Play(LevelSounds.TrapSlam);
         gameObject.SetActive(false);
     }
 
@@ -111,5 +112,5 @@ public sealed class TrapSword : Hazard
             z.trapSword = sword;
             z.size = size;
         });
-    }, new PropertyRule("zone", PropertyKind.ObjectRef), PropertyRule.Positive("damage"));
+    }, new PropertyRule("zone", PropertyKind.ObjectRef), PropertyRule.Positive("damage", 25));
 }

@@ -155,5 +155,5 @@ public sealed class Door : LevelObject
             d.interstitial = ad;
             d.winDelay = Hazards.HazardProps.NotNegative(o, "winDelay", d.winDelay);
         });
-    }, PropertyRule.NotNegative("winDelay"));
+    }, PropertyRule.NotNegative("winDelay", 1.8f));
 }
