@@ -9,7 +9,7 @@ public static class EnemySounds
     public const string ZombieAttack = "ZombieAttack";
     public const string ZombieDeath = "ZombieDeath";
     public const string Hit = "Hit";
-    /// <summary>The traps' slam, which the level's own sounds now make; the name stays for callers.</summary>
+    /// <summary>The traps' slam is one of the level's own sounds; its name is kept here for callers.</summary>
     public const string TrapSlam = Level.Objects.LevelSounds.TrapSlam;
 
     public static void Play(string name) => AudioManager.Current?.Play(name);

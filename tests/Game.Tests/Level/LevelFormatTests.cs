@@ -23,6 +23,7 @@ public sealed class LevelFormatTests
             { "elevator without path", TestMap.Flat().Rect("Elevator", 5, 3, 8, 3.5f).Json(), 4, "missing required property 'path'" },
             { "path to nowhere", TestMap.Flat().Rect("Elevator", 5, 3, 8, 3.5f, "path=99").Json(), 4, "refers to object 99" },
             { "word for a number", TestMap.Flat().Point("Chest", 10, 2, "coins=lots").Json(), 4, "'coins' must be a number, got 'lots'" },
+            { "word for a switch", TestMap.Flat().Point("Heart", 10, 2, "canAds=maybe").Json(), 4, "'canAds' must be true or false, got 'maybe'" },
             { "door over a pit", new TestMap().Ground(0, 0, 10, 2).Point("PlayerStart", 2, 2).Point("Door", 30, 2).Json(), 3, "door unreachable" },
             { "two starts", TestMap.Flat().Point("PlayerStart", 5, 2).Json(), 4, "a second player start" },
             { "no such prisoner", TestMap.Flat().Point("RescueBox", 10, 2, "character=Nobody").Json(), 4, "'character' names no character: 'Nobody'" },
