@@ -1,3 +1,4 @@
+using Cagebreaker.Game.Flow.LevelRun;
 using Cagebreaker.Game.Level;
 
 namespace Cagebreaker;
@@ -23,6 +24,7 @@ public static class ValidateLevelsCommand
             stdout.WriteLine("Without FILES, checks the shipped levels in content/levels.");
             return ExitCodes.Ok;
         }
+        LevelContent.EnsureRegistered();
         var files = args.Length > 1 ? args[1..] : LevelFiles.Shipped();
         if (files.Length == 0)
         {

@@ -1,3 +1,6 @@
+using Cagebreaker.Game.Flow.LevelRun;
+using Cagebreaker.Game.Level;
+
 namespace Cagebreaker.Tests;
 
 public class ValidateLevelsCommandTests
@@ -17,6 +20,24 @@ public class ValidateLevelsCommandTests
 
         Assert.Equal(0, code);
         Assert.Matches(@"\d+ levels checked, no problems", output);
+    }
+
+    [Fact]
+    public void The_command_registers_the_creatures_before_it_reads_a_level()
+    {
+        // As a fresh process has it: only the level's own objects and traps.
+        LevelCatalogue.ResetToBuiltIns();
+        try
+        {
+            var (code, output, _) = Run("validate-levels");
+
+            Assert.Equal(0, code);
+            Assert.DoesNotContain("unknown class", output);
+        }
+        finally
+        {
+            LevelContent.EnsureRegistered();
+        }
     }
 
     [Fact]

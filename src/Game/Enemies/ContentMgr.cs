@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cagebreaker.Engine;
-using Cagebreaker.Engine.Animation;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Particles;
 using Cagebreaker.Engine.Pooling;
@@ -11,7 +10,9 @@ namespace Cagebreaker.Game.Enemies;
 /// <summary>
 /// The level's short-lived objects by name: hit sparks, ichor, dust, smoke, blasts, labels, coins and the
 /// creatures' fallen bodies. Everything here comes from the object pool and goes back to it by itself
-/// (a timed return, a label that lands, a coin that is taken, a body that has faded).
+/// (a timed return, a label that lands, a coin that is taken, a body that has faded). The sparks, smoke and
+/// blasts are made here; every other template is its owner's, who registers it: the player its labels and
+/// spatters, the coins theirs, each creature its body (<see cref="AddTemplate"/>).
 /// </summary>
 public static class ContentMgr
 {
@@ -29,7 +30,8 @@ public static class ContentMgr
     public const string Smoke = "smoke";
     public const string FxBossDeath = "fxBossDeath";
 
-    /// <summary>The walker's, charger's, leaper's, hanging spider's, big spider's and spiderling's bodies.</summary>
+    /// <summary>The walker's, charger's, leaper's, hanging spider's, big spider's and spiderling's bodies, by
+    /// the names stored replays and older callers know; each creature's record declares its own.</summary>
     public const string RagdollEnemy1 = "ragdollEnemy1";
     public const string RagdollEnemy2 = "ragdollEnemy2";
     public const string RagdollEnemy3 = "ragdollEnemy3";
@@ -37,31 +39,51 @@ public static class ContentMgr
     public const string RagdollEnemy5 = "ragdollEnemy5";
     public const string RagdollEnemy6 = "ragdollEnemy6";
 
-    /// <summary>Every name the level's code asks for.</summary>
-    public static readonly string[] Names =
+    // The names the level's code asks for that are not anyone's added template: the effects made here and
+    // the labels, spatters and coins their owners put in the pool themselves.
+    private static readonly string[] Shared =
     [
         TextDame, BloodEnemy, HitFx, BloodPlayer, PlayerDeathFx, DownFx, Coin, TextCoin, ExplosionBullet, AcidImpactRed,
-        FxBossJump, Smoke, FxBossDeath, RagdollEnemy1, RagdollEnemy2, RagdollEnemy3, RagdollEnemy4, RagdollEnemy5, RagdollEnemy6,
+        FxBossJump, Smoke, FxBossDeath,
     ];
 
-    /// <summary>The physics layer of fallen bodies: they lie on the ground and touch nothing else.</summary>
-    public const int CorpseLayer = 13;
+    private static readonly List<string> AllNames = [.. Shared];
+    private static readonly List<(string Name, Func<Prefab> Make, int Prewarm)> Added = new();
+
+    /// <summary>Every name the level's code asks for: the shared effects, then every added template's.</summary>
+    public static IReadOnlyList<string> Names => AllNames;
 
     /// <summary>The object handed out by the last positioned request.</summary>
     public static GameObject? zObj;
 
-    /// <summary>Puts every template in the current pool that is not there yet, with a few made ahead.</summary>
+    // Names asked for that no template answers, each logged once per pool.
+    private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
+    private static ObjectPool? _missingIn;
+
+    /// <summary>
+    /// A template another folder owns, put in every pool from now on by <see cref="RegisterPool"/> with
+    /// <paramref name="prewarm"/> made ahead. <paramref name="make"/> runs once per pool that lacks the
+    /// name, so what it builds (a creature's figure) is built when first needed. A name added again keeps
+    /// its first template.
+    /// </summary>
+    public static void AddTemplate(string name, Func<Prefab> make, int prewarm)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(make);
+        foreach (var added in Added)
+            if (added.Name == name) return;
+        Added.Add((name, make, prewarm));
+        if (!AllNames.Contains(name)) AllNames.Add(name);
+    }
+
+    /// <summary>Puts the shared effects and every added template in the current pool that are not there yet,
+    /// with a few made ahead.</summary>
     public static void RegisterPool()
     {
         // A new level hands nothing out yet; touching the class's statics here also sets them up at load
         // rather than at the first hit.
         zObj = null;
         var pool = ObjectPool.Current;
-        if (!pool.Has(Player.PlayerEffects.Dust)) Player.PlayerEffects.Register();
-        Level.Objects.Coin.RegisterPool();
-        EnemySounds.Register();
-        for (var layer = 0; layer < 32; layer++)
-            if (layer != Engine.Physics.Layers.Ground) Engine.Physics.Physics2D.IgnoreLayerCollision(CorpseLayer, layer);
         Set(pool, HitFx, Burst(HitFx, 14, 0f, 360f, 3f, 7f, 0.12f, 0.02f, Color.Hex(0xFFF6C8), Color.Hex(0xFFB040, 0), 0f, 0.18f, 0.6f), 6);
         Set(pool, BloodEnemy, Burst(BloodEnemy, 16, 90f, 140f, 1.5f, 4.5f, 0.1f, 0.03f, Color.Hex(0x7A2A8A), Color.Hex(0x30103A, 0), 1.4f, 0.5f, 1f), 6);
         Set(pool, ExplosionBullet, Burst(ExplosionBullet, 26, 90f, 360f, 2f, 6f, 0.22f, 0.05f, Color.Hex(0xFFE27A), Color.Hex(0xD0401A, 0), 0.2f, 0.45f, 1f), 2);
@@ -69,12 +91,11 @@ public static class ContentMgr
         Set(pool, FxBossJump, Burst(FxBossJump, 24, 90f, 170f, 3f, 6f, 0.2f, 0.3f, Color.Hex(0xD8CDB8, 200), Color.Hex(0xD8CDB8, 0), 0.2f, 0.6f, 1f), 1);
         Set(pool, Smoke, Burst(Smoke, 12, 90f, 90f, 0.5f, 1.5f, 0.3f, 0.7f, Color.Hex(0x8A8A90, 170), Color.Hex(0x5A5A60, 0), -0.1f, 1.2f, 1.5f), 2);
         Set(pool, FxBossDeath, Burst(FxBossDeath, 48, 90f, 360f, 2f, 9f, 0.3f, 0.05f, Color.Hex(0xFFF0B0), Color.Hex(0xFF5A20, 0), 0.3f, 0.9f, 2f), 1);
-        Set(pool, RagdollEnemy1, Body(RagdollEnemy1, EnemyRigs.Walker), 2);
-        Set(pool, RagdollEnemy2, Body(RagdollEnemy2, EnemyRigs.Charger), 2);
-        Set(pool, RagdollEnemy3, Body(RagdollEnemy3, EnemyRigs.Leaper), 2);
-        Set(pool, RagdollEnemy4, Body(RagdollEnemy4, EnemyRigs.HangingSpider), 2);
-        Set(pool, RagdollEnemy5, Body(RagdollEnemy5, EnemyRigs.BigSpider), 2);
-        Set(pool, RagdollEnemy6, Body(RagdollEnemy6, EnemyRigs.Spiderling), 2);
+        foreach (var (name, make, prewarm) in Added)
+        {
+            if (!pool.Has(name)) pool.Register(name, make());
+            pool.Prewarm(name, prewarm);
+        }
     }
 
     // Registered once per pool; the hidden instances are topped up on every call, since those of the last
@@ -86,15 +107,35 @@ public static class ContentMgr
     }
 
     /// <summary>A fresh or reused instance of the template named <paramref name="itemType"/>, active at the
-    /// origin, or null for a name the pool does not know.</summary>
+    /// origin, or null (with an error naming it, once) for a name the pool does not know.</summary>
     public static GameObject? GetItem(string itemType) => GetItem(itemType, Vector2.Zero);
 
     public static GameObject? GetItem(string key, Vector2 position) => GetItem(key, position, 0f);
 
     public static GameObject? GetItem(string key, Vector2 position, float rotation)
     {
-        zObj = string.IsNullOrEmpty(key) || !ObjectPool.Current.Has(key) ? null : Pool.Get(key, position, rotation);
+        var pool = ObjectPool.Current;
+        if (string.IsNullOrEmpty(key) || !pool.Has(key))
+        {
+            NoTemplate(pool, key);
+            zObj = null;
+            return null;
+        }
+        zObj = Pool.Get(key, position, rotation);
         return zObj;
+    }
+
+    // An unknown name is a mistake in the asking code (a creature whose body was never registered dies
+    // leaving nothing): said once per name and pool, so a busy fight does not flood the log.
+    private static void NoTemplate(ObjectPool pool, string? key)
+    {
+        if (!ReferenceEquals(_missingIn, pool))
+        {
+            Missing.Clear();
+            _missingIn = pool;
+        }
+        key ??= "";
+        if (Missing.Add(key)) Log.Error($"ContentMgr: no template named '{key}' in the pool; nothing was handed out.");
     }
 
     /// <summary>Hands an instance back after <paramref name="delay"/> seconds of game time; one the pool did
@@ -138,20 +179,5 @@ public static class ContentMgr
             p.SortingOrder = 25;
         });
         go.AddComponent<DeActive>(d => d.time = returnAfter);
-    });
-
-    private static Prefab Body(string name, RigData data) => new(name, go =>
-    {
-        go.AddComponent<Rig>(r =>
-        {
-            r.Data = data;
-            r.SortingOrder = -2;
-        });
-        go.AddComponent<Ragdoll>(r =>
-        {
-            r.Layer = CorpseLayer;
-            r.MassPerMetre = 1.5f;
-        });
-        go.AddComponent<RaggdollEnemyFx>();
     });
 }

@@ -22,6 +22,8 @@ public class Enemy1 : EnemyBase
     public float closeRange = 1f;
     public float flinchSeconds = 0.4f;
 
+    public Enemy1() => deathSound = EnemySounds.ZombieDeath;
+
     private Action? _reArm;
     private Action<TrackEntry, EventData>? _onEvent;
     private Action<TrackEntry>? _onComplete;
@@ -91,11 +93,5 @@ public class Enemy1 : EnemyBase
         if (isDeath) return;
         _reArm ??= () => canAttack = true;
         Invoke("ReArm", _reArm, flinchSeconds);
-    }
-
-    public override void DeathEffect()
-    {
-        EnemySounds.Play(EnemySounds.ZombieDeath);
-        base.DeathEffect();
     }
 }

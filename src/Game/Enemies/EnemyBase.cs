@@ -26,6 +26,10 @@ public abstract class EnemyBase : Behaviour, IDamageable
     public HpBar? hpBar;
     public Transform? fxTranform;
     public string nameRagdoll = "";
+    /// <summary>Heard with each blow.</summary>
+    public string attackSound = EnemySounds.ZombieAttack;
+    /// <summary>Heard as it falls; none when empty.</summary>
+    public string deathSound = "";
     public float speedDefault = 100f;
     public float speedRun = 180f;
     /// <summary>Right bound of the walk.</summary>
@@ -219,7 +223,7 @@ public abstract class EnemyBase : Behaviour, IDamageable
     public virtual void Attack()
     {
         if (isDeath) return;
-        EnemySounds.Play(EnemySounds.ZombieAttack);
+        EnemySounds.Play(attackSound);
         speed = 0f;
         var centre = attackPoin?.position ?? transform.position;
         var count = Physics2D.OverlapBoxAll(centre, attackRange, 0f, Hits, layerCheck);
@@ -275,6 +279,7 @@ public abstract class EnemyBase : Behaviour, IDamageable
 
     public virtual void DeathEffect()
     {
+        if (deathSound.Length > 0) EnemySounds.Play(deathSound);
         if (nameRagdoll.Length > 0)
         {
             if (rig is not null) rig.freezeRotation = false;

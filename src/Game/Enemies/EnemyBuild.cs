@@ -11,8 +11,8 @@ namespace Cagebreaker.Game.Enemies;
 /// <summary>
 /// The parts every creature's template shares: a body on the enemy layer, its figure, the anchors for
 /// sparks, rays and blows, the floating bar, and the two patrol bounds beside it in the level. Tuning
-/// comes from the level object's properties; a missing one takes the kind's default and an out-of-range
-/// one is replaced by it with a warning naming the object.
+/// comes from the level object's properties; a missing one takes the kind's default (its
+/// <see cref="CreatureKind"/>) and an out-of-range one is replaced by it with a warning naming the object.
 /// </summary>
 public static class EnemyBuild
 {
@@ -21,18 +21,15 @@ public static class EnemyBuild
     public const string Speed = "speed";
     public const string Patrol = "patrol";
 
-    public static readonly PropertyRule[] CommonRules =
-    [
-        new(Hp, PropertyKind.Number, Min: 0, MinExclusive: true), new(Damage, PropertyKind.Number, Min: 0),
-        new(Speed, PropertyKind.Number, Min: 0), new(Patrol, PropertyKind.Number, Min: 0, MinExclusive: true),
-    ];
+    /// <summary>The physics layer of fallen bodies: they lie on the ground and touch nothing else.</summary>
+    public const int CorpseLayer = 13;
 
     /// <summary>Enemies pass through the player and each other; only blows and rays meet them.</summary>
     public static void SetupLayers()
     {
         Physics2D.IgnoreLayerCollision(PlayerLayers.Enemy, Layers.Player);
         Physics2D.IgnoreLayerCollision(PlayerLayers.Enemy, PlayerLayers.Enemy);
-        Physics2D.IgnoreLayerCollision(PlayerLayers.Enemy, ContentMgr.CorpseLayer);
+        Physics2D.IgnoreLayerCollision(PlayerLayers.Enemy, CorpseLayer);
     }
 
     /// <summary>A number property that must be above <paramref name="min"/> (or at least it, when
@@ -77,19 +74,28 @@ public static class EnemyBuild
         return c.transform;
     }
 
-    /// <summary>Fills the shared fields from the template's parts and the level object's properties.</summary>
-    public static void Configure(EnemyBase e, GameObject go, TiledObject? o, Transform? levelRoot, float halfPatrol, float barHeight, int hp, int damage, float speed)
+    /// <summary>Fills the shared fields from the template's parts, the kind's numbers and the level object's
+    /// properties (speed and patrol only for a kind that walks).</summary>
+    public static void Configure(EnemyBase e, GameObject go, TiledObject? o, Transform? levelRoot, CreatureKind kind)
     {
         e.fxTranform = go.transform.Find("Fx");
         e.checkPlayerPos = go.transform.Find("Eye");
         e.attackPoin = go.transform.Find("AttackPoint");
         e.skeletonPlayer = go.GetComponentInChildren<Rig>();
+        var hp = kind.Hp;
+        var damage = kind.Damage;
+        var speed = kind.Speed;
+        var halfPatrol = kind.Patrol;
+        var barHeight = kind.BarHeight;
         if (o is not null)
         {
             hp = (int)Number(o, Hp, hp);
             damage = (int)Number(o, Damage, damage, 0f, inclusive: true);
-            speed = Number(o, Speed, speed);
-            halfPatrol = Number(o, Patrol, halfPatrol);
+            if (kind.Walks)
+            {
+                speed = Number(o, Speed, speed);
+                halfPatrol = Number(o, Patrol, halfPatrol);
+            }
         }
         e.enemyInform.maxHp = hp;
         e.enemyInform.currentHp = hp;

@@ -1,42 +1,49 @@
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Physics;
+using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Level;
 using Cagebreaker.Game.Level.Tiled;
 
 namespace Cagebreaker.Game.Enemies;
 
-/// <summary>The leaper's template and its level class "EnemyJump" (hp, damage, radius: how near the player must be).</summary>
+/// <summary>The leaper, level class "EnemyJump" (hp, damage, radius: how near the player must be).</summary>
 public static class EnemyJumpPrefab
 {
     public const string ClassName = "EnemyJump";
 
-    public static EnemyJump Build(Transform? parent, Vector2 feet, TiledObject? o = null)
+    public static readonly CreatureKind<EnemyJump> Leaper = new()
     {
-        EnemyBuild.SetupLayers();
-        var size = new Vector2(0.9f, 0.75f);
-        var go = EnemyBuild.Body(parent, feet, "Leaper", EnemyRigs.Leaper, size);
-        go.GetComponent<BoxCollider2D>()!.friction = 0.6f;
-        var contact = new GameObject("Bite", go.transform);
-        contact.transform.localPosition = new Vector2(0f, size.Y / 2f);
-        var e = go.AddComponent<EnemyJump>(e =>
+        ClassName = ClassName,
+        Name = "Leaper",
+        Figure = static () => EnemyRigs.Crawler("Leaper", 2, 0.55f, 0.38f, 0.55f, Color.Hex(0x3F6B4A), Color.Hex(0xB7E07A), Color.Hex(0xFFE04A), horns: false),
+        Size = new Vector2(0.9f, 0.75f),
+        Hp = 35,
+        Damage = 12,
+        BarGap = 0.4f,
+        Ragdoll = ContentMgr.RagdollEnemy3,
+        Extra = [PropertyRule.Number("radius", 5f)],
+        Assemble = static parts =>
         {
-            e.nameRagdoll = ContentMgr.RagdollEnemy3;
-            e.radiusAttack = o is null ? 5f : EnemyBuild.Number(o, "radius", 5f);
-            e.timeDelayAttack = 1;
-            EnemyBuild.Configure(e, go, o, parent, 0f, size.Y + 0.4f, 35, 12, 1f);
-        });
-        contact.AddComponent<EnemyContactDamage>(d =>
-        {
-            d.owner = e;
-            d.size = size + new Vector2(0.3f, 0.1f);
-        });
-        return e;
-    }
+            var go = parts.Object;
+            var size = parts.Kind.Size;
+            go.GetComponent<BoxCollider2D>()!.friction = 0.6f;
+            var contact = new GameObject("Bite", go.transform);
+            contact.transform.localPosition = new Vector2(0f, size.Y / 2f);
+            var radius = parts.Number("radius");
+            var e = parts.AddBehaviour(e =>
+            {
+                e.radiusAttack = radius;
+                e.timeDelayAttack = 1;
+            });
+            contact.AddComponent<EnemyContactDamage>(d =>
+            {
+                d.owner = e;
+                d.size = size + new Vector2(0.3f, 0.1f);
+            });
+            return e;
+        },
+    };
 
-    public static LevelObjectKind Kind() => new(ClassName, static (context, o) =>
-    {
-        ContentMgr.RegisterPool();
-        Build(context.Root.transform, context.Feet(o), o);
-    }, [.. EnemyBuild.CommonRules, new PropertyRule("radius", PropertyKind.Number)]);
+    public static EnemyJump Build(Transform? parent, Vector2 feet, TiledObject? o = null) => Leaper.Build(parent, feet, o);
 }

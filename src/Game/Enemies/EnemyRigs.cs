@@ -5,9 +5,10 @@ using Cagebreaker.Engine.Rendering;
 namespace Cagebreaker.Game.Enemies;
 
 /// <summary>
-/// The creatures' skeletons, built once and shared. Two body plans: an upright biped (the lurching cave
-/// walker) and a many-legged crawler whose legs, body and head change per kind (the horned charger, the
-/// coiled leaper, the hanging and big cave spiders and the spiderlings). Every figure faces +x. Animations: "idle", "walk", "attack" (event "attack" at the blow), "hit"; the charger adds
+/// The creatures' skeletons. Two body plans: an upright biped (the lurching cave walker) and a many-legged
+/// crawler whose legs, body and head change per kind (the horned charger, the coiled leaper, the hanging and
+/// big cave spiders and the spiderlings); each creature's record says which, and builds it once for all of
+/// its kind. Every figure faces +x. Animations: "idle", "walk", "attack" (event "attack" at the blow), "hit"; the charger adds
 /// "gore" (event "gore" when it breaks into its run), the leaper "leap" (event "jump" at take-off).
 /// </summary>
 public static class EnemyRigs
@@ -22,15 +23,6 @@ public static class EnemyRigs
     private static readonly Color Ink = Color.Hex(0x120E14);
     private static readonly KeyCurve Smooth = KeyCurve.EaseInOut;
 
-    private static RigData? _walker, _charger, _leaper, _spider, _bigSpider, _spiderling;
-
-    public static RigData Walker => _walker ??= BuildWalker();
-    public static RigData Charger => _charger ??= BuildCrawler("Charger", 4, 0.9f, 0.42f, 0.5f, Color.Hex(0x6A4B3A), Color.Hex(0xE8D6A8), Color.Hex(0xFF6A2A), horns: true);
-    public static RigData Leaper => _leaper ??= BuildCrawler("Leaper", 2, 0.55f, 0.38f, 0.55f, Color.Hex(0x3F6B4A), Color.Hex(0xB7E07A), Color.Hex(0xFFE04A), horns: false);
-    public static RigData HangingSpider => _spider ??= BuildCrawler("HangingSpider", 8, 0.35f, 0.3f, 0.42f, Color.Hex(0x3A2A4A), Color.Hex(0x9A6AD0), Color.Hex(0xFF3A5A), horns: false);
-    public static RigData BigSpider => _bigSpider ??= BuildCrawler("BigSpider", 8, 0.8f, 0.62f, 0.9f, Color.Hex(0x2C2A3E), Color.Hex(0x5AC8C0), Color.Hex(0xFF5030), horns: true);
-    public static RigData Spiderling => _spiderling ??= BuildCrawler("Spiderling", 6, 0.28f, 0.22f, 0.3f, Color.Hex(0x34304A), Color.Hex(0x5AC8C0), Color.Hex(0xFF5030), horns: false);
-
     private static Skin Skin(RigData rig) => rig.DefaultSkin;
 
     private static void Capsule(RigData rig, string slot, Vector2 a, Vector2 b, float radius, Color fill) =>
@@ -42,8 +34,8 @@ public static class EnemyRigs
     private static void Circle(RigData rig, string slot, Vector2 c, float radius, Color fill, bool outline = true) =>
         Skin(rig).Add(rig.FindSlot(slot)!, new CircleAttachment(slot, c, radius, fill) { Outline = outline ? Ink : Color.Transparent, OutlineWidth = 0.03f });
 
-    // A hunched cave walker: long arms that hang to the knees, a heavy brow, a lantern-bright eye.
-    private static RigData BuildWalker()
+    /// <summary>A hunched cave walker: long arms that hang to the knees, a heavy brow, a lantern-bright eye.</summary>
+    public static RigData Walker()
     {
         var rig = new RigData("Walker");
         rig.AddBone("root");
@@ -96,8 +88,10 @@ public static class EnemyRigs
         return rig;
     }
 
-    // A body on many legs. The legs fan out from the body's underside and step in two alternating sets.
-    private static RigData BuildCrawler(string name, int legs, float bodyLength, float bodyRadius, float hipHeight, Color body, Color mark, Color eye,
+    /// <summary>A body on <paramref name="legs"/> legs that fan out from its underside and step in two
+    /// alternating sets, with a <paramref name="mark"/> on its back, an <paramref name="eye"/> and, with
+    /// <paramref name="horns"/>, a horn.</summary>
+    public static RigData Crawler(string name, int legs, float bodyLength, float bodyRadius, float hipHeight, Color body, Color mark, Color eye,
         bool horns)
     {
         var rig = new RigData(name);

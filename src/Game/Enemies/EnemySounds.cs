@@ -9,7 +9,8 @@ public static class EnemySounds
     public const string ZombieAttack = "ZombieAttack";
     public const string ZombieDeath = "ZombieDeath";
     public const string Hit = "Hit";
-    public const string TrapSlam = "TrapSlam";
+    /// <summary>The traps' slam is one of the level's own sounds; its name is kept here for callers.</summary>
+    public const string TrapSlam = Level.Objects.LevelSounds.TrapSlam;
 
     public static void Play(string name) => AudioManager.Current?.Play(name);
 
@@ -19,7 +20,6 @@ public static class EnemySounds
         {
             audio.RegisterSound(ZombieAttack, Growl(180f, 110f, 0.3f, 0.55f));
             audio.RegisterSound(ZombieDeath, Growl(150f, 55f, 0.6f, 0.4f));
-            audio.RegisterSound(TrapSlam, Growl(90f, 40f, 0.25f, 0.8f));
         });
         Player.PlayerSounds.Register();
     }

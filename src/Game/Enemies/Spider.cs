@@ -105,7 +105,7 @@ public sealed class Spider : EnemyBase, IDrawable
         if (isDeath) return;
         var player = FindPlayer(other);
         if (player is null) return;
-        EnemySounds.Play(EnemySounds.ZombieAttack);
+        EnemySounds.Play(attackSound);
         speed = 0f;
         player.TakeDamage(enemyInform.atkDame);
         CameraShake.ShakePreset(0);

@@ -1,43 +1,47 @@
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Physics;
+using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Level;
 using Cagebreaker.Game.Level.Tiled;
 
 namespace Cagebreaker.Game.Enemies;
 
-/// <summary>The hanging spider's template and its level class "Spider", placed where it hangs at the top
-/// (hp, damage, drop: metres it drops, down and up: seconds of the drop and the climb).</summary>
+/// <summary>The hanging spider, level class "Spider", placed where it hangs at the top (hp, damage, drop:
+/// metres it drops, down and up: seconds of the drop and the climb).</summary>
 public static class SpiderPrefab
 {
     public const string ClassName = "Spider";
 
-    public static Spider Build(Transform? parent, Vector2 top, TiledObject? o = null)
+    public static readonly CreatureKind<Spider> HangingSpider = new()
     {
-        EnemyBuild.SetupLayers();
-        var size = new Vector2(0.6f, 0.5f);
-        var go = EnemyBuild.Body(parent, top, "HangingSpider", EnemyRigs.HangingSpider, size, gravity: 0f);
-        go.GetComponent<Rigidbody2D>()!.bodyType = RigidbodyType2D.Kinematic;
-        go.transform.Find("Art")!.localRotation = 0f;
-        var drop = o is null ? 3f : EnemyBuild.Number(o, "drop", 3f);
-        var end = new GameObject(go.name + " bottom", parent);
-        end.transform.position = top - new Vector2(0f, drop);
-        return go.AddComponent<Spider>(e =>
+        ClassName = ClassName,
+        Name = "HangingSpider",
+        Figure = static () => EnemyRigs.Crawler("HangingSpider", 8, 0.35f, 0.3f, 0.42f, Color.Hex(0x3A2A4A), Color.Hex(0x9A6AD0), Color.Hex(0xFF3A5A), horns: false),
+        Size = new Vector2(0.6f, 0.5f),
+        Gravity = 0f,
+        Hp = 25,
+        Damage = 10,
+        BarGap = 0.35f,
+        Ragdoll = ContentMgr.RagdollEnemy4,
+        Extra = [PropertyRule.Number("drop", 3f), PropertyRule.Number("down", 0.6f), PropertyRule.Number("up", 1.2f)],
+        Assemble = static parts =>
         {
-            e.nameRagdoll = ContentMgr.RagdollEnemy4;
-            e.endPos = end.transform;
-            if (o is not null)
+            var go = parts.Object;
+            go.GetComponent<Rigidbody2D>()!.bodyType = RigidbodyType2D.Kinematic;
+            go.transform.Find("Art")!.localRotation = 0f;
+            var end = new GameObject(go.name + " bottom", parts.Parent);
+            end.transform.position = parts.Feet - new Vector2(0f, parts.Number("drop"));
+            var down = parts.Number("down");
+            var up = parts.Number("up");
+            return parts.AddBehaviour(e =>
             {
-                e.durationDown = EnemyBuild.Number(o, "down", e.durationDown);
-                e.durationUp = EnemyBuild.Number(o, "up", e.durationUp);
-            }
-            EnemyBuild.Configure(e, go, o, parent, 0f, size.Y + 0.35f, 25, 10, 1f);
-        });
-    }
+                e.endPos = end.transform;
+                e.durationDown = down;
+                e.durationUp = up;
+            });
+        },
+    };
 
-    public static LevelObjectKind Kind() => new(ClassName, static (context, o) =>
-    {
-        ContentMgr.RegisterPool();
-        Build(context.Root.transform, context.Feet(o), o);
-    }, [.. EnemyBuild.CommonRules, new PropertyRule("drop", PropertyKind.Number), new PropertyRule("down", PropertyKind.Number), new PropertyRule("up", PropertyKind.Number)]);
+    public static Spider Build(Transform? parent, Vector2 top, TiledObject? o = null) => HangingSpider.Build(parent, top, o);
 }

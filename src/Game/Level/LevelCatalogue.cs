@@ -1,10 +1,13 @@
+using Cagebreaker.Game.Level.Hazards;
 using Cagebreaker.Game.Level.Objects;
 
 namespace Cagebreaker.Game.Level;
 
 /// <summary>
-/// The classes a level's "Objects" layer may use. Each level object registers its own kind beside its
-/// behaviour; later kinds (enemies, hazards, bosses) add theirs with <see cref="Register"/>.
+/// The classes a level's "Objects" layer may use. The level's own objects and traps are built in, each kind
+/// declared beside its behaviour; the folders above the level (creatures, bosses) add theirs with
+/// <see cref="Register"/>, all from one call that every reader of a level makes first
+/// (<c>Flow.LevelRun.LevelContent.EnsureRegistered</c>).
 /// </summary>
 public static class LevelCatalogue
 {
@@ -52,7 +55,21 @@ public static class LevelCatalogue
         Add(Decoration.Kind());
         Add(BashOrb.Kind());
         Add(new LevelObjectKind(Elevator.PathClass, static (_, _) => { }));
-        foreach (var kind in Enemies.EnemyKinds.All()) Add(kind);
+        Add(Saw.Kind());
+        Add(Spike.Kind());
+        Add(SpikeMove.Kind());
+        Add(HammerDown.Kind());
+        Add(TrapSword.Kind());
+        Add(SwordOn.Kind());
+    }
+
+    /// <summary>Back to the built-in classes alone, as a fresh process has them before anything registered:
+    /// for tests that show a way into a level registers the rest itself.</summary>
+    internal static void ResetToBuiltIns()
+    {
+        Kinds.Clear();
+        _builtIns = false;
+        EnsureBuiltIns();
     }
 
     private static void Add(LevelObjectKind kind) => Kinds[kind.ClassName] = kind;

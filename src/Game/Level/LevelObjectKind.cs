@@ -11,21 +11,35 @@ public enum PropertyKind
     ObjectRef,
     /// <summary>A character's stored name, "CharacterSonic" and the like.</summary>
     Character,
+    /// <summary>A switch: true or false.</summary>
+    Bool,
 }
 
-/// <summary>A property a level object may or must carry, and what it holds.</summary>
 /// <summary>
 /// A property an object class reads. A number may also have a lower bound (<see cref="Min"/>, or above it
 /// when <see cref="MinExclusive"/>): a patrol of 0 or a negative speed is a mistake in the map.
+/// <see cref="Default"/> is what the object takes without the property (an <c>int</c>, <c>float</c>,
+/// <c>bool</c> or <c>string</c>; none for a reference): the Tiled project shows it to the level designer,
+/// and its type is the member's type there (an <c>int</c> default makes an "int" member, a <c>float</c> a "float").
 /// </summary>
 public readonly record struct PropertyRule(string Name, PropertyKind Kind, bool Required = false,
-    double Min = double.NegativeInfinity, bool MinExclusive = false)
+    double Min = double.NegativeInfinity, bool MinExclusive = false, object? Default = null)
 {
     /// <summary>A number above 0: a speed, a size, a length of time something takes.</summary>
-    public static PropertyRule Positive(string name) => new(name, PropertyKind.Number, Min: 0, MinExclusive: true);
+    public static PropertyRule Positive(string name, object? @default = null) =>
+        new(name, PropertyKind.Number, Min: 0, MinExclusive: true, Default: @default);
 
     /// <summary>A number of 0 or more: a count, a wait.</summary>
-    public static PropertyRule NotNegative(string name) => new(name, PropertyKind.Number, Min: 0);
+    public static PropertyRule NotNegative(string name, object? @default = null) => new(name, PropertyKind.Number, Min: 0, Default: @default);
+
+    /// <summary>Any number.</summary>
+    public static PropertyRule Number(string name, object @default) => new(name, PropertyKind.Number, Default: @default);
+
+    /// <summary>A switch.</summary>
+    public static PropertyRule Switch(string name, bool @default) => new(name, PropertyKind.Bool, Default: @default);
+
+    /// <summary>The default as a number, for a builder that reads its fallback from the rule.</summary>
+    public float NumberDefault => Default is IConvertible c ? c.ToSingle(System.Globalization.CultureInfo.InvariantCulture) : 0f;
 }
 
 /// <summary>

@@ -129,6 +129,9 @@ public static class LevelValidator
             case PropertyKind.Character when !Enum.TryParse<Core.ResourceDetail>(text, out var who) || (int)who <= (int)Core.ResourceDetail.CharacterAny:
                 problems.Add(new LevelProblem(map.FileName, o.Id, $"property '{rule.Name}' names no character: '{text}'"));
                 break;
+            case PropertyKind.Bool when text is not ("true" or "false" or "1" or "0"):
+                problems.Add(new LevelProblem(map.FileName, o.Id, $"property '{rule.Name}' must be true or false, got '{text}'"));
+                break;
             case PropertyKind.ObjectRef:
                 if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) || map.FindObject(id) is null)
                     problems.Add(new LevelProblem(map.FileName, o.Id, $"property '{rule.Name}' refers to object {text}, which is not in the map"));

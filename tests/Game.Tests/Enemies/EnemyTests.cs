@@ -14,7 +14,7 @@ public sealed class EnemyTests
 {
     private static Enemy1 Walker(Vector2 at, float patrol = 3f, int hp = 40)
     {
-        ContentMgr.RegisterPool();
+        CreatureKinds.RegisterPool();
         var e = Enemy1Prefab.Build(null, at);
         e.enemyInform.maxHp = hp;
         e.enemyInform.currentHp = hp;

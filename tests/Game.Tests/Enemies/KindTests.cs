@@ -14,7 +14,7 @@ public sealed class KindTests
     public void A_charge_lasts_its_coefficient_times_the_distance_and_a_wall_under_the_horns_ends_it()
     {
         using var world = new PlayerWorld(new Vector2(4f, 0.02f));
-        ContentMgr.RegisterPool();
+        CreatureKinds.RegisterPool();
         var e = EnemyGorePrefab.Build(null, new Vector2(0f, 0.02f));
         e.coefficientTimeAttack = 0.5f;
         world.Settle();
@@ -41,7 +41,7 @@ public sealed class KindTests
     public void A_leaper_springs_at_a_near_player_and_rests_after_landing()
     {
         using var world = new PlayerWorld(new Vector2(-3f, 0.02f));
-        ContentMgr.RegisterPool();
+        CreatureKinds.RegisterPool();
         var e = EnemyJumpPrefab.Build(null, new Vector2(0f, 0.02f));
         world.Settle();
         var rose = false;
@@ -66,7 +66,7 @@ public sealed class KindTests
     public void A_hanging_spider_drops_climbs_and_bites_whoever_walks_into_it()
     {
         using var world = new PlayerWorld(new Vector2(0f, 0.02f));
-        ContentMgr.RegisterPool();
+        CreatureKinds.RegisterPool();
         var s = SpiderPrefab.Build(null, new Vector2(0f, 4f));
         s.downDelay = 0.2f;
         s.upDelay = 0.2f;

@@ -1,3 +1,4 @@
+using Cagebreaker.Game.Flow.LevelRun;
 using Cagebreaker.Game.Level;
 
 namespace Cagebreaker.Game.Tests.Level;
@@ -5,6 +6,9 @@ namespace Cagebreaker.Game.Tests.Level;
 /// <summary>Reading and checking level files: every problem names the file, the object and the reason.</summary>
 public sealed class LevelFormatTests
 {
+    // These read maps straight through the level's own reader, as validate-levels does.
+    public LevelFormatTests() => LevelContent.EnsureRegistered();
+
     public static TheoryData<string, string, int, string> BrokenMaps()
     {
         var flat = TestMap.Flat();
@@ -19,6 +23,7 @@ public sealed class LevelFormatTests
             { "elevator without path", TestMap.Flat().Rect("Elevator", 5, 3, 8, 3.5f).Json(), 4, "missing required property 'path'" },
             { "path to nowhere", TestMap.Flat().Rect("Elevator", 5, 3, 8, 3.5f, "path=99").Json(), 4, "refers to object 99" },
             { "word for a number", TestMap.Flat().Point("Chest", 10, 2, "coins=lots").Json(), 4, "'coins' must be a number, got 'lots'" },
+            { "word for a switch", TestMap.Flat().Point("Heart", 10, 2, "canAds=maybe").Json(), 4, "'canAds' must be true or false, got 'maybe'" },
             { "door over a pit", new TestMap().Ground(0, 0, 10, 2).Point("PlayerStart", 2, 2).Point("Door", 30, 2).Json(), 3, "door unreachable" },
             { "two starts", TestMap.Flat().Point("PlayerStart", 5, 2).Json(), 4, "a second player start" },
             { "no such prisoner", TestMap.Flat().Point("RescueBox", 10, 2, "character=Nobody").Json(), 4, "'character' names no character: 'Nobody'" },

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Cagebreaker.Game.Flow.LevelRun;
 using Cagebreaker.Game.Level;
 
 namespace Cagebreaker.Game.Tests.Level;
@@ -67,7 +68,12 @@ public sealed class TestMap
         $"{{\"type\":\"objectgroup\",\"name\":\"Ground\",\"objects\":[{string.Join(",", _ground)}]}}," +
         $"{{\"type\":\"objectgroup\",\"name\":\"Objects\",\"objects\":[{string.Join(",", _objects)}]}}]}}";
 
-    public LevelAsset Asset(string file = "test.tmj") => new(file, Json());
+    /// <summary>The map read and checked as the game reads a level, with every class the game knows.</summary>
+    public LevelAsset Asset(string file = "test.tmj")
+    {
+        LevelContent.EnsureRegistered();
+        return new LevelAsset(file, Json());
+    }
 
     /// <summary>Ground along the bottom, a start at x 2 and a door at the far end: the smallest playable level.</summary>
     public static TestMap Flat(int width = 40) => new TestMap(width).Ground(0, 0, width, 2).Point("PlayerStart", 2, 2).Point("Door", width - 3, 2);

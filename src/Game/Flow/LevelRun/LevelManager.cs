@@ -87,6 +87,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>, ILevelRun
         TweenSystem.Current.Reserve(ReservedTweens);
         LevelSounds.Register();
         Coin.RegisterPool();
+        LevelContent.EnsureRegistered();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         LevelTags.SetupLayers();
         LevelRandom.Seed(Runtime.Current?.Options.Seed ?? 1);

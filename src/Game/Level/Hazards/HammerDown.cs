@@ -2,7 +2,7 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.Tweens;
-using Cagebreaker.Game.Enemies;
+using Cagebreaker.Game.Level.Objects;
 
 namespace Cagebreaker.Game.Level.Hazards;
 
@@ -73,7 +73,7 @@ public sealed class HammerDown : Hazard
         canKill = false;
         _contractClock = 0f;
         _rising = false;
-        EnemySounds.Play(EnemySounds.TrapSlam);
+        LevelSounds.Play(LevelSounds.TrapSlam);
         Effects.CameraShake.ShakePreset(0);
     }
 
@@ -118,5 +118,5 @@ public sealed class HammerDown : Hazard
             h.speed = HazardProps.Positive(o, "speed", h.speed);
             h.startTime = HazardProps.NotNegative(o, "startTime", 0f);
         });
-    }, PropertyRule.Positive("drop"), PropertyRule.Positive("speed"), PropertyRule.NotNegative("startTime"));
+    }, PropertyRule.Positive("drop", 3f), PropertyRule.Positive("speed", 3f), PropertyRule.NotNegative("startTime", 0f));
 }

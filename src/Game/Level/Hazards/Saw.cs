@@ -101,8 +101,8 @@ public class Saw : Hazard
 
     /// <summary>A rectangle or point "Saw": waypoints from a polyline named by "path", or none.</summary>
     public static LevelObjectKind Kind() => new(ClassName, static (context, o) => Build<Saw>(context, o),
-        new PropertyRule("path", PropertyKind.ObjectRef), PropertyRule.Positive("speed"), PropertyRule.Positive("damage"),
-        PropertyRule.Positive("radius"));
+        new PropertyRule("path", PropertyKind.ObjectRef), PropertyRule.Positive("speed", 3f), PropertyRule.Positive("damage", 20),
+        PropertyRule.Positive("radius", 0.6f));
 
     protected static T Build<T>(LevelBuildContext context, TiledObject o) where T : Saw, new()
     {

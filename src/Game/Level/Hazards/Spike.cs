@@ -35,5 +35,5 @@ public sealed class Spike : Saw
     }
 
     public static new LevelObjectKind Kind() => new(ClassName, static (context, o) => Build<Spike>(context, o),
-        new PropertyRule("path", PropertyKind.ObjectRef), PropertyRule.Positive("speed"), PropertyRule.Positive("radius"));
+        new PropertyRule("path", PropertyKind.ObjectRef), PropertyRule.Positive("speed", 3f), PropertyRule.Positive("radius", 0.6f));
 }

@@ -90,5 +90,5 @@ public sealed class SpikeMove : Hazard
             s.timeMove = HazardProps.Positive(o, "move", s.timeMove);
             s.timeDealy = HazardProps.Positive(o, "delay", s.timeDealy);
         });
-    }, PropertyRule.Positive("move"), PropertyRule.Positive("delay"));
+    }, PropertyRule.Positive("move", 0.35f), PropertyRule.Positive("delay", 1.2f));
 }

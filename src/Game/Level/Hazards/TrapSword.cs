@@ -3,6 +3,7 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Enemies;
+using Cagebreaker.Game.Level.Objects;
 
 namespace Cagebreaker.Game.Level.Hazards;
 
@@ -58,7 +59,7 @@ public sealed class TrapSword : Hazard
     private void Break()
     {
         ContentMgr.GetItem(ContentMgr.HitFx, transform.position);
-        EnemySounds.Play(EnemySounds.TrapSlam);
+        LevelSounds.Play(LevelSounds.TrapSlam);
         gameObject.SetActive(false);
     }
 
@@ -110,5 +111,5 @@ public sealed class TrapSword : Hazard
             z.trapSword = sword;
             z.size = size;
         });
-    }, new PropertyRule("zone", PropertyKind.ObjectRef), PropertyRule.Positive("damage"));
+    }, new PropertyRule("zone", PropertyKind.ObjectRef), PropertyRule.Positive("damage", 25));
 }

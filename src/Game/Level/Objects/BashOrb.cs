@@ -52,5 +52,5 @@ public sealed class BashOrb : LevelObject
             c.radius = radius;
         });
         go.AddComponent<BashOrb>(b => b.radius = radius);
-    }, PropertyRule.Positive("radius"));
+    }, PropertyRule.Positive("radius", 0.45f));
 }

@@ -124,5 +124,5 @@ public sealed class Chest : LevelObject
             c.coinCount = (int)Hazards.HazardProps.NotNegative(o, "coins", c.coinCount);
             c.firstCoinDelay = Hazards.HazardProps.NotNegative(o, "firstCoinDelay", c.firstCoinDelay);
         });
-    }, PropertyRule.NotNegative("coins"), PropertyRule.NotNegative("firstCoinDelay"));
+    }, PropertyRule.NotNegative("coins", 10), PropertyRule.NotNegative("firstCoinDelay", 0.85f));
 }

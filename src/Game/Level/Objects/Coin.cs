@@ -141,7 +141,7 @@ public sealed class Coin : LevelObject
     }
 
     /// <summary>A loose coin hangs where it is placed until taken.</summary>
-    public static LevelObjectKind Kind() => new(ClassName, static (context, o) => Spawn(context, o), new PropertyRule("count", PropertyKind.Number));
+    public static LevelObjectKind Kind() => new(ClassName, static (context, o) => Spawn(context, o), PropertyRule.Number("count", 1));
 
     private static void Spawn(LevelBuildContext context, TiledObject o)
     {

@@ -96,5 +96,5 @@ public sealed class Decoration : LevelObject
             d.band = context.Setup.band;
             d.scale = Hazards.HazardProps.Positive(o, "scale", 1f);
         });
-    }, new PropertyRule("kind", PropertyKind.Text), PropertyRule.Positive("scale"));
+    }, new PropertyRule("kind", PropertyKind.Text, Default: "rock"), PropertyRule.Positive("scale", 1f));
 }

@@ -126,5 +126,5 @@ public sealed class Door : LevelObject
             d.openDoor = bars;
             d.winDelay = Hazards.HazardProps.NotNegative(o, "winDelay", d.winDelay);
         });
-    }, PropertyRule.NotNegative("winDelay"));
+    }, PropertyRule.NotNegative("winDelay", 1.8f));
 }

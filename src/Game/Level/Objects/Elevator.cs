@@ -71,7 +71,7 @@ public sealed class Elevator : LevelObject
     }
 
     public static LevelObjectKind Kind() => new(ClassName, static (context, o) => Build(context, o),
-        new PropertyRule("path", PropertyKind.ObjectRef, Required: true), PropertyRule.Positive("speed"));
+        new PropertyRule("path", PropertyKind.ObjectRef, Required: true), PropertyRule.Positive("speed", 2.5f), PropertyRule.Switch("canMove", true));
 
     private static void Build(LevelBuildContext context, TiledObject o)
     {

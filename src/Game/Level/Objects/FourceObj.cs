@@ -61,5 +61,5 @@ public sealed class FourceObj : LevelObject
             var angle = o.Properties.GetFloat("angle", 90f) * MathF.PI / 180f;
             f.directionFource = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         });
-    }, new PropertyRule("force", PropertyKind.Number), new PropertyRule("angle", PropertyKind.Number));
+    }, PropertyRule.Number("force", 16f), PropertyRule.Number("angle", 90f));
 }

@@ -100,6 +100,8 @@ public sealed class HeartItem : LevelObject
         r.FillPolygon(tip, color);
     }
 
+    /// <summary>A heart on the ground; "canAds" offers it for an advertisement, and "isAds" (unset, the same as
+    /// "canAds") shows the advertisement badge on it.</summary>
     public static LevelObjectKind Kind() => new(ClassName, static (context, o) =>
     {
         var go = context.Place(o, "Heart");
@@ -125,5 +127,5 @@ public sealed class HeartItem : LevelObject
             h.canAds = canAds;
             h.showRewardedController = rewarded;
         });
-    });
+    }, PropertyRule.Switch("canAds", false), PropertyRule.Switch("isAds", false));
 }

@@ -9,17 +9,19 @@ public static class LevelSounds
     public const string OpenChest = "OpenChest";
     public const string Healing = "Healing";
     public const string CheckPoint = "CheckPoint";
+    public const string TrapSlam = "TrapSlam";
 
     public static void Play(string name) => AudioManager.Current?.Play(name);
 
     /// <summary>Synthesises the level objects' sounds once per audio manager: a bright two-note coin chime, a
-    /// wooden chest creak, a rising heal shimmer and the checkpoint's warm bell.</summary>
+    /// wooden chest creak, a rising heal shimmer, the checkpoint's warm bell and the traps' heavy slam.</summary>
     public static void Register() => AudioManager.Current?.RegisterBank(nameof(LevelSounds), static audio =>
     {
         audio.RegisterSound(CoinCollect, Chime(1318f, 1760f, 0.07f, 0.16f));
         audio.RegisterSound(OpenChest, Creak());
         audio.RegisterSound(Healing, Chime(660f, 990f, 0.12f, 0.3f));
         audio.RegisterSound(CheckPoint, Chime(523f, 784f, 0.1f, 0.45f));
+        audio.RegisterSound(TrapSlam, Slam());
     });
 
     private static float[] Chime(float first, float second, float split, float length)
@@ -48,6 +50,32 @@ public static class LevelSounds
             var f = 140f + 60f * MathF.Sin(t * 30f);
             var env = MathF.Min(1f, t * 30f) * MathF.Exp(-t * 7f) * 0.45f;
             samples[i] = env * (0.7f * MathF.Sign(MathF.Sin(2 * MathF.PI * f * t)) * 0.5f + 0.3f * (float)(random.NextDouble() * 2 - 1));
+        }
+        return samples;
+    }
+
+    // A hammer or a sword meeting stone: a low buzz falling from 90 to 40 Hz under a lot of rough noise,
+    // through a soft low-pass, a quarter of a second long.
+    private static float[] Slam()
+    {
+        const float from = 90f, to = 40f, noise = 0.8f;
+        var rate = Synth.SampleRate;
+        var samples = new float[(int)(rate * 0.25f)];
+        var random = new Random(23);
+        var phase = 0.0;
+        var low = 0f;
+        var grit = 0f;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)samples.Length;
+            var f = from + (to - from) * t + 12f * MathF.Sin(t * 60f);
+            phase += f / rate;
+            var saw = (float)(2.0 * (phase - Math.Floor(phase)) - 1.0);
+            grit += ((float)random.NextDouble() * 2f - 1f - grit) * 0.15f;
+            var raw = saw * (1f - noise) + grit * noise * 2f;
+            low += (raw - low) * 0.2f;
+            var env = MathF.Min(1f, t * 30f) * (1f - t) * 0.6f;
+            samples[i] = env * low;
         }
         return samples;
     }

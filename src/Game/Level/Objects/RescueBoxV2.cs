@@ -209,5 +209,5 @@ public sealed class RescueBoxV2 : LevelObject
             b.anim = caged;
             if (Enum.TryParse<ResourceDetail>(o.Properties.GetString("character", ""), out var c)) b.character = c;
         });
-    }, new PropertyRule("character", PropertyKind.Character));
+    }, new PropertyRule("character", PropertyKind.Character, Default: ""));
 }
