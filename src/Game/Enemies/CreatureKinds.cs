@@ -1,5 +1,6 @@
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Pooling;
+using Cagebreaker.Game.Effects;
 using Cagebreaker.Game.Level;
 using Cagebreaker.Game.Player;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Animation;
 using Cagebreaker.Engine.Physics;
-using Cagebreaker.Game.Level;
 using Cagebreaker.Game.Level.Tiled;
 using Cagebreaker.Game.Player;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Animation;
 using Cagebreaker.Engine.Rendering;
+using Cagebreaker.Game.Effects;
 
 namespace Cagebreaker.Game.Enemies;
 

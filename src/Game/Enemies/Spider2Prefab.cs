@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Rendering;
+using Cagebreaker.Game.Effects;
 using Cagebreaker.Game.Level.Tiled;
 
 namespace Cagebreaker.Game.Enemies;

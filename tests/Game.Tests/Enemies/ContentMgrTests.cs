@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Logging;
-using Cagebreaker.Engine.Pooling;
+using Cagebreaker.Game.Effects;
 using Cagebreaker.Game.Enemies;
 
 namespace Cagebreaker.Game.Tests.Enemies;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Pooling;
 using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Effects;
 using Cagebreaker.Game.Enemies;
 using Cagebreaker.Game.Level.Objects;
 using Cagebreaker.Game.Tests.Player;

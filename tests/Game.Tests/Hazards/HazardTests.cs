@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Physics;
-using Cagebreaker.Game.Enemies;
+using Cagebreaker.Game.Effects;
 using Cagebreaker.Game.Level.Hazards;
 using Cagebreaker.Game.Tests.Player;
 

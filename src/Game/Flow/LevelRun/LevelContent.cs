@@ -1,5 +1,4 @@
 using Cagebreaker.Game.Enemies;
-using Cagebreaker.Game.Level;
 
 namespace Cagebreaker.Game.Flow.LevelRun;
 

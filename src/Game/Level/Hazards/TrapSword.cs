@@ -2,7 +2,7 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Rendering;
-using Cagebreaker.Game.Enemies;
+using Cagebreaker.Game.Effects;
 using Cagebreaker.Game.Level.Objects;
 
 namespace Cagebreaker.Game.Level.Hazards;

@@ -5,7 +5,7 @@ using Cagebreaker.Engine.Particles;
 using Cagebreaker.Engine.Pooling;
 using Cagebreaker.Engine.Rendering;
 
-namespace Cagebreaker.Game.Enemies;
+namespace Cagebreaker.Game.Effects;
 
 /// <summary>
 /// The level's short-lived objects by name: hit sparks, ichor, dust, smoke, blasts, labels, coins and the

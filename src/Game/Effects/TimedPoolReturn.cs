@@ -1,6 +1,6 @@
 using Cagebreaker.Engine;
 
-namespace Cagebreaker.Game.Enemies;
+namespace Cagebreaker.Game.Effects;
 
 /// <summary>
 /// A pooled effect that hands itself back to <see cref="ContentMgr"/> <see cref="time"/> seconds of game time

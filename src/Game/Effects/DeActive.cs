@@ -1,4 +1,4 @@
-namespace Cagebreaker.Game.Enemies;
+namespace Cagebreaker.Game.Effects;
 
 /// <summary>A short-lived pooled effect's timed hand-back (one second by default).</summary>
 public sealed class DeActive : TimedPoolReturn

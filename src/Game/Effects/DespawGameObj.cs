@@ -1,4 +1,4 @@
-namespace Cagebreaker.Game.Enemies;
+namespace Cagebreaker.Game.Effects;
 
 /// <summary>The same timed hand-back as <see cref="DeActive"/>, under its own call name, for longer-lived effects.</summary>
 public sealed class DespawGameObj : TimedPoolReturn
