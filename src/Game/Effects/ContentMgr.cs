@@ -4,6 +4,7 @@ using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Particles;
 using Cagebreaker.Engine.Pooling;
 using Cagebreaker.Engine.Rendering;
+using Cagebreaker.Game.Core;
 
 namespace Cagebreaker.Game.Effects;
 
@@ -51,14 +52,19 @@ public static class ContentMgr
     private static readonly List<(string Name, Func<Prefab> Make, int Prewarm)> Added = new();
 
     /// <summary>Every name the level's code asks for: the shared effects, then every added template's.</summary>
-    public static IReadOnlyList<string> Names => AllNames;
+    public static IReadOnlyList<string> Names
+    {
+        get
+        {
+            lock (Gate) return [.. AllNames];
+        }
+    }
 
     /// <summary>The object handed out by the last positioned request.</summary>
-    public static GameObject? zObj;
+    public static GameObject? zObj { get => AppState.Current.lastPooled; set => AppState.Current.lastPooled = value; }
 
-    // Names asked for that no template answers, each logged once per pool.
-    private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
-    private static ObjectPool? _missingIn;
+    // Templates are added from any test's thread while the catalogue fills; the lists themselves are code's, not a run's.
+    private static readonly object Gate = new();
 
     /// <summary>
     /// A template another folder owns, put in every pool from now on by <see cref="RegisterPool"/> with
@@ -70,10 +76,13 @@ public static class ContentMgr
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(make);
-        foreach (var added in Added)
-            if (added.Name == name) return;
-        Added.Add((name, make, prewarm));
-        if (!AllNames.Contains(name)) AllNames.Add(name);
+        lock (Gate)
+        {
+            foreach (var added in Added)
+                if (added.Name == name) return;
+            Added.Add((name, make, prewarm));
+            if (!AllNames.Contains(name)) AllNames.Add(name);
+        }
     }
 
     /// <summary>Puts the shared effects and every added template in the current pool that are not there yet,
@@ -91,7 +100,9 @@ public static class ContentMgr
         Set(pool, FxBossJump, Burst(FxBossJump, 24, 90f, 170f, 3f, 6f, 0.2f, 0.3f, Color.Hex(0xD8CDB8, 200), Color.Hex(0xD8CDB8, 0), 0.2f, 0.6f, 1f), 1);
         Set(pool, Smoke, Burst(Smoke, 12, 90f, 90f, 0.5f, 1.5f, 0.3f, 0.7f, Color.Hex(0x8A8A90, 170), Color.Hex(0x5A5A60, 0), -0.1f, 1.2f, 1.5f), 2);
         Set(pool, FxBossDeath, Burst(FxBossDeath, 48, 90f, 360f, 2f, 9f, 0.3f, 0.05f, Color.Hex(0xFFF0B0), Color.Hex(0xFF5A20, 0), 0.3f, 0.9f, 2f), 1);
-        foreach (var (name, make, prewarm) in Added)
+        (string Name, Func<Prefab> Make, int Prewarm)[] added;
+        lock (Gate) added = [.. Added];
+        foreach (var (name, make, prewarm) in added)
         {
             if (!pool.Has(name)) pool.Register(name, make());
             pool.Prewarm(name, prewarm);
@@ -129,13 +140,14 @@ public static class ContentMgr
     // leaving nothing): said once per name and pool, so a busy fight does not flood the log.
     private static void NoTemplate(ObjectPool pool, string? key)
     {
-        if (!ReferenceEquals(_missingIn, pool))
+        var state = AppState.Current;
+        if (!ReferenceEquals(state.missingTemplatesIn, pool))
         {
-            Missing.Clear();
-            _missingIn = pool;
+            state.missingTemplates.Clear();
+            state.missingTemplatesIn = pool;
         }
         key ??= "";
-        if (Missing.Add(key)) Log.Error($"ContentMgr: no template named '{key}' in the pool; nothing was handed out.");
+        if (state.missingTemplates.Add(key)) Log.Error($"ContentMgr: no template named '{key}' in the pool; nothing was handed out.");
     }
 
     /// <summary>Hands an instance back after <paramref name="delay"/> seconds of game time; one the pool did

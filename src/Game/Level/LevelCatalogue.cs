@@ -13,28 +13,41 @@ public static class LevelCatalogue
 {
     public const string PlayerStart = "PlayerStart";
 
+    // The catalogue is code's, the same for every run; levels may be read on several threads at once (tests,
+    // tools), so it is read and filled under one lock. It is asked once per object while a level is built.
+    private static readonly object Gate = new();
     private static readonly Dictionary<string, LevelObjectKind> Kinds = new(StringComparer.Ordinal);
     private static bool _builtIns;
 
     public static void Register(LevelObjectKind kind)
     {
         ArgumentNullException.ThrowIfNull(kind);
-        EnsureBuiltIns();
-        Kinds[kind.ClassName] = kind;
+        lock (Gate)
+        {
+            EnsureBuiltIns();
+            Kinds[kind.ClassName] = kind;
+        }
     }
 
     public static LevelObjectKind? Find(string className)
     {
-        EnsureBuiltIns();
-        return Kinds.TryGetValue(className, out var kind) ? kind : null;
+        lock (Gate)
+        {
+            EnsureBuiltIns();
+            return Kinds.TryGetValue(className, out var kind) ? kind : null;
+        }
     }
 
+    /// <summary>The class names known now.</summary>
     public static IReadOnlyCollection<string> ClassNames
     {
         get
         {
-            EnsureBuiltIns();
-            return Kinds.Keys;
+            lock (Gate)
+            {
+                EnsureBuiltIns();
+                return [.. Kinds.Keys];
+            }
         }
     }
 
@@ -67,9 +80,12 @@ public static class LevelCatalogue
     /// for tests that show a way into a level registers the rest itself.</summary>
     internal static void ResetToBuiltIns()
     {
-        Kinds.Clear();
-        _builtIns = false;
-        EnsureBuiltIns();
+        lock (Gate)
+        {
+            Kinds.Clear();
+            _builtIns = false;
+            EnsureBuiltIns();
+        }
     }
 
     private static void Add(LevelObjectKind kind) => Kinds[kind.ClassName] = kind;
