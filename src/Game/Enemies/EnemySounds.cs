@@ -1,4 +1,5 @@
 using Cagebreaker.Engine.Audio;
+using Cagebreaker.Game.Level.Objects;
 
 namespace Cagebreaker.Game.Enemies;
 
@@ -24,27 +25,5 @@ public static class EnemySounds
         Player.PlayerSounds.Register();
     }
 
-    // A falling buzz (a saw wave through a soft low-pass) with rough noise: throaty rather than musical.
-    private static float[] Growl(float from, float to, float length, float noise)
-    {
-        var rate = Synth.SampleRate;
-        var samples = new float[(int)(rate * length)];
-        var random = new Random(23);
-        var phase = 0.0;
-        var low = 0f;
-        var grit = 0f;
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var t = i / (float)samples.Length;
-            var f = from + (to - from) * t + 12f * MathF.Sin(t * 60f);
-            phase += f / rate;
-            var saw = (float)(2.0 * (phase - Math.Floor(phase)) - 1.0);
-            grit += ((float)random.NextDouble() * 2f - 1f - grit) * 0.15f;
-            var raw = saw * (1f - noise) + grit * noise * 2f;
-            low += (raw - low) * 0.2f;
-            var env = MathF.Min(1f, t * 30f) * (1f - t) * 0.6f;
-            samples[i] = env * low;
-        }
-        return samples;
-    }
+    private static float[] Growl(float from, float to, float length, float noise) => LevelSounds.Growl(from, to, length, noise);
 }

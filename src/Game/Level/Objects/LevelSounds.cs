@@ -54,13 +54,16 @@ public static class LevelSounds
         return samples;
     }
 
-    // A hammer or a sword meeting stone: a low buzz falling from 90 to 40 Hz under a lot of rough noise,
-    // through a soft low-pass, a quarter of a second long.
-    private static float[] Slam()
+    // A hammer or a sword meeting stone: a low growl falling from 90 to 40 Hz under a lot of rough noise,
+    // a quarter of a second long.
+    private static float[] Slam() => Growl(90f, 40f, 0.25f, 0.8f);
+
+    /// <summary>A falling buzz (a saw wave through a soft low-pass) with rough noise: throaty rather than musical.
+    /// The traps' slam and the creatures' cries are all made from it.</summary>
+    public static float[] Growl(float from, float to, float length, float noise)
     {
-        const float from = 90f, to = 40f, noise = 0.8f;
         var rate = Synth.SampleRate;
-        var samples = new float[(int)(rate * 0.25f)];
+        var samples = new float[(int)(rate * length)];
         var random = new Random(23);
         var phase = 0.0;
         var low = 0f;
