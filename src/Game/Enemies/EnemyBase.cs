@@ -63,7 +63,6 @@ public abstract class EnemyBase : Behaviour, IDamageable
     public static readonly Color HurtFlash = Color.Hex(0xFFFFFF);
 
     private static readonly Collider2D[] Hits = new Collider2D[8];
-    private static readonly Random CoinRandom = new(17);
     private Transform? _player;
     private Action? _coins;
     private bool _counted;
@@ -302,8 +301,9 @@ public abstract class EnemyBase : Behaviour, IDamageable
             var coin = ContentMgr.GetItem(ContentMgr.Coin, at);
             if (coin?.GetComponent<Rigidbody2D>() is not { } body) continue;
             body.bodyType = RigidbodyType2D.Dynamic;
-            var a = (float)(CoinRandom.NextDouble() * 0.6 - 0.3);
-            var b = (float)(0.95 + CoinRandom.NextDouble() * 0.1);
+            var scatter = RunState.Current.coinScatter;
+            var a = (float)(scatter.NextDouble() * 0.6 - 0.3);
+            var b = (float)(0.95 + scatter.NextDouble() * 0.1);
             body.velocity += new Vector2(coinThrow * a, coinThrow * b);
         }
     }
