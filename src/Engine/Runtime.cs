@@ -63,7 +63,6 @@ public sealed class Runtime : IDisposable
         AssetRegistry = new AssetRegistry();
         Scenes = new SceneState(this);
         _current = this;
-        Log.UtcNow = () => clock.UtcNow;
     }
 
     /// <summary>The runtime game code is running in; null before one is made and after it is disposed.</summary>
@@ -514,7 +513,6 @@ public sealed class Runtime : IDisposable
         Settings.Flush();
         _disposed = true;
         if (ReferenceEquals(_current, this)) _current = null;
-        Log.UtcNow = static () => DateTime.UtcNow;
     }
 
     private readonly record struct PendingDestroy(EngineObject Object, double Due);

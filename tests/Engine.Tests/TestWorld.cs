@@ -5,15 +5,17 @@ namespace Cagebreaker.Engine.Tests;
 
 /// <summary>
 /// A runtime on a simulated clock with a log capture, for one test. Faults in behaviours are rethrown so a
-/// test sees them instead of a log line.
+/// test sees them instead of a log line. The capture hears only this test's code, not tests running beside it.
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
+    private readonly IDisposable _capture;
+
     public TestWorld(bool rethrow = true)
     {
         Clock = new SimulatedClock(new DateTime(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc));
         Runtime = new Runtime(Clock) { RethrowCallbackExceptions = rethrow };
-        Log.AddSink(Logs);
+        _capture = Log.Capture(Logs);
     }
 
     public SimulatedClock Clock { get; }
@@ -29,7 +31,7 @@ public sealed class TestWorld : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Log.RemoveSink(Logs);
+        _capture.Dispose();
     }
 }
 

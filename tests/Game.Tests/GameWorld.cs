@@ -10,9 +10,12 @@ namespace Cagebreaker.Game.Tests;
 /// <summary>
 /// A game runtime on a simulated clock for one test, with the process-wide game state as a fresh process has
 /// it and a log capture. With a data directory the settings and the save live in files there, as in a real run.
+/// The capture hears only this test's code (and the work it starts), not tests running beside it.
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
+    private readonly IDisposable _capture;
+
     public const string Device = "5f0c1e7a9b2d4c6e8a1b3c5d7e9f0a12";
     public static readonly DateTime Start = new(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc);
 
@@ -28,7 +31,7 @@ public sealed class GameWorld : IDisposable
         Runtime.Settings = dataDirectory == null
             ? new SettingsStore()
             : new SettingsStore(Path.Combine(dataDirectory, SettingsStore.FileName), Clock);
-        Log.AddSink(Logs);
+        _capture = Log.Capture(Logs);
     }
 
     public SimulatedClock Clock { get; }
@@ -48,7 +51,7 @@ public sealed class GameWorld : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Log.RemoveSink(Logs);
+        _capture.Dispose();
         GameAnalytics.Shutdown();
     }
 }
