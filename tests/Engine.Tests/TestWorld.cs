@@ -5,7 +5,8 @@ namespace Cagebreaker.Engine.Tests;
 
 /// <summary>
 /// A runtime on a simulated clock with a log capture, for one test. Faults in behaviours are rethrown so a
-/// test sees them instead of a log line. The capture hears only this test's code, not tests running beside it.
+/// test sees them instead of a log line. The runtime is current on the thread that made the world and the
+/// capture hears only this test's code, so tests run side by side.
 /// </summary>
 public sealed class TestWorld : IDisposable
 {

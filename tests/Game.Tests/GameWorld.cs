@@ -10,7 +10,8 @@ namespace Cagebreaker.Game.Tests;
 /// <summary>
 /// A game runtime on a simulated clock for one test, with the process-wide game state as a fresh process has
 /// it and a log capture. With a data directory the settings and the save live in files there, as in a real run.
-/// The capture hears only this test's code (and the work it starts), not tests running beside it.
+/// The runtime is current on the thread that made the world and the capture hears only this test's code (and
+/// the work it starts), so tests run side by side.
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
@@ -41,6 +42,13 @@ public sealed class GameWorld : IDisposable
     public Gamedata Data => Gamedata.I;
 
     public void Step(int frames = 1) => Runtime.Step(frames);
+
+    /// <summary>
+    /// Lets work the game handed to another thread (the remote-configuration fetch) finish, and goes on on this
+    /// thread, as the main loop would find it done at a later frame. The runtime is current only on the thread
+    /// that made it, so a test must not <c>await</c> and come back on another.
+    /// </summary>
+    public void Finish(Task work) => work.GetAwaiter().GetResult();
 
     /// <summary>Steps whole seconds of real time, one frame per second.</summary>
     public void StepSeconds(int seconds)

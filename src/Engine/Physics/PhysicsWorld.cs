@@ -17,8 +17,6 @@ namespace Cagebreaker.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : RuntimeSystem
 {
-    private static PhysicsWorld? _last;
-
     /// <summary>How far from straight up (as a cosine) a contact on a one-way platform may point and still hold.</summary>
     public float OneWaySupportCosine = 0.5f;
 
@@ -140,15 +138,15 @@ public sealed class PhysicsWorld : RuntimeSystem
         get
         {
             var runtime = Runtime.Require();
-            var last = _last;
-            if (last is not null && ReferenceEquals(last._runtime, runtime) && !last._shutDown) return last;
+            var known = runtime.physics;
+            if (known is not null && !known._shutDown) return known;
             var found = runtime.GetSystem<PhysicsWorld>();
             if (found is null)
             {
                 found = new PhysicsWorld(runtime);
                 runtime.AddSystem(found);
             }
-            _last = found;
+            runtime.physics = found;
             return found;
         }
     }
@@ -222,7 +220,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     {
         _shutDown = true;
         GameObject.LayerChanged -= _onLayerChanged;
-        if (ReferenceEquals(_last, this)) _last = null;
+        if (ReferenceEquals(_runtime.physics, this)) _runtime.physics = null;
     }
 
     private void PrepareStep(float dt)
