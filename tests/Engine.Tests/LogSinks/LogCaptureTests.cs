@@ -6,7 +6,7 @@ namespace Cagebreaker.Engine.Tests.LogSinks;
 public class LogCaptureTests
 {
     [Fact]
-    public void A_capture_hears_its_own_code_and_its_tasks_but_not_code_running_beside_it()
+    public async Task A_capture_hears_its_own_code_and_its_tasks_but_not_code_running_beside_it()
     {
         var mine = new CaptureSink();
         var theirs = new CaptureSink();
@@ -27,7 +27,7 @@ public class LogCaptureTests
         {
             step.SignalAndWait();
             Log.Info("mine: a line");
-            Task.Run(() => Log.Warning("mine: from a task")).Wait();
+            await Task.Run(() => Log.Warning("mine: from a task")); // and on whichever thread this goes on
             var worker = new Thread(() => Log.Error("mine: from a thread"));
             worker.Start();
             worker.Join();
@@ -43,7 +43,7 @@ public class LogCaptureTests
     }
 
     [Fact]
-    public void A_task_that_outlives_its_capture_is_no_longer_heard()
+    public async Task A_task_that_outlives_its_capture_is_no_longer_heard()
     {
         var logs = new CaptureSink();
         using var closed = new ManualResetEventSlim();
@@ -58,7 +58,7 @@ public class LogCaptureTests
             });
         }
         closed.Set();
-        late.Wait();
+        await late;
 
         Assert.Equal([(LogLevel.Info, "while open")], logs.Lines);
     }
@@ -81,7 +81,7 @@ public class LogCaptureTests
     }
 
     [Fact]
-    public void A_host_sink_hears_every_thread()
+    public async Task A_host_sink_hears_every_thread()
     {
         var host = new CaptureSink();
         var marker = Guid.NewGuid().ToString("N");
@@ -92,7 +92,7 @@ public class LogCaptureTests
             var stranger = new Thread(() => Log.Warning($"{marker} from a stranger"));
             using (ExecutionContext.SuppressFlow()) stranger.Start();
             stranger.Join();
-            Task.Run(() => Log.Info($"{marker} from a task")).Wait();
+            await Task.Run(() => Log.Info($"{marker} from a task"));
             Log.Error($"{marker} from here");
         }
         finally
