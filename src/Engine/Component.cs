@@ -15,6 +15,9 @@ public abstract class Component : EngineObject
     /// <summary>Called right after the component joins its object, before any Awake.</summary>
     internal virtual void OnAttached() { }
 
+    /// <summary>Called when the object's layer has changed.</summary>
+    internal virtual void OnOwnerLayerChanged() { }
+
     public GameObject gameObject
     {
         get

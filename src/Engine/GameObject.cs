@@ -74,12 +74,11 @@ public sealed class GameObject : EngineObject
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
             if (_layer == value) return;
             _layer = value;
-            LayerChanged?.Invoke(this);
+            // Colliders in a physics world are refiltered at once, by their own world.
+            var list = _components;
+            for (var i = 0; i < list.Count; i++) list[i].OnOwnerLayerChanged();
         }
     }
-
-    /// <summary>Raised when <see cref="layer"/> changes, so the physics world can refilter at once.</summary>
-    public static event Action<GameObject>? LayerChanged;
 
     public bool activeSelf
     {
@@ -147,7 +146,7 @@ public sealed class GameObject : EngineObject
         configure?.Invoke();
         _components.Add(component);
         componentVersion++;
-        anyComponentVersion++;
+        Interlocked.Increment(ref anyComponentVersion);
         component.OnAttached();
         if (activeInHierarchyField && component is Behaviour behaviour)
             Runtime.Require().Hierarchy.Activate(behaviour);
@@ -157,13 +156,14 @@ public sealed class GameObject : EngineObject
     {
         if (!_components.Remove(component)) return;
         componentVersion++;
-        anyComponentVersion++;
+        Interlocked.Increment(ref anyComponentVersion);
     }
 
     /// <summary>Goes up whenever a component is added or taken off, so caches of what is on the object know to look again.</summary>
     internal int componentVersion;
 
-    /// <summary>Goes up whenever a component is added to or taken off any object.</summary>
+    /// <summary>Goes up whenever a component is added to or taken off any object, in any runtime: runtimes on other
+    /// threads count here too, so it only ever goes up (a cache that sees it unchanged knows nothing moved).</summary>
     internal static int anyComponentVersion;
 
     public T? GetComponent<T>() where T : class

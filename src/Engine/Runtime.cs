@@ -30,10 +30,14 @@ internal enum CallbackKind
 /// </list>
 /// Game code reaches the current runtime through the static facades (<see cref="Time"/>, <see cref="SceneManager"/>,
 /// <see cref="Assets"/>, <see cref="EngineObject.Instantiate(Prefab, Transform?)"/>).
+/// A runtime is current on the thread that made it, which is the thread that runs its frames: the game has one
+/// main loop, and runtimes made side by side on other threads (tests) each see only their own state.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    private static Runtime? _current;
+    // Read thousands of times a frame by the facades, so a plain thread-static field and nothing that flows
+    // with async code: work handed to another thread takes what it needs with it.
+    [ThreadStatic] private static Runtime? _current;
 
     private readonly double _realStart;
     private readonly BehaviourList _update = new();
@@ -63,10 +67,10 @@ public sealed class Runtime : IDisposable
         AssetRegistry = new AssetRegistry();
         Scenes = new SceneState(this);
         _current = this;
-        Log.UtcNow = () => clock.UtcNow;
     }
 
-    /// <summary>The runtime game code is running in; null before one is made and after it is disposed.</summary>
+    /// <summary>The runtime game code on this thread is running in: the last one made here; null before one is
+    /// made and after it is disposed, and on threads that made none.</summary>
     public static Runtime? Current => _current;
 
     internal static Runtime Require() =>
@@ -129,6 +133,23 @@ public sealed class Runtime : IDisposable
             return n;
         }
     }
+
+    // ----- The services the static facades reach -----
+
+    // One of each per runtime, noted when made or first asked for, so a facade costs a field read and runtimes
+    // side by side never reach each other's.
+    internal Input.InputSystem? input;
+    internal UI.UISystem? ui;
+    internal Rendering.RenderSystem? render;
+    internal Audio.AudioManager? audio;
+    internal Camera.CameraRig? mainCamera;
+    internal Physics.PhysicsWorld? physics;
+    internal Tweens.TweenSystem? tweens;
+    internal Animation.RigSystem? rigs;
+    internal Pooling.ObjectPool? pool;
+
+    /// <summary>The picture size the render system last saw (<see cref="Rendering.Screen"/>); 0 before it saw one.</summary>
+    internal int screenWidth, screenHeight;
 
     // ----- State the game keeps per run of the program -----
 
@@ -514,7 +535,6 @@ public sealed class Runtime : IDisposable
         Settings.Flush();
         _disposed = true;
         if (ReferenceEquals(_current, this)) _current = null;
-        Log.UtcNow = static () => DateTime.UtcNow;
     }
 
     private readonly record struct PendingDestroy(EngineObject Object, double Due);

@@ -6,6 +6,7 @@ using Cagebreaker.Engine.Timing;
 
 namespace Cagebreaker.Tests;
 
+[Collection(HostLog.Name)]
 public class CommandLineTests
 {
     private sealed record Outcome(int ExitCode, string Stdout, string Stderr)

@@ -3,6 +3,7 @@ using Cagebreaker.Game.Core;
 
 namespace Cagebreaker.Tests;
 
+[Collection(HostLog.Name)]
 public class SaveCommandTests
 {
     private static (int Code, string Stdout, string Stderr) Run(params string[] args)

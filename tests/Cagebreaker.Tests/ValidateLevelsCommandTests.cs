@@ -3,6 +3,7 @@ using Cagebreaker.Game.Level;
 
 namespace Cagebreaker.Tests;
 
+[Collection(CatalogueReset.Name)]
 public class ValidateLevelsCommandTests
 {
     private static (int Code, string Out, string Err) Run(params string[] args)

@@ -5,15 +5,18 @@ namespace Cagebreaker.Engine.Tests;
 
 /// <summary>
 /// A runtime on a simulated clock with a log capture, for one test. Faults in behaviours are rethrown so a
-/// test sees them instead of a log line.
+/// test sees them instead of a log line. The runtime is current on the thread that made the world and the
+/// capture hears only this test's code, so tests run side by side.
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
+    private readonly IDisposable _capture;
+
     public TestWorld(bool rethrow = true)
     {
         Clock = new SimulatedClock(new DateTime(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc));
         Runtime = new Runtime(Clock) { RethrowCallbackExceptions = rethrow };
-        Log.AddSink(Logs);
+        _capture = Log.Capture(Logs);
     }
 
     public SimulatedClock Clock { get; }
@@ -29,7 +32,7 @@ public sealed class TestWorld : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Log.RemoveSink(Logs);
+        _capture.Dispose();
     }
 }
 

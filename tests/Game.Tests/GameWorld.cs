@@ -10,9 +10,13 @@ namespace Cagebreaker.Game.Tests;
 /// <summary>
 /// A game runtime on a simulated clock for one test, with the process-wide game state as a fresh process has
 /// it and a log capture. With a data directory the settings and the save live in files there, as in a real run.
+/// The runtime is current on the thread that made the world and the capture hears only this test's code (and
+/// the work it starts), so tests run side by side.
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
+    private readonly IDisposable _capture;
+
     public const string Device = "5f0c1e7a9b2d4c6e8a1b3c5d7e9f0a12";
     public static readonly DateTime Start = new(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc);
 
@@ -28,7 +32,7 @@ public sealed class GameWorld : IDisposable
         Runtime.Settings = dataDirectory == null
             ? new SettingsStore()
             : new SettingsStore(Path.Combine(dataDirectory, SettingsStore.FileName), Clock);
-        Log.AddSink(Logs);
+        _capture = Log.Capture(Logs);
     }
 
     public SimulatedClock Clock { get; }
@@ -39,6 +43,13 @@ public sealed class GameWorld : IDisposable
 
     public void Step(int frames = 1) => Runtime.Step(frames);
 
+    /// <summary>
+    /// Lets work the game handed to another thread (the remote-configuration fetch) finish, and goes on on this
+    /// thread, as the main loop would find it done at a later frame. The runtime is current only on the thread
+    /// that made it, so a test must not <c>await</c> and come back on another.
+    /// </summary>
+    public void Finish(Task work) => work.GetAwaiter().GetResult();
+
     /// <summary>Steps whole seconds of real time, one frame per second.</summary>
     public void StepSeconds(int seconds)
     {
@@ -48,7 +59,7 @@ public sealed class GameWorld : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Log.RemoveSink(Logs);
+        _capture.Dispose();
         GameAnalytics.Shutdown();
     }
 }

@@ -134,12 +134,12 @@ public class LivesTests
     }
 
     [Fact]
-    public async Task A_refill_time_that_is_not_positive_falls_back_to_five_minutes()
+    public void A_refill_time_that_is_not_positive_falls_back_to_five_minutes()
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File("remote-config.json"), "{\"time_refill_life_seconds\": 0}");
         using var world = new GameWorld(dir.Path);
-        await Cagebreaker.Game.Services.RemoteConfigManager.InitializeRemoteConfig();
+        world.Finish(Cagebreaker.Game.Services.RemoteConfigManager.InitializeRemoteConfig());
         var (controller, _, _) = Place(world);
 
         Assert.Equal(300, controller.RefillSeconds);

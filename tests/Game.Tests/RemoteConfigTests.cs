@@ -8,7 +8,7 @@ namespace Cagebreaker.Game.Tests;
 public class RemoteConfigTests
 {
     [Fact]
-    public async Task The_defaults_are_in_force_before_and_after_a_fetch_with_no_file()
+    public void The_defaults_are_in_force_before_and_after_a_fetch_with_no_file()
     {
         using var dir = new TempDir();
         using var world = new GameWorld(dir.Path);
@@ -16,8 +16,8 @@ public class RemoteConfigTests
         Assert.Equal(300, RemoteConfigManager.GetLong("time_refill_life_seconds"));
         Assert.False(RemoteConfigManager.remoteConfigActivated);
 
-        await RemoteConfigManager.InitializeRemoteConfig();
-        await RemoteConfigManager.InitializeRemoteConfig();
+        world.Finish(RemoteConfigManager.InitializeRemoteConfig());
+        world.Finish(RemoteConfigManager.InitializeRemoteConfig());
 
         Assert.True(RemoteConfigManager.remoteConfigActivated);
         Assert.Equal(300, RemoteConfigManager.GetLong("time_refill_life_seconds"));
@@ -31,7 +31,7 @@ public class RemoteConfigTests
     }
 
     [Fact]
-    public async Task The_file_in_the_data_directory_overrides_the_defaults_it_names()
+    public void The_file_in_the_data_directory_overrides_the_defaults_it_names()
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File(RemoteConfigManager.FileName),
@@ -39,7 +39,7 @@ public class RemoteConfigTests
             "\"duration_sleep_game\": \"long\", \"made_up\": 1}");
         using var world = new GameWorld(dir.Path);
 
-        await RemoteConfigManager.InitializeRemoteConfig();
+        world.Finish(RemoteConfigManager.InitializeRemoteConfig());
 
         Assert.Equal(120, RemoteConfigManager.GetLong("time_refill_life_seconds"));
         Assert.False(RemoteConfigManager.GetBool("should_ask_att"));
@@ -54,13 +54,13 @@ public class RemoteConfigTests
     [InlineData("{\"time_refill_life_seconds\": 12")]
     [InlineData("[120]")]
     [InlineData("\u0001\u0002garbage")]
-    public async Task A_damaged_file_leaves_the_defaults_with_a_warning(string content)
+    public void A_damaged_file_leaves_the_defaults_with_a_warning(string content)
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File(RemoteConfigManager.FileName), content);
         using var world = new GameWorld(dir.Path);
 
-        await RemoteConfigManager.InitializeRemoteConfig();
+        world.Finish(RemoteConfigManager.InitializeRemoteConfig());
 
         Assert.True(RemoteConfigManager.remoteConfigActivated);
         Assert.Equal(300, RemoteConfigManager.GetLong("time_refill_life_seconds"));

@@ -25,12 +25,16 @@ public sealed class RigAnimation
         get
         {
             // Asked several times a frame by every figure playing it; worked out again only after a key was added.
-            if (_durationWorkedOutAt == Timeline.keysAdded) return _workedOutDuration;
+            // A shared rig is read by runtimes on several threads: the stamp is read before the work and published
+            // after the length, so whoever sees a stamp also sees the length worked out for it.
+            var keys = Timeline.keysAdded;
+            if (Volatile.Read(ref _durationWorkedOutAt) == keys) return _workedOutDuration;
             var d = _duration;
             for (var i = 0; i < _timelines.Count; i++) d = Math.Max(d, _timelines[i].LastTime);
-            _workedOutDuration = Math.Max(d, Events.LastTime);
-            _durationWorkedOutAt = Timeline.keysAdded;
-            return _workedOutDuration;
+            d = Math.Max(d, Events.LastTime);
+            _workedOutDuration = d;
+            Volatile.Write(ref _durationWorkedOutAt, keys);
+            return d;
         }
         set
         {

@@ -81,6 +81,13 @@ public sealed class RigData
     /// an unknown name is logged (once) and left off.</summary>
     internal (Skin Skin, string[] Found) Combine(ReadOnlySpan<string> names)
     {
+        // A rig built once is shared by the figures of every runtime, and runtimes on other threads dress theirs
+        // at the same time.
+        lock (_combined) return CombineLocked(names);
+    }
+
+    private (Skin Skin, string[] Found) CombineLocked(ReadOnlySpan<string> names)
+    {
         for (var i = 0; i < _combined.Count; i++)
             if (names.SequenceEqual(_combined[i].Asked)) return (_combined[i].Skin, _combined[i].Found);
         var combined = new Skin("worn");

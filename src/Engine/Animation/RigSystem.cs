@@ -9,25 +9,26 @@ public sealed class RigSystem : RuntimeSystem
     private readonly List<Rig?> _rigs = new(256);
     private bool _holes;
 
-    private static Runtime? _cachedRuntime;
-    private static RigSystem? _cached;
-
+    /// <summary>The rig system of the current runtime, added on first use.</summary>
     public static RigSystem Current
     {
         get
         {
             var runtime = Runtime.Require();
-            if (ReferenceEquals(_cachedRuntime, runtime) && _cached is not null) return _cached;
-            var system = runtime.GetSystem<RigSystem>();
-            if (system is null)
-            {
-                system = new RigSystem();
-                runtime.AddSystem(system);
-            }
-            _cachedRuntime = runtime;
-            _cached = system;
-            return system;
+            return runtime.rigs ?? Attach(runtime);
         }
+    }
+
+    private static RigSystem Attach(Runtime runtime)
+    {
+        var system = runtime.GetSystem<RigSystem>();
+        if (system is null)
+        {
+            system = new RigSystem();
+            runtime.AddSystem(system);
+        }
+        runtime.rigs = system;
+        return system;
     }
 
     public int Count
@@ -83,10 +84,5 @@ public sealed class RigSystem : RuntimeSystem
     public override void Shutdown()
     {
         _rigs.Clear();
-        if (ReferenceEquals(_cached, this))
-        {
-            _cached = null;
-            _cachedRuntime = null;
-        }
     }
 }

@@ -44,7 +44,15 @@ public sealed class AudioManager : RuntimeSystem, IAudio
         Current = this;
     }
 
-    public static AudioManager? Current { get; private set; }
+    /// <summary>The sound of the runtime running on this thread.</summary>
+    public static AudioManager? Current
+    {
+        get => Runtime.Current?.audio;
+        private set
+        {
+            if (Runtime.Current is { } runtime) runtime.audio = value;
+        }
+    }
 
     public override int Order => 900;
 

@@ -44,8 +44,15 @@ public sealed class CameraRig : Behaviour
     private float _phase;
     private Vector2 _seedA, _seedB;
 
-    /// <summary>The rig the world is drawn from: the last one enabled.</summary>
-    public static CameraRig? Main { get; private set; }
+    /// <summary>The rig the world is drawn from: the last one enabled in the runtime running on this thread.</summary>
+    public static CameraRig? Main
+    {
+        get => Runtime.Current?.mainCamera;
+        private set
+        {
+            if (Runtime.Current is { } runtime) runtime.mainCamera = value;
+        }
+    }
 
     public Transform? Target { get; set; }
 

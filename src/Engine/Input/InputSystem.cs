@@ -52,7 +52,7 @@ public sealed class InputSystem : RuntimeSystem
     }
 
     /// <summary>The input of the running game; the <see cref="Input"/> facade reads it.</summary>
-    public static InputSystem? Current { get; private set; }
+    public static InputSystem? Current { get => Runtime.Current?.input; private set { if (Runtime.Current is { } runtime) runtime.input = value; } }
 
     public override int Order => -1000;
 

@@ -114,6 +114,8 @@ public abstract class Collider2D : Behaviour
 
     protected override void OnDisable() => world?.RemoveCollider(this);
 
+    internal override void OnOwnerLayerChanged() => world?.OnLayerChanged(this);
+
     protected override void OnDestroy() => world?.ReleaseParked(this);
 
     /// <summary>Builds the shapes again after a change of size or offset (only while in the world).</summary>

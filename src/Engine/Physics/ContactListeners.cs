@@ -24,17 +24,21 @@ internal static class ContactListeners
 {
     private static readonly ConcurrentDictionary<Type, ContactMessages> ByType = new();
 
-    /// <summary>Goes up whenever a collider is put on a body or taken off one (its rigidbody's object may change).</summary>
+    /// <summary>Goes up whenever a collider is put on a body or taken off one (its rigidbody's object may change), in
+    /// any runtime; counted atomically so physics worlds on other threads never make it go back.</summary>
     internal static int attachments;
 
     /// <summary>What either side of <paramref name="p"/> listens to, kept on the pair until a component or a collider's
     /// body changes anywhere.</summary>
     public static ContactMessages Of(ContactPair p)
     {
-        if (p.ListeningComponents == GameObject.anyComponentVersion && p.ListeningAttachments == attachments) return p.Listening;
+        // The stamps are read before the work, so a change made meanwhile (on another thread) is never taken as seen.
+        var components = GameObject.anyComponentVersion;
+        var attached = attachments;
+        if (p.ListeningComponents == components && p.ListeningAttachments == attached) return p.Listening;
         p.Listening = Of(p.A) | Of(p.B);
-        p.ListeningComponents = GameObject.anyComponentVersion;
-        p.ListeningAttachments = attachments;
+        p.ListeningComponents = components;
+        p.ListeningAttachments = attached;
         return p.Listening;
     }
 

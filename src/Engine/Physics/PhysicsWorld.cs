@@ -17,8 +17,6 @@ namespace Cagebreaker.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : RuntimeSystem
 {
-    private static PhysicsWorld? _last;
-
     /// <summary>How far from straight up (as a cosine) a contact on a one-way platform may point and still hold.</summary>
     public float OneWaySupportCosine = 0.5f;
 
@@ -53,7 +51,6 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly int[] _collisionMasks = new int[32];
     private readonly FixtureBuilder _builder = new();
     internal readonly BroadPhase broadPhase = new();
-    private readonly Action<GameObject> _onLayerChanged;
     private Vector2 _gravity = new(0f, -9.81f);
     private int _nextColliderId = 1;
     private bool _shutDown;
@@ -72,8 +69,6 @@ public sealed class PhysicsWorld : RuntimeSystem
         contacts = new ContactTracker(runtime);
         queries = new PhysicsQueries(this);
         _triggerScanner = new TriggerScanner(this, contacts);
-        _onLayerChanged = OnLayerChanged;
-        GameObject.LayerChanged += _onLayerChanged;
     }
 
     /// <summary>
@@ -140,15 +135,15 @@ public sealed class PhysicsWorld : RuntimeSystem
         get
         {
             var runtime = Runtime.Require();
-            var last = _last;
-            if (last is not null && ReferenceEquals(last._runtime, runtime) && !last._shutDown) return last;
+            var known = runtime.physics;
+            if (known is not null && !known._shutDown) return known;
             var found = runtime.GetSystem<PhysicsWorld>();
             if (found is null)
             {
                 found = new PhysicsWorld(runtime);
                 runtime.AddSystem(found);
             }
-            _last = found;
+            runtime.physics = found;
             return found;
         }
     }
@@ -221,8 +216,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     public override void Shutdown()
     {
         _shutDown = true;
-        GameObject.LayerChanged -= _onLayerChanged;
-        if (ReferenceEquals(_last, this)) _last = null;
+        if (ReferenceEquals(_runtime.physics, this)) _runtime.physics = null;
     }
 
     private void PrepareStep(float dt)
@@ -677,7 +671,7 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     private void Attach(Collider2D c, Rigidbody2D? excluded)
     {
-        ContactListeners.attachments++;
+        Interlocked.Increment(ref ContactListeners.attachments);
         var go = c.OwnerUnchecked;
         var t = go.transform;
         var rb = FindRigidbody(c, excluded);
@@ -707,7 +701,7 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     private void Detach(Collider2D c)
     {
-        ContactListeners.attachments++;
+        Interlocked.Increment(ref ContactListeners.attachments);
         _triggers.Remove(c);
         var fixtures = c.fixtures;
         for (var i = 0; i < fixtures.Count; i++)
@@ -791,15 +785,12 @@ public sealed class PhysicsWorld : RuntimeSystem
         }
     }
 
-    private void OnLayerChanged(GameObject go)
+    /// <summary>The collider's object moved to another layer: it collides by the new one from the next step.</summary>
+    internal void OnLayerChanged(Collider2D c)
     {
-        var list = go.ComponentList;
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not Collider2D { slot: >= 0 } c || !ReferenceEquals(c.world, this)) continue;
-            c.layerCache = go.layer;
-            ApplyFilter(c);
-        }
+        if (_shutDown || c.slot < 0) return;
+        c.layerCache = c.OwnerUnchecked.layer;
+        ApplyFilter(c);
     }
 
     // ----- One-way platforms -----

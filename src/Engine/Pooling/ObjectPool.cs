@@ -14,26 +14,26 @@ public sealed class ObjectPool : RuntimeSystem
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly List<PooledObject> _delayed = new(32);
 
-    private static Runtime? _cachedRuntime;
-    private static ObjectPool? _cached;
-
     /// <summary>The pool of the current runtime, added on first use.</summary>
     public static ObjectPool Current
     {
         get
         {
             var runtime = Runtime.Require();
-            if (ReferenceEquals(_cachedRuntime, runtime) && _cached is not null) return _cached;
-            var pool = runtime.GetSystem<ObjectPool>();
-            if (pool is null)
-            {
-                pool = new ObjectPool();
-                runtime.AddSystem(pool);
-            }
-            _cachedRuntime = runtime;
-            _cached = pool;
-            return pool;
+            return runtime.pool ?? Attach(runtime);
         }
+    }
+
+    private static ObjectPool Attach(Runtime runtime)
+    {
+        var pool = runtime.GetSystem<ObjectPool>();
+        if (pool is null)
+        {
+            pool = new ObjectPool();
+            runtime.AddSystem(pool);
+        }
+        runtime.pool = pool;
+        return pool;
     }
 
     /// <summary>Makes <paramref name="template"/> available under <paramref name="name"/> and builds
@@ -161,11 +161,6 @@ public sealed class ObjectPool : RuntimeSystem
     {
         _entries.Clear();
         _delayed.Clear();
-        if (ReferenceEquals(_cached, this))
-        {
-            _cached = null;
-            _cachedRuntime = null;
-        }
     }
 
     private static Prefab? FindTemplateAsset(string name) =>

@@ -21,8 +21,15 @@ public sealed class RenderSystem : RuntimeSystem
         Screen.height = renderer.Height;
     }
 
-    /// <summary>The render system of the running game, for drawables that add themselves.</summary>
-    public static RenderSystem? Current { get; private set; }
+    /// <summary>The render system of the runtime running on this thread, for drawables that add themselves.</summary>
+    public static RenderSystem? Current
+    {
+        get => Runtime.Current?.render;
+        private set
+        {
+            if (Runtime.Current is { } runtime) runtime.render = value;
+        }
+    }
 
     public override int Order => 1000;
 

@@ -6,18 +6,18 @@ namespace Cagebreaker.Engine.Singletons;
 /// </summary>
 public abstract class DataSingleton<T> where T : DataSingleton<T>
 {
-    private static T? _instance;
-    private static Runtime? _loadedIn;
+    // Each runtime (a test, a restart) has its own assets, so it loads its own copy.
+    private sealed class Held
+    {
+        public T? instance;
+    }
 
     public static T? Instance
     {
         get
         {
-            // A new runtime (a test, a restart) has its own assets.
-            if (_instance is not null && ReferenceEquals(_loadedIn, Runtime.Current)) return _instance;
-            _instance = Assets.Load<T>("Data/" + typeof(T).Name);
-            _loadedIn = _instance is null ? null : Runtime.Current;
-            return _instance;
+            var held = Runtime.Require().State<Held>();
+            return held.instance ??= Assets.Load<T>("Data/" + typeof(T).Name);
         }
     }
 }

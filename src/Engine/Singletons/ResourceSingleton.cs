@@ -2,11 +2,16 @@ namespace Cagebreaker.Engine.Singletons;
 
 /// <summary>
 /// Like <see cref="SceneSingleton{T}"/>, but when none exists it is made from the prefab at
-/// <see cref="AssetFolder"/> + type name and kept alive across scene changes.
+/// <see cref="AssetFolder"/> + type name and kept alive across scene changes. Each runtime keeps its own.
 /// </summary>
 public abstract class ResourceSingleton<T> : Behaviour where T : ResourceSingleton<T>
 {
-    private static T? _instance;
+    private sealed class Held
+    {
+        public T? instance;
+    }
+
+    private static Held Slot => Runtime.Require().State<Held>();
 
     /// <summary>Folder of the prefab, empty by default.</summary>
     public static string AssetFolder { get; set; } = "";
@@ -15,9 +20,10 @@ public abstract class ResourceSingleton<T> : Behaviour where T : ResourceSinglet
     {
         get
         {
-            if (_instance is { destroyed: false }) return _instance;
-            _instance = FindObjectOfType<T>();
-            if (_instance is not null) return _instance;
+            var held = Slot;
+            if (held.instance is { destroyed: false } alive) return alive;
+            held.instance = FindObjectOfType<T>();
+            if (held.instance is not null) return held.instance;
             var prefab = Assets.Load<Prefab>(AssetFolder + typeof(T).Name);
             GameObject go;
             if (prefab is not null)
@@ -29,18 +35,19 @@ public abstract class ResourceSingleton<T> : Behaviour where T : ResourceSinglet
                 go = new GameObject(typeof(T).Name);
             }
             DontDestroyOnLoad(go);
-            _instance = go.GetComponent<T>() ?? (T)go.AddComponent(typeof(T));
-            return _instance;
+            held.instance = go.GetComponent<T>() ?? (T)go.AddComponent(typeof(T));
+            return held.instance;
         }
     }
 
     protected override void Awake()
     {
-        if (_instance is { destroyed: false } existing && !ReferenceEquals(existing, this))
+        var held = Slot;
+        if (held.instance is { destroyed: false } existing && !ReferenceEquals(existing, this))
         {
             Destroy(gameObject);
             return;
         }
-        _instance = (T)this;
+        held.instance = (T)this;
     }
 }

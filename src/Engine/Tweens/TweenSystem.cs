@@ -28,21 +28,21 @@ public sealed class TweenSystem : RuntimeSystem
         get
         {
             var runtime = Runtime.Require();
-            if (ReferenceEquals(_cachedRuntime, runtime) && _cached is not null) return _cached;
-            var system = runtime.GetSystem<TweenSystem>();
-            if (system is null)
-            {
-                system = new TweenSystem();
-                runtime.AddSystem(system);
-            }
-            _cachedRuntime = runtime;
-            _cached = system;
-            return system;
+            return runtime.tweens ?? Attach(runtime);
         }
     }
 
-    private static Runtime? _cachedRuntime;
-    private static TweenSystem? _cached;
+    private static TweenSystem Attach(Runtime runtime)
+    {
+        var system = runtime.GetSystem<TweenSystem>();
+        if (system is null)
+        {
+            system = new TweenSystem();
+            runtime.AddSystem(system);
+        }
+        runtime.tweens = system;
+        return system;
+    }
 
     /// <summary>
     /// Makes <paramref name="count"/> tweens ready in the pool (and room to run them at once), so the first busy
@@ -127,10 +127,5 @@ public sealed class TweenSystem : RuntimeSystem
     {
         _active.Clear();
         _added.Clear();
-        if (ReferenceEquals(_cached, this))
-        {
-            _cached = null;
-            _cachedRuntime = null;
-        }
     }
 }

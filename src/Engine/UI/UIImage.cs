@@ -19,7 +19,8 @@ public enum FillMethod
 /// </summary>
 public class UIImage : UIElement
 {
-    private static readonly Vector2[] Pie = new Vector2[66];
+    // The centre and up to 65 rim points of a radial fill.
+    private const int PiePoints = 66;
     private float _fill = 1f;
 
     public UIImage(string name = "") : base(name)
@@ -156,13 +157,15 @@ public class UIImage : UIElement
         var c = rect.Center;
         var radius = new Vector2(rect.Width / 2f, rect.Height / 2f);
         var segments = Math.Max(2, (int)MathF.Ceiling(64 * _fill));
-        Pie[0] = c;
+        // Built on the stack: nothing allocated, and nothing shared with a runtime drawing on another thread.
+        Span<Vector2> pie = stackalloc Vector2[PiePoints];
+        pie[0] = c;
         for (var i = 0; i <= segments; i++)
         {
             // Clockwise on screen from twelve o'clock; reversed runs anticlockwise.
             var a = -MathF.PI / 2f + (FillReversed ? -1f : 1f) * MathF.Tau * _fill * i / segments;
-            Pie[i + 1] = c + new Vector2(MathF.Cos(a) * radius.X, MathF.Sin(a) * radius.Y);
+            pie[i + 1] = c + new Vector2(MathF.Cos(a) * radius.X, MathF.Sin(a) * radius.Y);
         }
-        r.FillPolygon(Pie.AsSpan(0, segments + 2), Color);
+        r.FillPolygon(pie[..(segments + 2)], Color);
     }
 }

@@ -22,7 +22,15 @@ public sealed class UISystem : RuntimeSystem
         Current = this;
     }
 
-    public static UISystem? Current { get; private set; }
+    /// <summary>The interface of the runtime running on this thread.</summary>
+    public static UISystem? Current
+    {
+        get => Runtime.Current?.ui;
+        private set
+        {
+            if (Runtime.Current is { } runtime) runtime.ui = value;
+        }
+    }
 
     public override int Order => -900;
 

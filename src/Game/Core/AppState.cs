@@ -30,4 +30,7 @@ public sealed partial class AppState
 
     /// <summary>The event bus's listeners by event.</summary>
     internal readonly Dictionary<EventID, EventDispatcher.Listeners> eventListeners = new();
+
+    /// <summary>The save file of this run of the game, made on first use from the runtime's data directory.</summary>
+    internal SaveGameManager? saveFile;
 }

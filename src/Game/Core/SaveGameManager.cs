@@ -23,8 +23,8 @@ public sealed class SaveGameManager
     public const string OPTIONAL_SAVE_NAME = "nalgowuthvnapqyewngoapwvz";
     public const string BackupPrefix = "_";
 
-    private static SaveGameManager? _instance;
-    private static Runtime? _boundTo;
+    // The save file of code running with no game (a tool); each thread keeps its own, as each runtime does.
+    [ThreadStatic] private static SaveGameManager? _unbound;
 
     private readonly List<KeyValuePair<string, ISaveData>> mMandatory = new();
     private readonly List<KeyValuePair<string, ISaveData>> mOptional = new();
@@ -51,12 +51,9 @@ public sealed class SaveGameManager
         get
         {
             var runtime = Runtime.Current;
-            if (_instance != null && ReferenceEquals(_boundTo, runtime)) return _instance;
-            _instance = runtime == null
-                ? new SaveGameManager(null, Environment.MachineName)
-                : new SaveGameManager(runtime.DataDirectory, runtime.DeviceId, runtime.Clock);
-            _boundTo = runtime;
-            return _instance;
+            if (runtime == null) return _unbound ??= new SaveGameManager(null, Environment.MachineName);
+            var app = runtime.State<AppState>();
+            return app.saveFile ??= new SaveGameManager(runtime.DataDirectory, runtime.DeviceId, runtime.Clock);
         }
     }
 

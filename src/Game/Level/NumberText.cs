@@ -12,7 +12,10 @@ public static class NumberText
     private const int Cached = 1000;
     private static readonly string[] Plain = Make(Cached, static i => i.ToString(CultureInfo.InvariantCulture));
     private static readonly string[] Plus = Make(Cached, static i => "+" + Plain[i]);
-    private static readonly Dictionary<int, string[]> Fractions = new();
+    // The "n/whole" texts by whole, made when first shown. Runtimes on other threads show counts at the same
+    // time: a slot is written whole or not at all, and two threads making the same one make equal texts.
+    private static readonly string[]?[] Fractions = new string[Cached][];
+    private static volatile bool _commonMade;
 
     public static string Of(int value) =>
         (uint)value < Cached ? Plain[value] : value.ToString(CultureInfo.InvariantCulture);
@@ -29,13 +32,12 @@ public static class NumberText
     public static string Fraction(int part, int whole)
     {
         if ((uint)whole >= Cached || (uint)part > (uint)whole) return Of(part) + "/" + Of(whole);
-        if (Fractions.Count == 0)
-            for (var w = 0; w < CommonWholes; w++) Fractions.Add(w, FractionsOf(w));
-        if (!Fractions.TryGetValue(whole, out var texts))
+        if (!_commonMade)
         {
-            texts = FractionsOf(whole);
-            Fractions.Add(whole, texts);
+            for (var w = 0; w < CommonWholes; w++) Fractions[w] ??= FractionsOf(w);
+            _commonMade = true;
         }
+        var texts = Fractions[whole] ??= FractionsOf(whole);
         return texts[part];
     }
 

@@ -10,7 +10,7 @@ namespace Cagebreaker.Game.UI;
 /// </summary>
 public sealed class Backdrop : UIElement
 {
-    private static readonly Vector2[] Ridge = new Vector2[34];
+    private const int RidgePoints = 34;
 
     public Backdrop(int band = 0) : base("Backdrop")
     {
@@ -47,15 +47,17 @@ public sealed class Backdrop : UIElement
 
     private static void DrawBand(IRenderer r, RectF rect, float level, float wave, float frequency, Color color)
     {
-        var n = Ridge.Length - 2;
+        // On the stack: backdrops of runtimes on other threads draw at the same time.
+        Span<Vector2> ridge = stackalloc Vector2[RidgePoints];
+        var n = ridge.Length - 2;
         for (var i = 0; i < n; i++)
         {
             var t = i / (float)(n - 1);
             var y = rect.Y + rect.Height * (level + wave * MathF.Sin(t * frequency * MathF.PI + level * 7f));
-            Ridge[i] = new Vector2(rect.X + rect.Width * t, y);
+            ridge[i] = new Vector2(rect.X + rect.Width * t, y);
         }
-        Ridge[n] = new Vector2(rect.XMax, rect.YMax);
-        Ridge[n + 1] = new Vector2(rect.X, rect.YMax);
-        r.FillPolygon(Ridge, color);
+        ridge[n] = new Vector2(rect.XMax, rect.YMax);
+        ridge[n + 1] = new Vector2(rect.X, rect.YMax);
+        r.FillPolygon(ridge, color);
     }
 }

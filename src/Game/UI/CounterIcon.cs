@@ -7,7 +7,7 @@ namespace Cagebreaker.Game.UI;
 /// <summary>The small outlined icons of the home screen's counters: a coin with its rim, a heart for lives.</summary>
 public sealed class CounterIcon : UIElement
 {
-    private static readonly Vector2[] Shape = new Vector2[40];
+    private const int ShapePoints = 40;
 
     public CounterIcon(string name, bool heart) : base(name)
     {
@@ -30,15 +30,17 @@ public sealed class CounterIcon : UIElement
             r.FillCircle(c + new Vector2(-radius * 0.25f, -radius * 0.25f), radius * 0.16f, Color.Hex(0xFFF3C4));
             return;
         }
-        HeartShape(c, radius, Shape);
-        r.FillPolygon(Shape, outline);
-        HeartShape(c, radius * 0.8f, Shape);
-        r.FillPolygon(Shape, Color.Hex(0xFF5A6E));
+        // On the stack: interfaces of runtimes on other threads draw at the same time.
+        Span<Vector2> shape = stackalloc Vector2[ShapePoints];
+        HeartShape(c, radius, shape);
+        r.FillPolygon(shape, outline);
+        HeartShape(c, radius * 0.8f, shape);
+        r.FillPolygon(shape, Color.Hex(0xFF5A6E));
         r.FillCircle(c + new Vector2(-radius * 0.32f, -radius * 0.28f), radius * 0.14f, Color.Hex(0xFFC2CA));
     }
 
     // The classic heart curve, scaled to the radius and centred on c (screen y down).
-    private static void HeartShape(Vector2 c, float radius, Vector2[] points)
+    private static void HeartShape(Vector2 c, float radius, Span<Vector2> points)
     {
         for (var i = 0; i < points.Length; i++)
         {

@@ -7,10 +7,11 @@ namespace Cagebreaker.Engine.Tests.Animation;
 public class RigJsonTests : IDisposable
 {
     private readonly CaptureSink _logs = new();
+    private readonly IDisposable _capture;
 
-    public RigJsonTests() => Log.AddSink(_logs);
+    public RigJsonTests() => _capture = Log.Capture(_logs);
 
-    public void Dispose() => Log.RemoveSink(_logs);
+    public void Dispose() => _capture.Dispose();
 
     private const string Walker = """
         { "name": "Walker",

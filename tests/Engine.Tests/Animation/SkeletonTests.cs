@@ -47,17 +47,12 @@ public class SkeletonTests
     public void An_unknown_skin_is_logged_and_left_off()
     {
         var logs = new CaptureSink();
-        Log.AddSink(logs);
-        try
+        using (Log.Capture(logs))
         {
             var skeleton = new Skeleton(_rig);
             skeleton.SetSkins("blue", "golden");
             Assert.Equal(["blue"], skeleton.SkinNames);
             Assert.True(logs.Contains(LogLevel.Error, "golden"));
-        }
-        finally
-        {
-            Log.RemoveSink(logs);
         }
     }
 

@@ -37,9 +37,11 @@ public sealed class TempDirectory : IDisposable
 /// <summary>Captures what is logged while the test runs.</summary>
 public sealed class LogCapture : IDisposable
 {
-    public LogCapture() => Log.AddSink(Sink);
+    private readonly IDisposable _capture;
+
+    public LogCapture() => _capture = Log.Capture(Sink);
 
     public CaptureSink Sink { get; } = new();
 
-    public void Dispose() => Log.RemoveSink(Sink);
+    public void Dispose() => _capture.Dispose();
 }

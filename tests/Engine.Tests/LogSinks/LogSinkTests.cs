@@ -3,6 +3,8 @@ using Cagebreaker.Engine.Tests.IO;
 
 namespace Cagebreaker.Engine.Tests.LogSinks;
 
+// Adds host sinks and sets the log's clock: lines of tests running beside it would reach them.
+[Collection(ProcessWide.Name)]
 public class LogSinkTests
 {
     private static readonly DateTime At = new(2026, 3, 4, 5, 6, 7, 890, DateTimeKind.Utc);

@@ -10,6 +10,7 @@ namespace Cagebreaker.Game.Tests.Level;
 /// registers them itself. Each case starts from a catalogue as a fresh process has it, so a way in that
 /// forgot would read the shipped levels' creatures as unknown classes.
 /// </summary>
+[Collection(CatalogueReset.Name)]
 public sealed class LevelContentTests : IDisposable
 {
     private static readonly string[] Traps = ["Saw", "Spike", "SpikeMove", "HammerDown", "TrapSword", "SwordOn"];

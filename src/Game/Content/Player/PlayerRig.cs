@@ -71,6 +71,9 @@ public static class PlayerRig
 
     private static RigData? _shared;
 
-    /// <summary>The one rig data every player figure shares; built on first use.</summary>
-    public static RigData Shared => _shared ??= Build();
+    /// <summary>The one rig data every player figure shares, in every runtime; built on first use. Runtimes on
+    /// two threads asking first at once may both build one, but only the first made is ever handed out.</summary>
+    public static RigData Shared => Volatile.Read(ref _shared) ?? Publish();
+
+    private static RigData Publish() => Interlocked.CompareExchange(ref _shared, Build(), null) ?? _shared!;
 }

@@ -21,10 +21,12 @@ public static class AnimationShowcase
     private static RigData? _rig;
     private static AnimatorController? _controller;
 
-    /// <summary>The fighter's rig, built once and shared.</summary>
-    public static RigData FighterData => _rig ??= FighterRig.Build();
+    /// <summary>The fighter's rig, built once and shared (the first one made, should two threads ask at once).</summary>
+    public static RigData FighterData =>
+        Volatile.Read(ref _rig) ?? Interlocked.CompareExchange(ref _rig, FighterRig.Build(), null) ?? _rig!;
 
-    public static AnimatorController Controller => _controller ??= FighterController.Build();
+    public static AnimatorController Controller =>
+        Volatile.Read(ref _controller) ?? Interlocked.CompareExchange(ref _controller, FighterController.Build(), null) ?? _controller!;
 
     public static GameObject Build(Vector2 origin, bool drawGround = false)
     {

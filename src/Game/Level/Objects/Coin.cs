@@ -59,7 +59,7 @@ public sealed class Coin : LevelObject
         LevelLink.PickedUp(Pickup.Coin, amount);
     }
 
-    private static readonly Vector2[] Rim = new Vector2[18];
+    private const int RimPoints = 18;
 
     public override void Draw(IRenderer r)
     {
@@ -77,12 +77,14 @@ public sealed class Coin : LevelObject
 
     private static void Ellipse(IRenderer r, Vector2 c, float rx, float ry, Color color)
     {
-        for (var i = 0; i < Rim.Length; i++)
+        // On the stack: coins of runtimes on other threads draw at the same time.
+        Span<Vector2> rim = stackalloc Vector2[RimPoints];
+        for (var i = 0; i < rim.Length; i++)
         {
-            var a = i * MathF.Tau / Rim.Length;
-            Rim[i] = c + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
+            var a = i * MathF.Tau / rim.Length;
+            rim[i] = c + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
         }
-        r.FillPolygon(Rim, color);
+        r.FillPolygon(rim, color);
     }
 
     /// <summary>The pooled template: a body that rests on ground, a small solid circle on the pickup layer, and a child with the trigger and the coin.</summary>
