@@ -1,6 +1,3 @@
-using System.Runtime.CompilerServices;
-using Cagebreaker.Game.Level;
-
 // Test classes run side by side (xunit's default). A run of the game or of a save command puts its stderr and
 // log file on the host's log sinks, which hear every thread in the process: those wait in the collection below.
 
@@ -25,12 +22,4 @@ public sealed class HostLog
 public sealed class CatalogueReset
 {
     public const string Name = "Level catalogue reset";
-}
-
-internal static class SideBySide
-{
-    // The level catalogue fills itself on first use, which two threads must not do at once (the level validator
-    // and the soak both read it); fill it before the tests start side by side.
-    [ModuleInitializer]
-    internal static void FillLevelCatalogue() => LevelCatalogue.Find(LevelCatalogue.PlayerStart);
 }

@@ -62,7 +62,8 @@ public abstract class EnemyBase : Behaviour, IDamageable
     public float coinThrow = 10f;
     public static readonly Color HurtFlash = Color.Hex(0xFFFFFF);
 
-    private static readonly Collider2D[] Hits = new Collider2D[8];
+    // Its own: creatures of two runs on two threads (tests side by side) never share a query's results.
+    private readonly Collider2D[] _hits = new Collider2D[8];
     private Transform? _player;
     private Action? _coins;
     private bool _counted;
@@ -225,12 +226,12 @@ public abstract class EnemyBase : Behaviour, IDamageable
         EnemySounds.Play(attackSound);
         speed = 0f;
         var centre = attackPoin?.position ?? transform.position;
-        var count = Physics2D.OverlapBoxAll(centre, attackRange, 0f, Hits, layerCheck);
+        var count = Physics2D.OverlapBoxAll(centre, attackRange, 0f, _hits, layerCheck);
         PlayerCharacter? struck = null;
         for (var i = 0; i < count; i++)
         {
-            var target = FindPlayer(Hits[i]);
-            Hits[i] = null!;
+            var target = FindPlayer(_hits[i]);
+            _hits[i] = null!;
             if (target is null || ReferenceEquals(target, struck)) continue;
             struck = target;
             target.TakeDamage(enemyInform.atkDame);

@@ -9,7 +9,6 @@ namespace Cagebreaker.Game.Tests.Enemies;
 /// <summary>The effects pool: every name it promises exists, instances are distinct while out, come back by
 /// themselves and are reused, and an unknown name or a stranger object is handled without a crash, said
 /// in the log.</summary>
-[Collection(CreatureStatics.Name)]
 public sealed class ContentMgrTests
 {
     [Fact]

@@ -11,7 +11,6 @@ namespace Cagebreaker.Game.Tests.Enemies;
 
 /// <summary>The walker on a floor beside the real player: growth with the level, patrol and turn, sight,
 /// the swipe, hurting, one death however many blows land, and the body and coins it leaves.</summary>
-[Collection(CreatureStatics.Name)]
 public sealed class EnemyTests
 {
     private static Enemy1 Walker(Vector2 at, float patrol = 3f, int hp = 40)

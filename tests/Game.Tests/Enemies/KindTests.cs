@@ -8,7 +8,6 @@ using Cagebreaker.Game.Tests.Player;
 namespace Cagebreaker.Game.Tests.Enemies;
 
 /// <summary>The charger, the leaper, the hanging spider and the big spider with its brood.</summary>
-[Collection(CreatureStatics.Name)]
 public sealed class KindTests
 {
     [Fact]

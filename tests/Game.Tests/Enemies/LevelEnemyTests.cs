@@ -6,7 +6,6 @@ namespace Cagebreaker.Game.Tests.Enemies;
 
 /// <summary>Creatures placed in a level: counted once each, the door and the counts follow their deaths,
 /// and an out-of-range property falls back with a warning naming the object.</summary>
-[Collection(CreatureStatics.Name)]
 public sealed class LevelEnemyTests
 {
     [Fact]

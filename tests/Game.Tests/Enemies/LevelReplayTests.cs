@@ -6,7 +6,6 @@ using Cagebreaker.Game.Tests.LevelRun;
 namespace Cagebreaker.Game.Tests.Enemies;
 
 /// <summary>Levels 4 to 10 are won from their start by their recorded routes, every creature felled on the way.</summary>
-[Collection(CreatureStatics.Name)]
 public sealed class LevelReplayTests
 {
     [Theory]

@@ -9,7 +9,6 @@ namespace Cagebreaker.Game.Tests.Hazards;
 
 /// <summary>The traps beside the real player: damage growth, the back-and-forth waypoints, the saw's cut on
 /// each new touch, the spiked ball's kill, the hammer's killing band, the rising spikes and the falling sword.</summary>
-[Collection(CreatureStatics.Name)]
 public sealed class HazardTests
 {
     [Theory]

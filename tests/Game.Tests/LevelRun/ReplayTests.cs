@@ -4,7 +4,6 @@ using Cagebreaker.Game.Flow;
 namespace Cagebreaker.Game.Tests.LevelRun;
 
 /// <summary>Each shipped level is won from its start by its recorded route; a change that breaks a route fails here.</summary>
-[Collection(CreatureStatics.Name)]
 public sealed class ReplayTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using Cagebreaker.Game.Tests.Flow;
 namespace Cagebreaker.Game.Tests.Popups;
 
 /// <summary>The ways a level run goes on or ends through its popups, played with keys as a player would.</summary>
-[Collection(CreatureStatics.Name)]
 public sealed class RunEndingTests
 {
     [Fact]
