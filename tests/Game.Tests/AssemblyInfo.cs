@@ -19,6 +19,16 @@ public sealed class CreatureStatics
     public const string Name = "Creature statics";
 }
 
+/// <summary>
+/// Tests that count what a frame allocates on their thread. A counted window can pick up a few kilobytes it did
+/// not allocate when other tests' work lands in it (their garbage collections), so these run on their own too.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class CountedAllocations
+{
+    public const string Name = "Counted allocations";
+}
+
 internal static class SideBySide
 {
     // The level catalogue fills itself on first use, which two threads must not do at once; fill it before the
