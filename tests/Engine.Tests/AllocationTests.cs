@@ -3,6 +3,7 @@ using Cagebreaker.Engine.Timing;
 
 namespace Cagebreaker.Engine.Tests;
 
+[Collection(CountedAllocations.Name)]
 public class AllocationTests : IDisposable
 {
     private readonly TestWorld _world = new();

@@ -4,6 +4,7 @@ using Cagebreaker.Game.Services;
 
 namespace Cagebreaker.Game.Tests;
 
+[Collection(CountedAllocations.Name)]
 public class AnalyticsTests
 {
     private static JsonElement[] Read(TempDir dir) =>

@@ -13,3 +13,13 @@ public sealed class CatalogueReset
 {
     public const string Name = "Level catalogue reset";
 }
+
+/// <summary>
+/// Tests that count what a frame allocates on their thread. A counted window can pick up a few kilobytes it did
+/// not allocate when other tests' work lands in it (their garbage collections), so these run on their own too.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class CountedAllocations
+{
+    public const string Name = "Counted allocations";
+}

@@ -3,6 +3,7 @@ using Cagebreaker.Engine.Logging;
 
 namespace Cagebreaker.Engine.Tests.Animation;
 
+[Collection(CountedAllocations.Name)]
 public class AnimatorTests : IDisposable
 {
     private readonly TestWorld _world = new();

@@ -5,6 +5,7 @@ using Cagebreaker.Engine.Pooling;
 
 namespace Cagebreaker.Engine.Tests.Animation;
 
+[Collection(CountedAllocations.Name)]
 public class RagdollTests : IDisposable
 {
     private readonly TestWorld _world = new();

@@ -4,6 +4,7 @@ using Cagebreaker.Engine.Rendering;
 
 namespace Cagebreaker.Engine.Tests.Animation;
 
+[Collection(CountedAllocations.Name)]
 public class SkeletonTests
 {
     private readonly RigData _rig = TestRigs.Arm();

@@ -3,6 +3,7 @@ using Cagebreaker.Engine.Logging;
 
 namespace Cagebreaker.Engine.Tests.Audio;
 
+[Collection(CountedAllocations.Name)]
 public class AudioManagerTests : IDisposable
 {
     private readonly TestWorld _world = new();

@@ -6,6 +6,7 @@ using Cagebreaker.Engine.Timing;
 
 namespace Cagebreaker.Engine.Tests.IO;
 
+[Collection(CountedAllocations.Name)]
 public class SettingsStoreTests
 {
     private static readonly DateTime Now = new(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc);

@@ -4,6 +4,7 @@ using Cagebreaker.Engine.Pooling;
 
 namespace Cagebreaker.Engine.Tests.Particles;
 
+[Collection(CountedAllocations.Name)]
 public class ParticleEmitterTests : IDisposable
 {
     private readonly TestWorld _world = new();

@@ -3,6 +3,7 @@ using Cagebreaker.Engine.Physics;
 
 namespace Cagebreaker.Engine.Tests.Physics;
 
+[Collection(CountedAllocations.Name)]
 public class ContactCallbackTests : IDisposable
 {
     private readonly TestWorld _world = new();

@@ -5,6 +5,7 @@ using Cagebreaker.Engine.Pooling;
 namespace Cagebreaker.Engine.Tests.Physics;
 
 /// <summary>Hidden colliders keep their shapes switched off, and come back exactly as a fresh one would.</summary>
+[Collection(CountedAllocations.Name)]
 public class PooledBodyTests : IDisposable
 {
     private readonly TestWorld _world = new();

@@ -4,6 +4,7 @@ using Cagebreaker.Engine.Pooling;
 
 namespace Cagebreaker.Engine.Tests.Pooling;
 
+[Collection(CountedAllocations.Name)]
 public class ObjectPoolTests : IDisposable
 {
     private readonly TestWorld _world = new();

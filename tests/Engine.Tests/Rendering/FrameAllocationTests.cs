@@ -6,6 +6,7 @@ using Cagebreaker.Engine.UI;
 
 namespace Cagebreaker.Engine.Tests.Rendering;
 
+[Collection(CountedAllocations.Name)]
 public class FrameAllocationTests : IDisposable
 {
     private readonly TestWorld _world = new();

@@ -4,6 +4,7 @@ using Cagebreaker.Engine.Tweens;
 
 namespace Cagebreaker.Engine.Tests.Tweens;
 
+[Collection(CountedAllocations.Name)]
 public class TweenTests : IDisposable
 {
     private readonly TestWorld _world = new();

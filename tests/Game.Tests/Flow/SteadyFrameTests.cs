@@ -1,5 +1,6 @@
 namespace Cagebreaker.Game.Tests.Flow;
 
+[Collection(CountedAllocations.Name)]
 public class SteadyFrameTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Cagebreaker.Game.Level;
 
 namespace Cagebreaker.Game.Tests.Level;
 
+[Collection(CountedAllocations.Name)]
 public sealed class NumberTextTests
 {
     [Theory]
