@@ -64,8 +64,9 @@ public abstract class CreatureKind
     private PropertyRule[]? _rules;
     private LevelObjectKind? _levelKind;
 
-    /// <summary>The figure, shared by every creature of the kind and by its bodies.</summary>
-    public RigData Rig => _rig ??= Figure();
+    /// <summary>The figure, shared by every creature of the kind and by its bodies; two runs asking for it at once
+    /// on two threads get the same one.</summary>
+    public RigData Rig => _rig ?? LazyInitializer.EnsureInitialized(ref _rig, Figure);
 
     /// <summary>The health bar's height above the feet.</summary>
     public float BarHeight => Size.Y + BarGap;

@@ -12,7 +12,13 @@ public static class IntroMusic
     private static Task<float[]>? _rendering;
 
     /// <summary>Starts rendering the loop in the background, once per process; the boot must not wait for it.</summary>
-    public static void Prepare() => _rendering ??= Task.Run(Render);
+    public static void Prepare()
+    {
+        if (_rendering is not null) return;
+        // Two runs booting at once on two threads start one render between them.
+        var render = new Task<float[]>(Render);
+        if (Interlocked.CompareExchange(ref _rendering, render, null) is null) render.Start(TaskScheduler.Default);
+    }
 
     /// <summary>Registers the playlist once the loop is ready; false (and no music) while it is still rendering.</summary>
     public static bool TryRegister(AudioManager audio)
