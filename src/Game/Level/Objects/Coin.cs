@@ -117,8 +117,8 @@ public sealed class Coin : LevelObject
     });
 
     /// <summary>Coins and labels made before play, so a chest's fountain builds nothing mid-run.</summary>
-    public static int prewarmCoins = 24;
-    public static int prewarmLabels = 8;
+    public const int prewarmCoins = 24;
+    public const int prewarmLabels = 8;
 
     /// <summary>Puts the pickup templates in the pool once per pool and tops up their hidden instances.</summary>
     public static void RegisterPool()
