@@ -198,6 +198,22 @@ public sealed class Runtime : IDisposable
         _systems = next;
     }
 
+    /// <summary>
+    /// The runtime's <typeparamref name="T"/>, added if it has none, noted in <paramref name="known"/> (one of the
+    /// fields the facades read) so the next ask is a field read.
+    /// </summary>
+    internal T Attach<T>(ref T? known) where T : RuntimeSystem, new()
+    {
+        var system = GetSystem<T>();
+        if (system is null)
+        {
+            system = new T();
+            AddSystem(system);
+        }
+        known = system;
+        return system;
+    }
+
     public T? GetSystem<T>() where T : RuntimeSystem
     {
         foreach (var s in _systems) if (s is T t) return t;

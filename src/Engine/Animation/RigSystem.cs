@@ -15,20 +15,8 @@ public sealed class RigSystem : RuntimeSystem
         get
         {
             var runtime = Runtime.Require();
-            return runtime.rigs ?? Attach(runtime);
+            return runtime.rigs ?? runtime.Attach(ref runtime.rigs);
         }
-    }
-
-    private static RigSystem Attach(Runtime runtime)
-    {
-        var system = runtime.GetSystem<RigSystem>();
-        if (system is null)
-        {
-            system = new RigSystem();
-            runtime.AddSystem(system);
-        }
-        runtime.rigs = system;
-        return system;
     }
 
     public int Count

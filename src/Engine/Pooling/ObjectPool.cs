@@ -20,20 +20,8 @@ public sealed class ObjectPool : RuntimeSystem
         get
         {
             var runtime = Runtime.Require();
-            return runtime.pool ?? Attach(runtime);
+            return runtime.pool ?? runtime.Attach(ref runtime.pool);
         }
-    }
-
-    private static ObjectPool Attach(Runtime runtime)
-    {
-        var pool = runtime.GetSystem<ObjectPool>();
-        if (pool is null)
-        {
-            pool = new ObjectPool();
-            runtime.AddSystem(pool);
-        }
-        runtime.pool = pool;
-        return pool;
     }
 
     /// <summary>Makes <paramref name="template"/> available under <paramref name="name"/> and builds

@@ -28,20 +28,8 @@ public sealed class TweenSystem : RuntimeSystem
         get
         {
             var runtime = Runtime.Require();
-            return runtime.tweens ?? Attach(runtime);
+            return runtime.tweens ?? runtime.Attach(ref runtime.tweens);
         }
-    }
-
-    private static TweenSystem Attach(Runtime runtime)
-    {
-        var system = runtime.GetSystem<TweenSystem>();
-        if (system is null)
-        {
-            system = new TweenSystem();
-            runtime.AddSystem(system);
-        }
-        runtime.tweens = system;
-        return system;
     }
 
     /// <summary>
