@@ -4,6 +4,7 @@ using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Pooling;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.Scenes;
+using Cagebreaker.TestKit;
 
 namespace Cagebreaker.Engine.Tests;
 
@@ -24,42 +25,12 @@ public class RuntimeThreadTests
     {
         using var turn = new Barrier(2);
 
-        var (cave, tower) = OnTwoThreads(turn,
+        var (cave, tower) = TwoThreads.Run(turn,
             () => Play(turn, "Cave", frames: 4, width: 1920),
             () => Play(turn, "Tower", frames: 9, width: 800));
 
         Assert.Equal(new Seen(true, 4, 4, "Cave", "Cave manager", true, 1920, true, -4f, 1920, "Cave"), cave);
         Assert.Equal(new Seen(true, 9, 9, "Tower", "Tower manager", true, 800, true, -9f, 800, "Tower"), tower);
-    }
-
-    // Runs both on threads of their own at once. A thread that fails leaves the barrier, so the other is not left
-    // waiting, and its failure is thrown here.
-    private static (T First, T Second) OnTwoThreads<T>(Barrier turn, Func<T> first, Func<T> second)
-    {
-        var results = new T[2];
-        var failures = new Exception?[2];
-        var threads = new Thread[2];
-        Func<T>[] work = [first, second];
-        for (var i = 0; i < 2; i++)
-        {
-            var index = i;
-            threads[i] = new Thread(() =>
-            {
-                try
-                {
-                    results[index] = work[index]();
-                }
-                catch (Exception e)
-                {
-                    failures[index] = e;
-                    turn.RemoveParticipant();
-                }
-            });
-        }
-        foreach (var t in threads) t.Start();
-        foreach (var t in threads) t.Join();
-        foreach (var f in failures) if (f is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(f);
-        return (results[0], results[1]);
     }
 
     private static Seen Play(Barrier turn, string scene, int frames, int width)

@@ -1,5 +1,6 @@
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow;
+using Cagebreaker.TestKit;
 
 namespace Cagebreaker.Game.Tests.Core;
 
@@ -13,40 +14,10 @@ public sealed class SideBySideTests
     {
         using var turn = new Barrier(2);
 
-        var (first, second) = OnTwoThreads(turn, () => Play(turn, 3), () => Play(turn, 8));
+        var (first, second) = TwoThreads.Run(turn, () => Play(turn, 3), () => Play(turn, 8));
 
         Assert.Equal(new Seen(3, 3, 1, true, 3), first);
         Assert.Equal(new Seen(8, 8, 1, true, 8), second);
-    }
-
-    // Runs both on threads of their own at once. A thread that fails leaves the barrier, so the other is not left
-    // waiting, and its failure is thrown here.
-    private static (T First, T Second) OnTwoThreads<T>(Barrier turn, Func<T> first, Func<T> second)
-    {
-        var results = new T[2];
-        var failures = new Exception?[2];
-        var threads = new Thread[2];
-        Func<T>[] work = [first, second];
-        for (var i = 0; i < 2; i++)
-        {
-            var index = i;
-            threads[i] = new Thread(() =>
-            {
-                try
-                {
-                    results[index] = work[index]();
-                }
-                catch (Exception e)
-                {
-                    failures[index] = e;
-                    turn.RemoveParticipant();
-                }
-            });
-        }
-        foreach (var t in threads) t.Start();
-        foreach (var t in threads) t.Join();
-        foreach (var f in failures) if (f is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(f);
-        return (results[0], results[1]);
     }
 
     private static Seen Play(Barrier turn, int level)
