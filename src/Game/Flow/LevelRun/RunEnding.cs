@@ -34,9 +34,6 @@ public enum RunEnd
 /// </summary>
 public static class RunEnding
 {
-    /// <summary>The weapon name the reports give; the levels have one kind of blade.</summary>
-    public const string WeaponName = RunState.WeaponName;
-
     /// <summary>
     /// Ends the run <paramref name="how"/>. <paramref name="restart"/> is whether the run counted as a replay
     /// when it was lost (the fail popup notes it as it opens); the other endings work it out now.
@@ -132,6 +129,6 @@ public static class RunEnding
         var killed = LevelLink.EnemiesKilled;
         var run = RunState.Current;
         GameAnalytics.LogLevelEnd(level, pass, run.levelPlayedTime, Gamedata.I.SelectedCharacter.ToString(), reason, restart,
-            run.getWeapon, WeaponName, total, total - killed, PlayerLink.HealthPercent, run.getHealItem);
+            run.getWeapon, RunState.WeaponName, total, total - killed, PlayerLink.HealthPercent, run.getHealItem);
     }
 }

@@ -117,7 +117,7 @@ public sealed class FalsePopup : LevelPopup, IScreen
         Gamedata.isHome = false;
         Gamedata.isFalse = true;
         data.LevelPassed = false;
-        restart = RunLink.RestartFlag();
+        restart = RunEnding.RestartFlag();
         GameAnalytics.LogUIAppear(Screen, LoadSceceManager.LEVEL);
         characterText.Text = data.SelectedCharacterInfo?.name ?? "";
         _onCountdown ??= (_, _) => RefreshLifeCountdown();

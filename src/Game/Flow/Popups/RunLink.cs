@@ -1,4 +1,5 @@
 using Cagebreaker.Engine.Logging;
+using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow.LevelRun;
 
 namespace Cagebreaker.Game.Flow.Popups;
@@ -10,7 +11,7 @@ namespace Cagebreaker.Game.Flow.Popups;
 public static class RunLink
 {
     /// <summary>The weapon name the reports give.</summary>
-    public const string WeaponName = RunEnding.WeaponName;
+    public const string WeaponName = RunState.WeaponName;
 
     /// <summary>Back at the checkpoint with full health, and the life the death took comes back.</summary>
     public static void Revive()
@@ -32,7 +33,4 @@ public static class RunLink
         if (Player.Player.HasInstance) Player.Player.Instance.NoThanks();
         else Log.Warning("No thanks asked for, but there is no player in this scene.");
     }
-
-    /// <summary>Whether this run counts as a replay (see <see cref="RunEnding.RestartFlag"/>).</summary>
-    public static bool RestartFlag() => RunEnding.RestartFlag();
 }
