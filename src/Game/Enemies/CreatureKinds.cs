@@ -47,13 +47,9 @@ public static class CreatureKinds
         ContentMgr.RegisterPool();
     }
 
-    private static bool _bodiesAdded;
-
-    // The effects pool keeps its added templates for the process, so once is enough.
+    // The effects pool keeps its added templates for the process and ignores a name it has.
     private static void AddBodies()
     {
-        if (_bodiesAdded) return;
-        _bodiesAdded = true;
         for (var i = 0; i < All.Count; i++) ContentMgr.AddTemplate(All[i].Ragdoll, All[i].BodyTemplate, 2);
     }
 }

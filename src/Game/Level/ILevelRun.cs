@@ -11,9 +11,6 @@ namespace Cagebreaker.Game.Level;
 /// </summary>
 public interface ILevelRun
 {
-    /// <summary>The level being played, 1-based.</summary>
-    int Level { get; }
-
     /// <summary>Creatures counted in this level so far, and how many of them are dead.</summary>
     int EnemyCount { get; }
     int EnemiesKilled { get; }

@@ -17,8 +17,8 @@ public static class LevelLink
         set => RunState.Current.levelRun = value;
     }
 
-    /// <summary>The level being played: the run's, else the one the run state has picked.</summary>
-    public static int Level => Current?.Level ?? RunState.Current.levelSelected;
+    /// <summary>The level being played (or about to be): the run state's.</summary>
+    public static int Level => RunState.Current.levelSelected;
 
     public static int EnemyCount => Current?.EnemyCount ?? 0;
     public static int EnemiesKilled => Current?.EnemiesKilled ?? 0;

@@ -208,7 +208,6 @@ public sealed class LevelManager : SceneSingleton<LevelManager>, ILevelRun
 
     // ----- What the level's objects report -----
 
-    int ILevelRun.Level => RunState.Current.levelSelected;
     int ILevelRun.EnemyCount => allEnemyInMap;
     int ILevelRun.EnemiesKilled => enemiesDie;
     void ILevelRun.EnemyAppeared() => allEnemyInMap += 1;
