@@ -234,7 +234,7 @@ public abstract class EnemyBase : Behaviour, IDamageable
             _hits[i] = null!;
             if (target is null || ReferenceEquals(target, struck)) continue;
             struck = target;
-            target.TakeDamage(enemyInform.atkDame);
+            target.TakeDamage(enemyInform.atkDame, DeathCause.Enemy);
             CameraShake.ShakePreset(0);
         }
     }

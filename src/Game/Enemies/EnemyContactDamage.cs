@@ -2,6 +2,7 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Game.Effects;
+using Cagebreaker.Game.Level;
 using PlayerCharacter = Cagebreaker.Game.Player.Player;
 
 namespace Cagebreaker.Game.Enemies;
@@ -27,7 +28,7 @@ public sealed class EnemyContactDamage : Behaviour
         var player = other.GetComponent<PlayerCharacter>() ?? other.attachedRigidbody?.GetComponent<PlayerCharacter>();
         if (player is null || player.isDeath) return;
         _last = Time.time;
-        player.TakeDamage(owner.enemyInform.atkDame);
+        player.TakeDamage(owner.enemyInform.atkDame, DeathCause.Enemy);
         CameraShake.ShakePreset(0);
     }
 }

@@ -4,6 +4,7 @@ using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.Tweens;
 using Cagebreaker.Game.Effects;
+using Cagebreaker.Game.Level;
 
 namespace Cagebreaker.Game.Enemies;
 
@@ -107,7 +108,7 @@ public sealed class Spider : EnemyBase, IDrawable
         if (player is null) return;
         EnemySounds.Play(attackSound);
         speed = 0f;
-        player.TakeDamage(enemyInform.atkDame);
+        player.TakeDamage(enemyInform.atkDame, DeathCause.Enemy);
         CameraShake.ShakePreset(0);
     }
 

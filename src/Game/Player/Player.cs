@@ -77,7 +77,10 @@ public sealed class Player : SceneSingleton<Player>, IHazardTarget
         GameAnalytics.LogUserProperty("current_skin", SelectedSkinName());
     }
 
-    public void TakeDamage(int dame)
+    public void TakeDamage(int dame) => TakeDamage(dame, DeathCause.Unknown);
+
+    /// <summary>Hurts the character; a hit that takes the last health is a death by <paramref name="cause"/>.</summary>
+    public void TakeDamage(int dame, string cause)
     {
         if (isDeath || playerInform is null) return;
         playerInform.currentHp -= dame;
@@ -87,15 +90,19 @@ public sealed class Player : SceneSingleton<Player>, IHazardTarget
         AudioManager.Current?.Play(PlayerSounds.Hit);
         Pool.Get(Constants.POOL.BLOOD_FX_PLAYER, transform.position);
         GetComponentInChildren<Rig>()?.Flash(PlayerLook.HurtFlash);
-        if (playerInform.currentHp <= 0) Death();
+        if (playerInform.currentHp <= 0) Death(cause);
     }
 
-    /// <summary>Kills the character. A second lethal contact in the same step finds it dead and does nothing,
-    /// so one death never costs two lives.</summary>
-    public void Death()
+    public void Death() => Death(DeathCause.Unknown);
+
+    /// <summary>Kills the character and reports the death once, with its <paramref name="cause"/>. A second
+    /// lethal contact in the same step finds it dead and does nothing, so one death never costs two lives
+    /// nor makes two reports.</summary>
+    public void Death(string cause)
     {
         if (isDeath) return;
         isDeath = true;
+        LevelLink.PlayerDied(transform.position, Gamedata.I.Life, cause);
         characterMovement2D?.CancelAim();
         GetComponent<AnimationController>()?.SetDieAnim();
         Pool.Get(Constants.POOL.PLAYER_DEATH_FX, transform.position);
@@ -170,9 +177,7 @@ public sealed class Player : SceneSingleton<Player>, IHazardTarget
     private void TouchHazard(Collider2D? other)
     {
         if (other is null || isDeath || !other.CompareTag(Constants.TAG.SPIKE)) return;
-        var livesBefore = Gamedata.I.Life;
-        Death();
-        LevelLink.PlayerDied(transform.position, livesBefore, "trap");
+        Death(DeathCause.Trap);
     }
 
     // ----- Skins -----

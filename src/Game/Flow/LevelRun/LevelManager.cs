@@ -158,9 +158,9 @@ public sealed class LevelManager : SceneSingleton<LevelManager>, ILevelRun
 
     protected override void LateUpdate()
     {
-        // Falling out of the level is a death like any other.
+        // Falling out of the level, into the dead water below it, is a death like any other.
         if (player is PlayerAdapter { Player: var character } && !character.isDeath && character.transform.position.Y < fallLimit)
-            character.Death();
+            character.Death(DeathCause.DeadWater);
     }
 
     public void SetPosPlayerStart()

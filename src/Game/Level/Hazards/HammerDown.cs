@@ -59,7 +59,7 @@ public sealed class HammerDown : Hazard
     protected override void FixedUpdate()
     {
         var player = PlayerEntered(transform.position + new Vector2(0f, headSize.Y / 2f), headSize);
-        if (player is not null && canKill) player.Death();
+        if (player is not null && canKill) player.Death(DeathCause.Trap);
     }
 
     // The contraction is timed here rather than in a coroutine, so a slam costs no allocation.

@@ -79,7 +79,7 @@ public class Saw : Hazard
     protected virtual void Touch()
     {
         var player = PlayerEntered(transform.position, new Vector2(radius * 1.6f, radius * 1.6f));
-        player?.TakeDamage(dame);
+        player?.TakeDamage(dame, DeathCause.Trap);
     }
 
     public override void Draw(IRenderer r)

@@ -15,7 +15,7 @@ public sealed class Spike : Saw
     protected override void Touch()
     {
         var player = PlayerEntered(transform.position, new Vector2(radius * 1.6f, radius * 1.6f));
-        player?.Death();
+        player?.Death(DeathCause.Trap);
     }
 
     public override void Draw(IRenderer r)

@@ -52,7 +52,7 @@ public sealed class SpikeMove : Hazard
         var exposed = top - floor;
         if (exposed < 0.1f) return;
         var centre = new Vector2(t.position.X, floor + exposed / 2f);
-        PlayerEntered(centre, new Vector2(width * 0.9f, exposed))?.Death();
+        PlayerEntered(centre, new Vector2(width * 0.9f, exposed))?.Death(DeathCause.Trap);
     }
 
     public override void Draw(IRenderer r)

@@ -50,7 +50,7 @@ public sealed class TrapSword : Hazard
         if (player is not null)
         {
             Break();
-            player.TakeDamage(dame);
+            player.TakeDamage(dame, DeathCause.Trap);
             return;
         }
         if (Physics2D.OverlapBox(tip + new Vector2(0f, 0.05f), new Vector2(bladeSize.X, 0.1f), 0f, Layers.Mask(Layers.Ground)) is not null) Break();
