@@ -17,6 +17,7 @@ namespace Cagebreaker.Game.Flow.Popups;
 public sealed class NotEnoughLifePopup : LevelPopup, IScreen
 {
     public static string Id => "Popup/NotEnoughLifePopup";
+    /// <summary>The screen name of its "ui_appear" report; the report's name is "home_main", as for the gold popup.</summary>
     public const string Screen = "not_enough_life_pop_up";
 
     private static NotEnoughLifePopup? _instance { get => AppState.Current.notEnoughLifePopup; set => AppState.Current.notEnoughLifePopup = value; }
@@ -75,7 +76,7 @@ public sealed class NotEnoughLifePopup : LevelPopup, IScreen
         base.Init(initParams);
         ShowPrice();
         Root.Canvas?.Focus(buyLife);
-        GameAnalytics.LogUIAppear(Screen, "home_main");
+        GameAnalytics.LogUIAppear("home_main", Screen);
     }
 
     protected override void OnDestroy()

@@ -15,6 +15,7 @@ namespace Cagebreaker.Game.Flow.Popups;
 public sealed class X3LIFE : LevelPopup, IScreen
 {
     public static string Id => "Popup/X3LiffePOpUP";
+    /// <summary>The screen name of its "ui_appear" report; the report's name is "home_main", as for the gold popup.</summary>
     public const string Screen = "x3_life_popup";
 
     public GameButton closeButton = null!;
@@ -52,7 +53,7 @@ public sealed class X3LIFE : LevelPopup, IScreen
     public override void Init(object[]? initParams)
     {
         base.Init(initParams);
-        GameAnalytics.LogUIAppear(Screen, "home_main");
+        GameAnalytics.LogUIAppear("home_main", Screen);
         Root.Canvas?.Focus(adsButton);
     }
 
