@@ -100,9 +100,9 @@ public static class RunEnding
                 run.startFrom = "skip_level";
                 if (data.CurrentLevel == skipped) data.CurrentLevel = data.CurrentLevel + 1;
                 run.levelSelected = skipped + 1;
+                // The next level's run reports its own start once it is built and its creatures are counted.
                 LoadSceceManager.Instance.LoadLevel();
                 data.NewUserFinishTut = false;
-                GameAnalytics.LogLevelStart(run.levelSelected, run.startFrom, data.SelectedCharacter.ToString(), !data.isLevelPassed, 0);
                 LogLevelEnd(skipped, true, "skip_level_from_pause", wasRestart);
                 break;
             }
