@@ -41,6 +41,10 @@ public sealed class LifeRefillController : SceneSingleton<LifeRefillController>
     private bool _started;
     private bool _duplicate;
 
+    // Lives are short and no screen shows the countdown (a level run without the fail popup): said once in
+    // the log when that begins, not every second, and again only after it has ended.
+    private bool _unheard;
+
     /// <summary>Asks the screen showing the life countdown to refresh it after a refill.</summary>
     public event Action<LifeCountdownScreen>? RefreshCountdown;
 
@@ -86,6 +90,7 @@ public sealed class LifeRefillController : SceneSingleton<LifeRefillController>
     // A disabled controller must not be called by whoever changes lives next.
     protected override void OnDisable()
     {
+        _unheard = false;
         if (_onLifeChanged != null) Gamedata.RemoveResourceListener(ResourceType.Life, _onLifeChanged);
         StopCountdown();
     }
@@ -106,6 +111,7 @@ public sealed class LifeRefillController : SceneSingleton<LifeRefillController>
             StartCountdown();
             return;
         }
+        _unheard = false;
         if (_countdown == null) return;
         StopCountdown();
         data.NextRefillTime = data.Now().AddSeconds(RefillSeconds);
@@ -145,12 +151,25 @@ public sealed class LifeRefillController : SceneSingleton<LifeRefillController>
             timeleft = SecondsLeft();
             if (timeleft <= 0) break;
             isCount = true;
-            EventDispatcher.PostEvent(EventID.LifeRefillCountdown, this, timeleft);
+            PostCountdown();
             yield return OneSecond;
         }
 
         _countdown = null;
         Refill();
+    }
+
+    private void PostCountdown()
+    {
+        if (EventDispatcher.HasListeners(EventID.LifeRefillCountdown))
+        {
+            _unheard = false;
+            EventDispatcher.PostEvent(EventID.LifeRefillCountdown, this, timeleft);
+            return;
+        }
+        if (_unheard) return;
+        _unheard = true;
+        Log.Warning($"Lives are refilling but no screen listens to {nameof(EventID.LifeRefillCountdown)}: the countdown goes on unseen (the next life in {timeleft} s).");
     }
 
     private void Refill()
