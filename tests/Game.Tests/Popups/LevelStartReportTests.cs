@@ -27,6 +27,8 @@ public sealed class LevelStartReportTests
         // Level 2 holds one creature; the skip comes from level 1.
         using var game = how == Start.HomePlay ? HomeSceneTests.AtHome() : new PopupRun(level: how == Start.Skip ? 1 : 2).Boot;
         var starts = AnalyticsLines.Events("level_start").Count;
+        // The run the command line started directly has reported its own start once; home has started none.
+        Assert.Equal(how == Start.HomePlay ? 0 : 1, starts);
         var tokens = AnalyticsLines.Attributions(GameAnalytics.LevelStartToken);
 
         Begin(how, game);
