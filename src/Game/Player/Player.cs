@@ -77,6 +77,7 @@ public sealed class Player : SceneSingleton<Player>, IHazardTarget
         GameAnalytics.LogUserProperty("current_skin", SelectedSkinName());
     }
 
+    /// <summary>A hurt from no named source; a death by it is reported as "unknown".</summary>
     public void TakeDamage(int dame) => TakeDamage(dame, DeathCause.Unknown);
 
     /// <summary>Hurts the character; a hit that takes the last health is a death by <paramref name="cause"/>.</summary>
@@ -93,6 +94,7 @@ public sealed class Player : SceneSingleton<Player>, IHazardTarget
         if (playerInform.currentHp <= 0) Death(cause);
     }
 
+    /// <summary>A death from no named source; it is reported as "unknown".</summary>
     public void Death() => Death(DeathCause.Unknown);
 
     /// <summary>Kills the character and reports the death once, with its <paramref name="cause"/>. A second
