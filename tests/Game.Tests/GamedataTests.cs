@@ -253,4 +253,26 @@ public class GamedataTests
         };
         Assert.Equal(reads, read);
     }
+
+    [Theory]
+    [InlineData("res_Life", -1)]
+    [InlineData("res_Coin", -40)]
+    [InlineData("res_FreeSpinTicket", -2)]
+    public void A_balance_stored_below_zero_is_logged_and_read_as_zero_not_as_its_default(string key, int stored)
+    {
+        using var world = new GameWorld();
+        world.Settings.SetInt(key, stored);
+
+        var data = world.Data;
+
+        Assert.True(world.Logs.Contains(LogLevel.Warning, $"The setting \"{key}\" must be 0 or more, got {stored}"));
+        Assert.Equal(0, world.Settings.GetInt(key, 99));
+        var read = key switch
+        {
+            "res_Life" => data.Life,
+            "res_Coin" => data.Coin,
+            _ => data.GetTotalResource(ResourceType.FreeSpinTicket, 0),
+        };
+        Assert.Equal(0, read);
+    }
 }

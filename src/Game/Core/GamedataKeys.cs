@@ -12,8 +12,13 @@ public enum SettingKind
     DateTime,
 }
 
-/// <summary>One settings key of the game-data store, with the values it may hold.</summary>
-public sealed record SettingKey(string Key, SettingKind Kind, int Min = int.MinValue, int Max = int.MaxValue, int[]? Allowed = null)
+/// <summary>
+/// One settings key of the game-data store, with the values it may hold. A <paramref name="Total"/> (a balance
+/// such as the lives or the coins) that went below <paramref name="Min"/> is read as <paramref name="Min"/>
+/// rather than as its default: a balance of -1 lives means none left, not the starting three.
+/// </summary>
+public sealed record SettingKey(string Key, SettingKind Kind, int Min = int.MinValue, int Max = int.MaxValue, int[]? Allowed = null,
+    bool Total = false)
 {
     /// <summary>Null when <paramref name="value"/> may be stored under this key, else why not.</summary>
     public string? CheckInt(int value)
@@ -54,7 +59,8 @@ public static class GamedataKeys
 
     /// <summary>
     /// Removes, with a warning each, game-data settings that hold a value of the wrong type or out of range (a
-    /// hand-edited or damaged settings file), so they read as their defaults instead of as nonsense.
+    /// hand-edited or damaged settings file), so they read as their defaults instead of as nonsense. A balance
+    /// below its floor is set to the floor instead, with a warning too.
     /// </summary>
     /// <returns>How many were removed.</returns>
     public static int Audit(SettingsStore store)
@@ -68,6 +74,12 @@ public static class GamedataKeys
                 ? stored is string text && IsDateTimeText(text) ? null : "is not a date-time"
                 : stored is int n ? key.CheckInt(n) : "is not a whole number";
             if (problem == null) continue;
+            if (key.Total && stored is int below && below < key.Min)
+            {
+                Logging.Log.Warning($"The setting \"{key.Key}\" {problem}; reading it as {key.Min}.");
+                store.SetInt(key.Key, key.Min);
+                continue;
+            }
             Logging.Log.Warning($"The setting \"{key.Key}\" {problem} (it holds {Describe(stored)}); using its default.");
             store.DeleteKey(key.Key);
             removed++;
@@ -85,7 +97,7 @@ public static class GamedataKeys
     private static List<SettingKey> Build()
     {
         var keys = new List<SettingKey>();
-        foreach (var type in Enum.GetValues<ResourceType>()) keys.Add(new(Gamedata.GetResourceKey(type), SettingKind.Int, 0));
+        foreach (var type in Enum.GetValues<ResourceType>()) keys.Add(new(Gamedata.GetResourceKey(type), SettingKind.Int, 0, Total: true));
         foreach (var detail in Enum.GetValues<ResourceDetail>())
             keys.Add(new(Gamedata.GetResourceKeyDetail(ResourceType.Character, detail), SettingKind.Int, 0));
         var characters = new int[13];

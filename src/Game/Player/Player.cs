@@ -49,6 +49,10 @@ public sealed class Player : SceneSingleton<Player>, IHazardTarget
 
     private Action? _finishDeath;
 
+    // Whether the last death took a life: with none left (a restart from the pause needs none) it takes
+    // nothing, and then a revive has nothing to give back either.
+    private bool _deathSpentLife;
+
     public bool IsDeath() => isDeath;
 
     public Vector2 CheckPointPosition => checkPoin is { } c && c.gameObject is { IsDestroyed: false } ? c.position : startPosition;
@@ -111,7 +115,9 @@ public sealed class Player : SceneSingleton<Player>, IHazardTarget
         gameObject.layer = Layers.DeadPlayer;
         this.StartAction(_finishDeath!, deathDelay);
         var data = Gamedata.I;
-        data.Life -= 1;
+        // A life is never spent below none.
+        _deathSpentLife = data.Life > 0;
+        if (_deathSpentLife) data.Life -= 1;
         EventDispatcher.PostEvent(EventID.LifeChange);
         timeToDie = data.Now();
         data.TimePlayerDie = timeToDie;
@@ -126,8 +132,9 @@ public sealed class Player : SceneSingleton<Player>, IHazardTarget
     /// <summary>Back at the checkpoint with full health, and the life the death took is given back.</summary>
     public void Revive()
     {
+        var giveBack = _deathSpentLife;
         Return();
-        Gamedata.I.Life += 1;
+        if (giveBack) Gamedata.I.Life += 1;
         EventDispatcher.PostEvent(EventID.LifeChange);
         RefreshBar();
     }
@@ -153,6 +160,7 @@ public sealed class Player : SceneSingleton<Player>, IHazardTarget
     private void Return()
     {
         isDeath = false;
+        _deathSpentLife = false;
         var at = CheckPointPosition;
         transform.position = at;
         var body = GetComponent<Rigidbody2D>();

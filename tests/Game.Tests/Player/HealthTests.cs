@@ -120,6 +120,29 @@ public class HealthTests
         Assert.True(w.Player.transform.position.X > 6.5f);
     }
 
+    [Theory]
+    [InlineData(1, true, 0, 1)]
+    [InlineData(1, false, 0, 0)]
+    [InlineData(0, true, 0, 0)]  // a run restarted from the pause with no life left
+    [InlineData(0, false, 0, 0)]
+    public void A_death_never_spends_a_life_below_none_and_a_revive_gives_back_only_what_it_spent(
+        int lives, bool revive, int afterDeath, int afterReturn)
+    {
+        using var w = new PlayerWorld(before: p => p.Data.Life = lives);
+        w.Step();
+        w.Player.Death();
+        Assert.Equal(afterDeath, w.Data.Life);
+        w.StepSeconds(2f);
+
+        if (revive) w.Player.Revive();
+        else w.Player.BacktoCheckPoint();
+        Assert.Equal(afterReturn, w.Data.Life);
+        w.Step();
+        w.Player.Death();
+        Assert.Equal(Math.Max(0, afterReturn - 1), w.Data.Life);
+        Assert.Equal(Math.Max(0, afterReturn - 1), w.World.Settings.GetInt("res_Life"));
+    }
+
     [Fact]
     public void The_trailing_bar_moves_once_a_delay_after_the_last_of_two_quick_hits()
     {

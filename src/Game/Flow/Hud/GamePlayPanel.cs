@@ -138,6 +138,9 @@ public sealed class GamePlayPanel : BaseUIMenu, IScreen
 
     public void PauseClick()
     {
+        // Once the character is dead, what comes next is the revive popup's choice: a restart from the pause
+        // in the death delay would start the level again without a life to play it on.
+        if (PlayerLink.IsDead) return;
         // Without a pause popup to resume from, the world must not freeze for good.
         if (CanvasManager.Push<PausePopup>() is not null) Time.timeScale = 0f;
     }
