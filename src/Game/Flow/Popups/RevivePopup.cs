@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Cagebreaker.Engine;
+using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.Timing;
 using Cagebreaker.Engine.Tweens;
@@ -19,6 +20,7 @@ namespace Cagebreaker.Game.Flow.Popups;
 /// goes back to the checkpoint without it (or, with no life left, to the fail popup). When the count runs
 /// out the fail popup opens over this one. The countdown reads real time, so it runs whatever the time scale;
 /// it stands still while the video plays, and a video that does not pay out starts it again from the top.
+/// The back key declines, as "No thanks" does, at any point of the count.
 /// </summary>
 public sealed class RevivePopup : LevelPopup, IScreen
 {
@@ -50,6 +52,8 @@ public sealed class RevivePopup : LevelPopup, IScreen
     private Coroutine? _countdown;
     private TweenHandle _fill;
     private bool _countdownStarted;
+    private long _openedFrame;
+    private bool _backKeyDown;
     private Action<float>? _setFill;
     private static readonly WaitForSecondsRealtime OneSecond = new(1f);
 
@@ -104,6 +108,27 @@ public sealed class RevivePopup : LevelPopup, IScreen
         circleTime.Color = Green;
         StartCountdown();
         Root.Canvas?.Focus(reviveButton);
+        _openedFrame = Time.frameCount;
+        _backKeyDown = false;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (IsSettled || Gamedata.showAds)
+        {
+            // A back press that closes the video is the video's, not a refusal.
+            _backKeyDown = false;
+            return;
+        }
+        if (Input.GetActionDown(GameAction.Back) && Time.frameCount > _openedFrame
+            && ReferenceEquals(CanvasManager.GetCurrentMenu(eUILayer.AlwaysOnTop), this)) _backKeyDown = true;
+        // On the key's release, so the same press cannot go on to open the pause over the returned player.
+        if (_backKeyDown && Input.GetActionUp(GameAction.Back))
+        {
+            _backKeyDown = false;
+            Decline();
+        }
     }
 
     protected override void OnDisable()
@@ -155,7 +180,13 @@ public sealed class RevivePopup : LevelPopup, IScreen
     /// <summary>Declines the revive: back to the checkpoint while a life is left, else the run has failed.</summary>
     public void NoThankClick()
     {
-        if (!noThankButton.Visible || !TryAct(settles: true)) return;
+        if (!noThankButton.Visible) return;
+        Decline();
+    }
+
+    private void Decline()
+    {
+        if (!TryAct(settles: true, nameof(NoThankClick))) return;
         StopCountdown();
         if (Gamedata.I.Life <= 0) CanvasManager.Open<FalsePopup>();
         else RunLink.NoThanks();
