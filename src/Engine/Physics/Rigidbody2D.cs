@@ -267,6 +267,23 @@ public sealed class Rigidbody2D : Behaviour
         else body.ApplyTorque(torque);
     }
 
+    /// <summary>
+    /// Whether one of this body's shapes pressed against <paramref name="other"/> in the last physics step: a solid
+    /// contact that held. Passing through a one-way platform (rising into it, or not yet clear of it) is not
+    /// touching it; standing on its top is.
+    /// </summary>
+    public bool IsTouching(Collider2D other)
+    {
+        if (body is null || other is null) return false;
+        for (var edge = body.ContactList; edge is not null; edge = edge.Next)
+        {
+            var c = edge.Contact;
+            if (!c.IsTouching || !c.Enabled || c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
+            if (ReferenceEquals(c.FixtureA.Tag, other) || ReferenceEquals(c.FixtureB.Tag, other)) return true;
+        }
+        return false;
+    }
+
     public bool IsSleeping() => body is not null && !body.Awake;
 
     public bool IsAwake() => body is not null && body.Awake;

@@ -159,7 +159,13 @@ public sealed partial class CharacterMovement2D : Behaviour
         if (point is null || mask == 0) return false;
         var count = Physics2D.OverlapBoxAll(point.position, size, 0f, _probe, mask);
         for (var i = 0; i < count; i++)
-            if (!ReferenceEquals(_probe[i].attachedRigidbody, rig)) return true;
+        {
+            var found = _probe[i];
+            if (ReferenceEquals(found.attachedRigidbody, rig)) continue;
+            // The feet pass through a one-way platform on the way up; it is ground only once it holds them.
+            if (found.oneWay && (rig is null || !rig.IsTouching(found))) continue;
+            return true;
+        }
         return false;
     }
 

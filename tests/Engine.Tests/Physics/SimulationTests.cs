@@ -60,6 +60,34 @@ public class SimulationTests : IDisposable
     }
 
     [Fact]
+    public void A_body_is_touching_a_one_way_platform_only_once_it_stands_on_it()
+    {
+        var platform = new GameObject("Platform");
+        platform.transform.position = new Vector2(0f, 2f);
+        var plank = platform.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(6f, 0.2f); c.oneWay = true; });
+        var floor = new GameObject("Floor");
+        floor.transform.position = new Vector2(0f, -0.5f);
+        var ground = floor.AddComponent<BoxCollider2D>(c => c.size = new Vector2(10f, 1f));
+        var body = PhysicsKit.Box(new Vector2(0f, 0.25f), size: 0.5f);
+        _world.Step(10);
+        Assert.True(body.IsTouching(ground));
+        Assert.False(body.IsTouching(plank));
+
+        body.velocity = new Vector2(0f, 9f);
+        var touchedOnTheWay = false;
+        for (var i = 0; i < 40 && body.velocity.Y > 0f; i++)
+        {
+            _world.Step();
+            touchedOnTheWay |= body.IsTouching(plank);
+        }
+        Assert.False(touchedOnTheWay, "passing through is not touching");
+        Assert.False(body.IsTouching(ground));
+
+        _world.Step(120);
+        Assert.True(body.IsTouching(plank));
+    }
+
+    [Fact]
     public void A_one_way_platform_lets_a_body_pass_from_the_side()
     {
         var platform = new GameObject("Platform");

@@ -83,6 +83,43 @@ public class MovementTests
     }
 
     [Fact]
+    public void Rising_through_a_one_way_platform_spends_the_jumps_and_only_landing_on_its_top_gives_them_back()
+    {
+        // A plank from 1.8 m to 2.2 m over the floor; a jump from the floor rises through it.
+        using var w = new PlayerWorld(before: _ =>
+            PlayerWorld.Block(new Vector2(0f, 2f), new Vector2(8f, 0.4f), "Plank").GetComponent<BoxCollider2D>()!.oneWay = true);
+        w.Settle();
+        w.Tap(Key.Space);
+        while (w.Player.transform.position.Y < 1.5f) w.Step();
+
+        // Jump at every other frame from just under the plank until the top of the rise: the air jump fires
+        // once, no more.
+        var jumps = 0;
+        var lastVy = w.Body.velocity.Y;
+        var groundedOnTheWayUp = false;
+        for (var i = 0; i < 60 && w.Body.velocity.Y > 0f; i++)
+        {
+            w.Keys.Press(Key.Space);
+            w.Step();
+            w.Keys.Release(Key.Space);
+            w.Step();
+            if (w.Body.velocity.Y > lastVy + 0.2f) jumps++;
+            lastVy = w.Body.velocity.Y;
+            groundedOnTheWayUp |= w.Move.grounded;
+        }
+        Assert.Equal(1, jumps);
+        Assert.False(groundedOnTheWayUp, "the plank is not ground while the feet pass through it");
+
+        // Coming down on its top is a landing.
+        w.StepSeconds(1.5f);
+        Assert.True(w.Move.grounded);
+        Assert.Equal(0, w.Move.currenCountJump);
+        Assert.Equal(2.2f, w.Player.transform.position.Y, 1);
+        w.Tap(Key.Space);
+        Assert.True(w.Body.velocity.Y > w.Move.jumpForce * 0.8f);
+    }
+
+    [Fact]
     public void A_dash_holds_its_height_and_direction_and_comes_back_after_its_reset()
     {
         using var w = new PlayerWorld();
