@@ -48,6 +48,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly List<Collider2D> _triggers = new(ExpectedColliders / 4);
     private readonly List<Collider2D> _scratch = new();
     private readonly HashSet<Contact> _passing = new(256);
+    private readonly List<Rigidbody2D> _carried = new(64);
     private readonly int[] _collisionMasks = new int[32];
     private readonly FixtureBuilder _builder = new();
     internal readonly BroadPhase broadPhase = new();
@@ -260,7 +261,54 @@ public sealed class PhysicsWorld : RuntimeSystem
                 body.ApplyForce((_gravity * ((scale - 1f) * body.Mass)).ToAether());
         }
 
+        CarryRiders();
         SyncStaticColliders(rebuildScaled: true);
+    }
+
+    /// <summary>
+    /// What stands on a moving kinematic body (a lift, a moving platform) moves with it, sideways as well as up
+    /// and down: for the step its velocity is its own plus the platform's, and after the step the platform's share
+    /// is taken off again (<see cref="UncarryRiders"/>), so code reads and sets only the body's own velocity (a run,
+    /// a jump). No grip is needed, so a runner whose feet have no friction rides as well as a crate. Standing means
+    /// a solid contact of the last step whose normal points up from the platform at least as steeply as a one-way
+    /// platform needs to hold; a body against the platform's side or under it is pushed, not carried.
+    /// </summary>
+    private void CarryRiders()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].body!;
+            if (!body.Enabled || body.BodyType != BodyType.Kinematic) continue;
+            var velocity = body.LinearVelocity;
+            if (velocity.LengthSquared() < 1e-12f) continue;
+            for (var edge = body.ContactList; edge is not null; edge = edge.Next)
+            {
+                var c = edge.Contact;
+                if (!c.IsTouching || !c.Enabled || c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
+                var other = edge.Other;
+                if (other.BodyType != BodyType.Dynamic || !other.Enabled || other.Tag is not Rigidbody2D rider || rider.carried) continue;
+                c.GetWorldManifold(out var normal, out _);
+                var upFromPlatform = ReferenceEquals(c.FixtureA.Body, body) ? normal.Y : -normal.Y;
+                if (upFromPlatform < OneWaySupportCosine) continue;
+                rider.carried = true;
+                rider.carryVelocity = velocity.ToNumerics();
+                rider.preStepVelocity += rider.carryVelocity;
+                other.LinearVelocity += velocity;
+                other.Awake = true;
+                _carried.Add(rider);
+            }
+        }
+    }
+
+    private void UncarryRiders()
+    {
+        for (var i = 0; i < _carried.Count; i++)
+        {
+            var rider = _carried[i];
+            rider.carried = false;
+            if (rider.body is { } body) body.LinearVelocity -= rider.carryVelocity.ToAether();
+        }
+        _carried.Clear();
     }
 
     /// <summary>
@@ -290,6 +338,7 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     private void FinishStep()
     {
+        UncarryRiders();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];

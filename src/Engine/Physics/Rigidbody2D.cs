@@ -61,6 +61,9 @@ public sealed class Rigidbody2D : Behaviour
     internal bool hasRotationTarget;
     internal float rotationTarget;
     internal Vector2 velocityBeforeMove;
+    // The share of this step's velocity that a moving platform it stands on lends it (see PhysicsWorld.CarryRiders).
+    internal bool carried;
+    internal Vector2 carryVelocity;
     internal float angularVelocityBeforeMove;
     internal readonly List<Collider2D> attached = new();
 

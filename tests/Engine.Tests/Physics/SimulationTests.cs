@@ -135,6 +135,40 @@ public class SimulationTests : IDisposable
         Assert.InRange(box.position.Y, 0.45f, 0.55f);
     }
 
+    private sealed class StandStill : Behaviour
+    {
+        public Rigidbody2D? Body;
+        protected override void FixedUpdate() => Body!.velocity = Body.velocity with { X = 0f };
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, -1f)]
+    public void A_moving_kinematic_platform_carries_a_body_without_grip_whose_own_velocity_code_keeps_at_rest(float vx, float vy)
+    {
+        var platform = new GameObject("Platform");
+        var platformBody = platform.AddComponent<Rigidbody2D>(r => r.bodyType = RigidbodyType2D.Kinematic);
+        platform.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(4f, 0.5f); c.friction = 1f; });
+        var box = PhysicsKit.Box(new Vector2(0f, 0.8f), size: 0.5f);
+        box.GetComponent<BoxCollider2D>()!.friction = 0f;
+        box.gameObject.AddComponent<StandStill>(s => s.Body = box);
+        _world.Step(30);
+        var offset = box.position - platformBody.position;
+
+        for (var i = 0; i < 60; i++)
+        {
+            platformBody.MovePosition(platformBody.position + new Vector2(vx, vy) * Time.fixedDeltaTime);
+            _world.Step();
+            // What code reads is the body's own velocity: standing still, whatever carries it.
+            Assert.Equal(0f, box.velocity.X, 3);
+        }
+
+        Assert.Equal(1f, Vector2.Distance(platformBody.position, Vector2.Zero), 0.05f); // 50 steps in 60 frames
+        Assert.True(Vector2.Distance(box.position - platformBody.position, offset) < 0.03f,
+            $"the box should ride at its place on the platform, it is {box.position - platformBody.position - offset} off");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -1,3 +1,5 @@
+using Cagebreaker.Engine;
+using Cagebreaker.Engine.Input;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Level.Objects;
 
@@ -55,6 +57,92 @@ public sealed class ElevatorAndRescueTests
         }
         Assert.Equal(3.25f, low, 0.05f);
         Assert.Equal(6.25f, high, 0.05f);
+    }
+
+    /// <summary>A 3 m lift with its middle at <paramref name="from"/> bound for <paramref name="to"/> at 2.4 m/s, over a floor 2 m high.</summary>
+    private static TestMap MovingLift((float X, float Y) from, (float X, float Y) to, (float X, float Y)? player = null)
+    {
+        var map = new TestMap(60, 20).Ground(0, 0, 60, 2).Point("Door", 57, 2);
+        map.Polyline("Path", from, to);
+        var (x, y) = from;
+        var (px, py) = player ?? (x, y + 0.25f);
+        return map.Rect("Elevator", x - 1.5f, y - 0.25f, x + 1.5f, y + 0.25f, $"path={map.LastId}", "speed=2.4").Point("PlayerStart", px, py);
+    }
+
+    [Theory]
+    [InlineData(6.5f, 3.25f, 20.5f, 3.25f)]  // to the right
+    [InlineData(20.5f, 3.25f, 6.5f, 3.25f)]  // to the left
+    [InlineData(6.5f, 3.25f, 6.5f, 9.25f)]   // up
+    [InlineData(6.5f, 9.25f, 6.5f, 3.25f)]   // down
+    public void The_player_standing_on_a_moving_lift_moves_with_it(float fromX, float fromY, float toX, float toY)
+    {
+        using var level = new LevelRunWorld(MovingLift((fromX, fromY), (toX, toY)), realPlayer: true);
+        var lift = level.Find<Elevator>();
+        var player = level.Character.transform;
+        level.StepSeconds(0.3f);
+        var liftStart = lift.transform.position;
+        var offset = player.position - liftStart;
+
+        var worst = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            level.Step();
+            worst = MathF.Max(worst, (player.position - lift.transform.position - offset).Length());
+        }
+
+        // 2.4 m in a second, and the player stays where it stood on the deck all the way.
+        Assert.Equal(2.4f, (lift.transform.position - liftStart).Length(), 0.1f);
+        Assert.True(worst < 0.1f, $"the player drifted {worst:0.00} m from its place on the lift");
+        Assert.Equal(lift.transform.position.Y + 0.25f, player.position.Y, 0.05f);
+        Assert.False(level.Character.isDeath);
+    }
+
+    [Fact]
+    public void On_a_sideways_lift_the_player_walks_at_its_own_speed_on_top_and_jumps_off()
+    {
+        using var level = new LevelRunWorld(MovingLift((6.5f, 3.25f), (40.5f, 3.25f)), realPlayer: true);
+        var lift = level.Find<Elevator>();
+        var move = level.Character.characterMovement2D!;
+        var player = level.Character.transform;
+        level.StepSeconds(0.8f); // past the opening cooldown: full running speed
+
+        var onDeck = player.position.X - lift.transform.position.X;
+        var before = player.position.X;
+        level.Boot.Device.Press(Key.D);
+        level.StepSeconds(0.2f);
+        level.Boot.Device.Release(Key.D);
+        level.Step();
+        var walked = player.position.X - lift.transform.position.X - onDeck;
+        // The run adds to the ride: so far along the deck, and that much further than the lift went.
+        Assert.InRange(walked, 0.6f * move.speedMove * Time.fixedDeltaTime * 0.2f, 1.3f * move.speedMove * Time.fixedDeltaTime * 0.2f);
+        Assert.True(player.position.X - before > walked + 0.3f);
+
+        level.Boot.Device.Press(Key.D);
+        level.Boot.Tap(Key.Space);
+        level.StepSeconds(1f);
+        level.Boot.Device.Release(Key.D);
+        level.StepSeconds(1f);
+        Assert.True(move.grounded);
+        Assert.Equal(2f, player.position.Y, 0.05f);
+        Assert.True(player.position.X > lift.transform.position.X + 2f, "off the lift, ahead of it, on the floor");
+    }
+
+    [Fact]
+    public void A_creature_standing_on_a_sideways_lift_rides_it_too()
+    {
+        var map = MovingLift((6.5f, 3.25f), (20.5f, 3.25f), player: (50f, 2f)).Point("EnemyGore", 6.5f, 3.5f, "range=1");
+        using var level = new LevelRunWorld(map, realPlayer: true);
+        var lift = level.Find<Elevator>();
+        var charger = level.Find<Cagebreaker.Game.Enemies.EnemyGore>().transform;
+        level.StepSeconds(0.5f);
+        var offset = charger.position.X - lift.transform.position.X;
+        var liftStart = lift.transform.position.X;
+
+        level.StepSeconds(1f);
+
+        Assert.True(lift.transform.position.X - liftStart > 2f);
+        Assert.Equal(offset, charger.position.X - lift.transform.position.X, 0.1f);
+        Assert.Equal(lift.transform.position.Y + 0.25f, charger.position.Y, 0.1f);
     }
 
     [Fact]
