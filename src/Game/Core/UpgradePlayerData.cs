@@ -24,9 +24,9 @@ public sealed class UpgradePlayerData
         var data = Gamedata.I;
         var atkGain = AtkData();
         var hpGain = HpData();
-        data.AtkPlayer += atkGain;
-        data.HpPlayer += hpGain;
+        data.AtkPlayer = Totals.Add(data.AtkPlayer, atkGain);
+        data.HpPlayer = Totals.Add(data.HpPlayer, hpGain);
         // Setting the level also reports "level_power" with the new value.
-        data.LevelUpgrade += 1;
+        data.LevelUpgrade = Totals.Add(data.LevelUpgrade, 1);
     }
 }

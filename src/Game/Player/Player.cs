@@ -111,7 +111,7 @@ public sealed class Player : SceneSingleton<Player>, IHazardTarget
         gameObject.layer = Layers.DeadPlayer;
         this.StartAction(_finishDeath!, deathDelay);
         var data = Gamedata.I;
-        data.Life -= 1;
+        data.Life = Totals.Add(data.Life, -1);
         EventDispatcher.PostEvent(EventID.LifeChange);
         timeToDie = data.Now();
         data.TimePlayerDie = timeToDie;
@@ -127,7 +127,7 @@ public sealed class Player : SceneSingleton<Player>, IHazardTarget
     public void Revive()
     {
         Return();
-        Gamedata.I.Life += 1;
+        Gamedata.I.Life = Totals.Add(Gamedata.I.Life, 1);
         EventDispatcher.PostEvent(EventID.LifeChange);
         RefreshBar();
     }
