@@ -27,7 +27,17 @@ public static class SaveCommands
     /// <summary>Exit code of an import whose file was refused.</summary>
     public const int Refused = 3;
 
+    /// <summary>Where an import keeps the settings it replaced, beside <c>settings.json</c> (the save's backup is named the same way).</summary>
+    public const string SettingsBackupName = SaveGameManager.BackupPrefix + SettingsStore.FileName;
+
+    /// <summary>The largest file an import reads; an export is a few kilobytes.</summary>
+    public const int MaxImportBytes = 1024 * 1024;
+
     private static readonly JsonWriterOptions Pretty = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>True when the command line asks for a save command.</summary>
     public static bool Handles(string[] args) => args.Length > 0 && args[0] == "save";
@@ -227,12 +237,6 @@ public static class SaveCommands
         return ExitCodes.Ok;
     }
 
-    /// <summary>Where an import keeps the settings it replaced, beside <c>settings.json</c> (the save's backup is named the same way).</summary>
-    public const string SettingsBackupName = SaveGameManager.BackupPrefix + SettingsStore.FileName;
-
-    /// <summary>The largest file an import reads; an export is a few kilobytes.</summary>
-    public const int MaxImportBytes = 1024 * 1024;
-
     /// <summary>The file's text, or null with the problem noted: unreadable, too large (an endless stream), not UTF-8.</summary>
     private static string? ReadImportText(string file, List<string> problems)
     {
@@ -269,10 +273,6 @@ public static class SaveCommands
             return null;
         }
     }
-
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
-    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>Puts the settings an import replaced back as they were; false when that failed too.</summary>
     private static bool RestoreSettings(string settingsPath, byte[]? previous)
