@@ -57,6 +57,21 @@ public sealed class TotalsTests
     }
 
     [Fact]
+    public void A_power_upgrade_far_up_the_table_keeps_a_price_and_its_gains_stop_at_the_top()
+    {
+        using var world = new GameWorld();
+        world.Data.Data.levelUpgrade = 100_000;
+        world.Data.Data.atkPlayer = Max - 1;
+        world.Data.Data.hpPlayer = 1_000_000_000;
+        var table = new UpgradePlayerData();
+
+        Assert.Equal(Max, table.CoinUpGrade());
+        table.UpgradeData();
+
+        Assert.Equal((100_001, Max, 1_100_000_000), (world.Data.LevelUpgrade, world.Data.AtkPlayer, world.Data.HpPlayer));
+    }
+
+    [Fact]
     public void Coins_of_a_won_level_credited_at_home_stop_at_the_top()
     {
         using var boot = HomeSceneTests.AtHome(beforeBoot: w =>
