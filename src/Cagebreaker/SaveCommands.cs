@@ -262,14 +262,14 @@ public static class SaveCommands
             return null;
         }
         var span = bytes.GetBuffer().AsSpan(0, (int)bytes.Length);
-        if (span.StartsWith(Utf8Bom)) span = span[Utf8Bom.Length..];
+        var skipped = span.StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
         try
         {
-            return StrictUtf8.GetString(span);
+            return StrictUtf8.GetString(span[skipped..]);
         }
         catch (DecoderFallbackException e)
         {
-            problems.Add($"'{file}' is not UTF-8 text (byte {e.Index} cannot be read as UTF-8)");
+            problems.Add($"'{file}' is not UTF-8 text (byte {e.Index + skipped} cannot be read as UTF-8)");
             return null;
         }
     }
