@@ -14,10 +14,11 @@ namespace Cagebreaker;
 /// <c>cagebreaker save export [--data-dir DIR]</c> and <c>cagebreaker save import FILE [--data-dir DIR]</c>. The
 /// save file is scrambled per machine, so these are how a player moves a game to another machine or a maintainer
 /// looks into one: export prints <c>{"save": {record}, "settings": {key: value}}</c>; import takes such a file,
-/// checks every field and key (both members, every field of the record, types and ranges), and only then replaces
-/// the whole game with it: the game's settings keys take the file's values or none, and the record is written
-/// through the normal save path. The previous record becomes the save's backup and the previous settings file is
-/// kept as <c>_settings.json</c>, so an import can be undone. A refused import changes nothing.
+/// checks every field and key (every field of the record, types and ranges), and only then replaces each part the
+/// file holds, whole: with "settings" the game's settings keys take the file's values or none, with "save" the
+/// record is written through the normal save path. A part the file leaves out stays as it is. The previous record
+/// becomes the save's backup and the previous settings file is kept as <c>_settings.json</c>, so an import can be
+/// undone. A refused import changes nothing.
 /// Run them while the game is closed.
 /// </summary>
 public static class SaveCommands
@@ -144,13 +145,13 @@ public static class SaveCommands
     {
         var problems = new List<string>();
         GameDataSave? record = null;
-        var settings = new List<(string Key, object Value)>();
+        List<(string Key, object Value)>? settings = null;
         if (ReadImportText(file, problems) is { } text)
         {
             try
             {
                 using var doc = JsonDocument.Parse(text);
-                Check(doc.RootElement, problems, ref record, settings);
+                Check(doc.RootElement, problems, ref record, ref settings);
             }
             catch (JsonException e)
             {
@@ -182,20 +183,53 @@ public static class SaveCommands
 
         // The settings go first, since their previous file is at hand to put back if the record cannot be written.
         var settingsPath = Path.Combine(dir, SettingsStore.FileName);
-        var settingsBackup = Path.Combine(dir, SettingsBackupName);
-        byte[]? previousSettings;
+        byte[]? previousSettings = null;
+        if (settings != null && ReplaceSettings(settingsPath, settings, stderr, out previousSettings) is { } failed) return failed;
+
+        if (record != null)
+        {
+            // Loaded first as the game would, so an unreadable save is set aside rather than turned into the backup.
+            var manager = new SaveGameManager(dir, DeviceId.LoadOrCreate(dir), new SystemClock());
+            manager.RegisterMandatoryData(Gamedata.SaveName, new SavedRecord());
+            manager.Load(true, false, false);
+            manager.RegisterMandatoryData(Gamedata.SaveName, new SavedRecord { Record = record, DataChanged = true });
+            manager.Save(true, false, true);
+            if (!manager.LastSaveSucceeded)
+            {
+                var restored = settings == null || RestoreSettings(settingsPath, previousSettings);
+                stderr.WriteLine(restored
+                    ? "cagebreaker: the saved record could not be written; nothing was imported"
+                    : $"cagebreaker: the saved record could not be written, and the settings could not be put back: the previous ones are in {SettingsBackupName}");
+                return ExitCodes.DataDirectoryUnusable;
+            }
+        }
+
+        var parts = new List<string>();
+        if (record != null) parts.Add($"the saved record (the previous one is the save's backup, {SaveGameManager.BackupPrefix}{SaveGameManager.MANDATORY_SAVE_NAME})");
+        if (settings != null) parts.Add($"{settings.Count} settings (the previous settings are kept as {SettingsBackupName})");
+        stdout.WriteLine($"Imported {string.Join(" and ", parts)} into {dir}");
+        return ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// Gives the game's settings keys the file's values or none, keeping the previous file as the backup.
+    /// Null when done, else the exit code of the failure (already reported).
+    /// </summary>
+    private static int? ReplaceSettings(string settingsPath, List<(string Key, object Value)> settings, TextWriter stderr, out byte[]? previous)
+    {
+        var backup = Path.Combine(Path.GetDirectoryName(settingsPath)!, SettingsBackupName);
         try
         {
-            previousSettings = File.Exists(settingsPath) ? File.ReadAllBytes(settingsPath) : null;
+            previous = File.Exists(settingsPath) ? File.ReadAllBytes(settingsPath) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            previous = null;
             stderr.WriteLine($"cagebreaker: cannot read the settings '{settingsPath}' to keep them as the backup: {e.Message}; nothing was imported");
             return ExitCodes.DataDirectoryUnusable;
         }
         var store = new SettingsStore(settingsPath);
-        // The game's own keys take the file's values or none; the machine's other preferences (volumes, the
-        // window) were never exported and stay as they are.
+        // The machine's other preferences (volumes, ads_disabled) were never exported and stay as they are.
         foreach (var key in GamedataKeys.All) store.DeleteKey(key.Key);
         foreach (var (key, value) in settings)
         {
@@ -204,8 +238,8 @@ public static class SaveCommands
         }
         try
         {
-            if (previousSettings != null) AtomicFile.WriteAllBytes(settingsBackup, previousSettings);
-            else if (File.Exists(settingsBackup)) File.Delete(settingsBackup); // an older import's, not these settings'
+            if (previous != null) AtomicFile.WriteAllBytes(backup, previous);
+            else if (File.Exists(backup)) File.Delete(backup); // an older import's, not these settings'
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -217,24 +251,7 @@ public static class SaveCommands
             stderr.WriteLine("cagebreaker: the settings could not be written; nothing was imported");
             return ExitCodes.DataDirectoryUnusable;
         }
-
-        // Loaded first as the game would, so an unreadable save is set aside rather than turned into the backup.
-        var manager = new SaveGameManager(dir, DeviceId.LoadOrCreate(dir), new SystemClock());
-        var previous = new SavedRecord();
-        manager.RegisterMandatoryData(Gamedata.SaveName, previous);
-        manager.Load(true, false, false);
-        manager.RegisterMandatoryData(Gamedata.SaveName, new SavedRecord { Record = record!, DataChanged = true });
-        manager.Save(true, false, true);
-        if (!manager.LastSaveSucceeded)
-        {
-            var restored = RestoreSettings(settingsPath, previousSettings);
-            stderr.WriteLine(restored
-                ? "cagebreaker: the saved record could not be written; nothing was imported"
-                : $"cagebreaker: the saved record could not be written, and the settings could not be put back: the previous ones are in {SettingsBackupName}");
-            return ExitCodes.DataDirectoryUnusable;
-        }
-        stdout.WriteLine($"Imported the saved record and {settings.Count} settings into {dir}; the previous ones are kept as the backups");
-        return ExitCodes.Ok;
+        return null;
     }
 
     /// <summary>The file's text, or null with the problem noted: unreadable, too large (an endless stream), not UTF-8.</summary>
@@ -289,11 +306,11 @@ public static class SaveCommands
         }
     }
 
-    private static void Check(JsonElement root, List<string> problems, ref GameDataSave? record, List<(string, object)> settings)
+    private static void Check(JsonElement root, List<string> problems, ref GameDataSave? record, ref List<(string, object)>? settings)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
-            problems.Add("the file must hold a JSON object with \"save\" and \"settings\", as save export prints it");
+            problems.Add("the file must hold a JSON object with \"save\" and/or \"settings\", as save export prints it");
             return;
         }
         bool hasSave = false, hasSettings = false;
@@ -314,18 +331,15 @@ public static class SaveCommands
                     break;
                 case "settings":
                     hasSettings = true;
+                    settings = new List<(string, object)>();
                     CheckSettings(member.Value, problems, settings);
                     break;
                 default:
-                    problems.Add($"unknown member \"{member.Name}\" (expected \"save\" and \"settings\")");
+                    problems.Add($"unknown member \"{member.Name}\" (expected \"save\" and/or \"settings\")");
                     break;
             }
         }
-        // An import replaces the whole game: the record and the settings (coins, lives, level flags) together.
-        // One without the other would put one machine's coins beside another machine's levels.
-        foreach (var (name, present) in new[] { ("save", hasSave), ("settings", hasSettings) })
-            if (!present)
-                problems.Add($"the file has no \"{name}\"; an import replaces the whole game, so it needs both \"save\" and \"settings\", as save export prints them");
+        if (!hasSave && !hasSettings) problems.Add("the file has neither \"save\" nor \"settings\", so there is nothing to import");
     }
 
     private static void CheckSettings(JsonElement value, List<string> problems, List<(string, object)> settings)

@@ -102,13 +102,14 @@ public class SaveCommandTests
         Assert.Equal(before, Snapshot(dir));
     }
 
-    // An import replaces the whole game, so a file must hold all of it; the ranges are those the game can hold.
+    // An import replaces each part the file holds whole, so a record must have every field; the ranges are those
+    // the game can hold.
     public static TheoryData<string, string> IncompleteOrOutOfRange => new()
     {
         { "{\"save\": {\"levelMax\": 9}, \"settings\": {}}", "save: lacks the fields \"firstOpen\", \"doubleJump\", \"rated\", \"coin\"" },
         { $"{{\"save\": {RecordWithout("listSkinCollect")}, \"settings\": {{}}}}", "save: lacks the field \"listSkinCollect\" (every field must be given)" },
-        { $"{{\"save\": {Record()}}}", "the file has no \"settings\"; an import replaces the whole game" },
-        { "{\"settings\": {\"res_Coin\": 5}}", "the file has no \"save\"" },
+        { "{}", "the file has neither \"save\" nor \"settings\"" },
+        { $"{{\"save\": {Record()}, \"save\": {Record()}}}", "\"save\" is given more than once" },
         { $"{{\"save\": {Record().Replace("\"coin\":50", "\"coin\":2147483648")}, \"settings\": {{}}}}",
             "save: field \"coin\" must be a whole number from 0 to 2147483647, got 2147483648" },
         { $"{{\"save\": {Record().Replace("\"gem\":0", "\"gem\":-1")}, \"settings\": {{}}}}", "save: field \"gem\" must be from 0 to 2147483647, got -1" },
@@ -149,6 +150,29 @@ public class SaveCommandTests
         File.Copy(dir.File(SaveCommands.SettingsBackupName), settingsPath, overwrite: true);
         File.Copy(dir.File("_" + SaveGameManager.MANDATORY_SAVE_NAME), dir.File(SaveGameManager.MANDATORY_SAVE_NAME), overwrite: true);
         Assert.Equal(before, Run("save", "export", "--data-dir", dir.Path).Stdout);
+    }
+
+    public static TheoryData<string, string, int, string[]> OnePart => new()
+    {
+        { "the record alone", $"{{\"save\": {Record(r => r.levelMax = 9)}}}", 9, ["5=0", "res_Coin=777"] },
+        { "the settings alone", "{\"settings\": {\"res_Coin\": 5}}", 4, ["res_Coin=5"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(OnePart))]
+    public void A_file_with_one_part_replaces_that_part_whole_and_leaves_the_other(string what, string content, int levelMax, string[] settings)
+    {
+        using var dir = new TempDirectory();
+        var file = dir.File("in.json");
+        File.WriteAllText(file, $"{{\"save\": {Record(r => r.levelMax = 4)}, \"settings\": {{\"res_Coin\": 777, \"5\": 0}}}}");
+        Assert.Equal(0, Run("save", "import", file, "--data-dir", dir.Path).Code);
+        File.WriteAllText(file, content);
+
+        Assert.Equal(0, Run("save", "import", file, "--data-dir", dir.Path).Code);
+
+        using var after = JsonDocument.Parse(Run("save", "export", "--data-dir", dir.Path).Stdout);
+        Assert.True(levelMax == after.RootElement.GetProperty("save").GetProperty("levelMax").GetInt32(), what);
+        Assert.Equal(settings, after.RootElement.GetProperty("settings").EnumerateObject().Select(p => $"{p.Name}={p.Value}").Order().ToArray());
     }
 
     private static GameDataSave ReadRecord(JsonElement save)
