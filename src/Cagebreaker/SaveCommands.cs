@@ -186,8 +186,10 @@ public static class SaveCommands
         byte[]? previousSettings = null;
         if (settings != null && ReplaceSettings(settingsPath, settings, stderr, out previousSettings) is { } failed) return failed;
 
+        var hadSave = false;
         if (record != null)
         {
+            hadSave = File.Exists(Path.Combine(dir, SaveGameManager.MANDATORY_SAVE_NAME));
             // Loaded first as the game would, so an unreadable save is set aside rather than turned into the backup.
             var manager = new SaveGameManager(dir, DeviceId.LoadOrCreate(dir), new SystemClock());
             manager.RegisterMandatoryData(Gamedata.SaveName, new SavedRecord());
@@ -205,8 +207,10 @@ public static class SaveCommands
         }
 
         var parts = new List<string>();
-        if (record != null) parts.Add($"the saved record (the previous one is the save's backup, {SaveGameManager.BackupPrefix}{SaveGameManager.MANDATORY_SAVE_NAME})");
-        if (settings != null) parts.Add($"{settings.Count} settings (the previous settings are kept as {SettingsBackupName})");
+        if (record != null)
+            parts.Add(hadSave ? $"the saved record (the previous one is the save's backup, {SaveGameManager.BackupPrefix}{SaveGameManager.MANDATORY_SAVE_NAME})" : "the saved record");
+        if (settings != null)
+            parts.Add(previousSettings != null ? $"{settings.Count} settings (the previous ones are kept as {SettingsBackupName})" : $"{settings.Count} settings");
         stdout.WriteLine($"Imported {string.Join(" and ", parts)} into {dir}");
         return ExitCodes.Ok;
     }
