@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.Text.Encodings.Web;
+using System.Text;
 using System.Text.Json;
 using Cagebreaker.Engine.IO;
 using Cagebreaker.Engine.Logging;
@@ -12,9 +13,12 @@ namespace Cagebreaker;
 /// <summary>
 /// <c>cagebreaker save export [--data-dir DIR]</c> and <c>cagebreaker save import FILE [--data-dir DIR]</c>. The
 /// save file is scrambled per machine, so these are how a player moves a game to another machine or a maintainer
-/// looks into one: export prints <c>{"save": {record}, "settings": {key: value}}</c>; import takes such a file
-/// (either member or both), checks every field and key, and only then writes the record through the normal
-/// save path (the old one becomes the backup) and sets the settings it names. A refused import changes nothing.
+/// looks into one: export prints <c>{"save": {record}, "settings": {key: value}}</c>; import takes such a file,
+/// checks every field and key (every field of the record, types and ranges), and only then replaces each part the
+/// file holds, whole: with "settings" the game's settings keys take the file's values or none, with "save" the
+/// record is written through the normal save path. A part the file leaves out stays as it is. The previous record
+/// becomes the save's backup and the previous settings file is kept as <c>_settings.json</c>, so an import can be
+/// undone. A refused import changes nothing.
 /// Run them while the game is closed.
 /// </summary>
 public static class SaveCommands
@@ -24,7 +28,17 @@ public static class SaveCommands
     /// <summary>Exit code of an import whose file was refused.</summary>
     public const int Refused = 3;
 
+    /// <summary>Where an import keeps the settings it replaced, beside <c>settings.json</c> (the save's backup is named the same way).</summary>
+    public const string SettingsBackupName = SaveGameManager.BackupPrefix + SettingsStore.FileName;
+
+    /// <summary>The largest file an import reads; an export is a few kilobytes.</summary>
+    public const int MaxImportBytes = 1024 * 1024;
+
     private static readonly JsonWriterOptions Pretty = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>True when the command line asks for a save command.</summary>
     public static bool Handles(string[] args) => args.Length > 0 && args[0] == "save";
@@ -35,7 +49,7 @@ public static class SaveCommands
         var importDir = DataDirOption();
         var file = new Argument<string>("FILE") { Description = "A file as printed by save export." };
         var export = new Command("export", "Print the saved record and the game's settings as JSON.") { exportDir };
-        var import = new Command("import", "Replace the saved record and set the settings given in FILE.") { file, importDir };
+        var import = new Command("import", "Replace the saved record and the game's settings with those in FILE.") { file, importDir };
         var save = new Command("save", "Export or import the saved game (run while the game is closed).")
         {
             export, import, new HelpOption(),
@@ -113,7 +127,17 @@ public static class SaveCommands
             w.WriteEndObject();
             w.WriteEndObject();
         }
-        stdout.WriteLine(System.Text.Encoding.UTF8.GetString(stream.ToArray()));
+        try
+        {
+            stdout.WriteLine(Encoding.UTF8.GetString(stream.ToArray()));
+            stdout.Flush();
+        }
+        catch (IOException e)
+        {
+            // A full disk or a closed pipe behind stdout: a file the command cannot use, like the data directory.
+            stderr.WriteLine($"cagebreaker: cannot write the export: {e.Message}");
+            return ExitCodes.DataDirectoryUnusable;
+        }
         return ExitCodes.Ok;
     }
 
@@ -121,23 +145,27 @@ public static class SaveCommands
     {
         var problems = new List<string>();
         GameDataSave? record = null;
-        var settings = new List<(string Key, object Value)>();
-        try
+        List<(string Key, object Value)>? settings = null;
+        if (ReadImportText(file, problems) is { } text)
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
-            Check(doc.RootElement, problems, ref record, settings);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add($"cannot read '{file}': {e.Message}");
-        }
-        catch (JsonException e)
-        {
-            problems.Add($"'{file}' is not valid JSON: {e.Message}");
+            try
+            {
+                using var doc = JsonDocument.Parse(text);
+                Check(doc.RootElement, problems, ref record, ref settings);
+            }
+            catch (JsonException e)
+            {
+                problems.Add($"'{file}' is not valid JSON: {e.Message}");
+            }
         }
 
         if (problems.Count > 0)
         {
+            if (problems.Count == 1)
+            {
+                stderr.WriteLine($"cagebreaker: {problems[0]}; nothing was imported");
+                return Refused;
+            }
             foreach (var p in problems) stderr.WriteLine($"cagebreaker: {p}");
             stderr.WriteLine("cagebreaker: nothing was imported");
             return Refused;
@@ -153,53 +181,161 @@ public static class SaveCommands
             return ExitCodes.DataDirectoryUnusable;
         }
 
+        // The settings go first, since their previous file is at hand to put back if the record cannot be written.
+        var settingsPath = Path.Combine(dir, SettingsStore.FileName);
+        byte[]? previousSettings = null;
+        if (settings != null && ReplaceSettings(settingsPath, settings, stderr, out previousSettings) is { } failed) return failed;
+
+        var hadSave = false;
         if (record != null)
         {
+            hadSave = File.Exists(Path.Combine(dir, SaveGameManager.MANDATORY_SAVE_NAME));
+            // Loaded first as the game would, so an unreadable save is set aside rather than turned into the backup.
             var manager = new SaveGameManager(dir, DeviceId.LoadOrCreate(dir), new SystemClock());
+            manager.RegisterMandatoryData(Gamedata.SaveName, new SavedRecord());
+            manager.Load(true, false, false);
             manager.RegisterMandatoryData(Gamedata.SaveName, new SavedRecord { Record = record, DataChanged = true });
             manager.Save(true, false, true);
             if (!manager.LastSaveSucceeded)
             {
-                stderr.WriteLine("cagebreaker: the saved record could not be written; nothing was imported");
+                var restored = settings == null || RestoreSettings(settingsPath, previousSettings);
+                stderr.WriteLine(restored
+                    ? "cagebreaker: the saved record could not be written; nothing was imported"
+                    : $"cagebreaker: the saved record could not be written, and the settings could not be put back: the previous ones are in {SettingsBackupName}");
                 return ExitCodes.DataDirectoryUnusable;
             }
         }
-        if (settings.Count > 0)
-        {
-            var store = new SettingsStore(Path.Combine(dir, SettingsStore.FileName));
-            foreach (var (key, value) in settings)
-            {
-                if (value is int i) store.SetInt(key, i);
-                else store.SetString(key, (string)value);
-            }
-            if (!store.Flush())
-            {
-                stderr.WriteLine("cagebreaker: the settings could not be written");
-                return ExitCodes.DataDirectoryUnusable;
-            }
-        }
-        stdout.WriteLine($"Imported {(record != null ? "the saved record and " : "")}{settings.Count} settings into {dir}");
+
+        var parts = new List<string>();
+        if (record != null)
+            parts.Add(hadSave ? $"the saved record (the previous one is the save's backup, {SaveGameManager.BackupPrefix}{SaveGameManager.MANDATORY_SAVE_NAME})" : "the saved record");
+        if (settings != null)
+            parts.Add(previousSettings != null ? $"{settings.Count} settings (the previous ones are kept as {SettingsBackupName})" : $"{settings.Count} settings");
+        stdout.WriteLine($"Imported {string.Join(" and ", parts)} into {dir}");
         return ExitCodes.Ok;
     }
 
-    private static void Check(JsonElement root, List<string> problems, ref GameDataSave? record, List<(string, object)> settings)
+    /// <summary>
+    /// Gives the game's settings keys the file's values or none, keeping the previous file as the backup.
+    /// Null when done, else the exit code of the failure (already reported).
+    /// </summary>
+    private static int? ReplaceSettings(string settingsPath, List<(string Key, object Value)> settings, TextWriter stderr, out byte[]? previous)
+    {
+        var backup = Path.Combine(Path.GetDirectoryName(settingsPath)!, SettingsBackupName);
+        try
+        {
+            previous = File.Exists(settingsPath) ? File.ReadAllBytes(settingsPath) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            previous = null;
+            stderr.WriteLine($"cagebreaker: cannot read the settings '{settingsPath}' to keep them as the backup: {e.Message}; nothing was imported");
+            return ExitCodes.DataDirectoryUnusable;
+        }
+        var store = new SettingsStore(settingsPath);
+        // The machine's other preferences (volumes, ads_disabled) were never exported and stay as they are.
+        foreach (var key in GamedataKeys.All) store.DeleteKey(key.Key);
+        foreach (var (key, value) in settings)
+        {
+            if (value is int i) store.SetInt(key, i);
+            else store.SetString(key, (string)value);
+        }
+        try
+        {
+            if (previous != null) AtomicFile.WriteAllBytes(backup, previous);
+            else if (File.Exists(backup)) File.Delete(backup); // an older import's, not these settings'
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"cagebreaker: cannot keep the previous settings as {SettingsBackupName}: {e.Message}; nothing was imported");
+            return ExitCodes.DataDirectoryUnusable;
+        }
+        if (!store.Flush())
+        {
+            stderr.WriteLine("cagebreaker: the settings could not be written; nothing was imported");
+            return ExitCodes.DataDirectoryUnusable;
+        }
+        return null;
+    }
+
+    /// <summary>The file's text, or null with the problem noted: unreadable, too large (an endless stream), not UTF-8.</summary>
+    private static string? ReadImportText(string file, List<string> problems)
+    {
+        var bytes = new MemoryStream();
+        try
+        {
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+            var chunk = new byte[64 * 1024];
+            int n;
+            while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                if (bytes.Length + n > MaxImportBytes)
+                {
+                    problems.Add($"'{file}' is larger than {MaxImportBytes / 1024} KiB, which no export is");
+                    return null;
+                }
+                bytes.Write(chunk, 0, n);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problems.Add($"cannot read '{file}': {e.Message}");
+            return null;
+        }
+        var span = bytes.GetBuffer().AsSpan(0, (int)bytes.Length);
+        var skipped = span.StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+        try
+        {
+            return StrictUtf8.GetString(span[skipped..]);
+        }
+        catch (DecoderFallbackException e)
+        {
+            problems.Add($"'{file}' is not UTF-8 text (byte {e.Index + skipped} cannot be read as UTF-8)");
+            return null;
+        }
+    }
+
+    /// <summary>Puts the settings an import replaced back as they were; false when that failed too.</summary>
+    private static bool RestoreSettings(string settingsPath, byte[]? previous)
+    {
+        try
+        {
+            if (previous != null) AtomicFile.WriteAllBytes(settingsPath, previous);
+            else File.Delete(settingsPath);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static void Check(JsonElement root, List<string> problems, ref GameDataSave? record, ref List<(string, object)>? settings)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
-            problems.Add("the file must hold a JSON object with \"save\" and/or \"settings\"");
+            problems.Add("the file must hold a JSON object with \"save\" and/or \"settings\", as save export prints it");
             return;
         }
+        bool hasSave = false, hasSettings = false;
         foreach (var member in root.EnumerateObject())
         {
             switch (member.Name)
             {
+                case "save" when hasSave:
+                case "settings" when hasSettings:
+                    problems.Add($"\"{member.Name}\" is given more than once");
+                    break;
                 case "save":
+                    hasSave = true;
                     var found = new List<string>();
                     GameDataSaveJson.TryRead(member.Value, strict: true, out var parsed, found);
                     foreach (var problem in found) problems.Add($"save: {problem}");
                     if (found.Count == 0) record = parsed;
                     break;
                 case "settings":
+                    hasSettings = true;
+                    settings = new List<(string, object)>();
                     CheckSettings(member.Value, problems, settings);
                     break;
                 default:
@@ -207,6 +343,7 @@ public static class SaveCommands
                     break;
             }
         }
+        if (!hasSave && !hasSettings) problems.Add("the file has neither \"save\" nor \"settings\", so there is nothing to import");
     }
 
     private static void CheckSettings(JsonElement value, List<string> problems, List<(string, object)> settings)
@@ -216,12 +353,18 @@ public static class SaveCommands
             problems.Add("settings: must be an object of keys and values");
             return;
         }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in value.EnumerateObject())
         {
             var key = GamedataKeys.Find(entry.Name);
             if (key == null)
             {
                 problems.Add($"settings: unknown key \"{entry.Name}\"");
+                continue;
+            }
+            if (!seen.Add(entry.Name))
+            {
+                problems.Add($"settings: \"{entry.Name}\" is given more than once");
                 continue;
             }
             var v = entry.Value;
@@ -235,7 +378,8 @@ public static class SaveCommands
             }
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n))
             {
-                problems.Add($"settings: \"{entry.Name}\" must be a whole number");
+                var got = v.ValueKind == JsonValueKind.Number ? $", got {v.GetRawText()}" : "";
+                problems.Add($"settings: \"{entry.Name}\" must be a whole number, {key.RangeText}{got}");
                 continue;
             }
             if (key.CheckInt(n) is { } bad) problems.Add($"settings: \"{entry.Name}\" {bad}");

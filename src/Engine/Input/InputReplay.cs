@@ -20,6 +20,12 @@ public sealed class InputReplay
 {
     public const int FormatVersion = 1;
 
+    /// <summary>
+    /// The largest replay file read, in bytes. A recording writes a line only when something changes, so an
+    /// hour of play stays far below it; the cap stops an endless stream (a device, a pipe) from being read forever.
+    /// </summary>
+    public const int MaxFileBytes = 8 * 1024 * 1024;
+
     private readonly List<ReplayEvent> _events;
 
     private InputReplay(InputActionSet actions, int? seed, int? level, List<ReplayEvent> events)
@@ -43,16 +49,39 @@ public sealed class InputReplay
     public static InputReplay Load(string path, InputActionSet actions)
     {
         ArgumentNullException.ThrowIfNull(actions);
-        string[] lines;
+        List<string> lines;
         try
         {
-            lines = File.ReadAllLines(path);
+            lines = ReadLines(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             throw new ReplayFormatException(path, 0, $"cannot be read: {e.Message}");
         }
         return Parse(path, lines, actions);
+    }
+
+    // Counts the bytes as they come rather than asking for the length first: a device or a pipe has none, and
+    // one that never ends (or never sends a line break) must not be read into memory without bound.
+    private static List<string> ReadLines(string path)
+    {
+        var bytes = new MemoryStream();
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan))
+        {
+            var chunk = new byte[64 * 1024];
+            int n;
+            while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                if (bytes.Length + n > MaxFileBytes)
+                    throw new ReplayFormatException(path, 0, $"is larger than {MaxFileBytes / (1024 * 1024)} MiB, the most a replay may hold");
+                bytes.Write(chunk, 0, n);
+            }
+        }
+        bytes.Position = 0;
+        using var reader = new StreamReader(bytes, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        var lines = new List<string>();
+        while (reader.ReadLine() is { } line) lines.Add(line);
+        return lines;
     }
 
     public static InputReplay Parse(string path, IReadOnlyList<string> lines, InputActionSet actions)
@@ -100,7 +129,7 @@ public sealed class InputReplay
 
     private static ReplayEvent ParseEvent(JsonElement root, InputActionSet actions, string path, int number, ref int lastFrame)
     {
-        if (!root.TryGetProperty("f", out var f) || !f.TryGetInt32(out var frame) || frame < 0)
+        if (!root.TryGetProperty("f", out var f) || f.ValueKind != JsonValueKind.Number || !f.TryGetInt32(out var frame) || frame < 0)
             throw new ReplayFormatException(path, number, "needs a frame number \"f\" of 0 or more");
         if (frame < lastFrame) throw new ReplayFormatException(path, number, $"frame {frame} comes after frame {lastFrame}");
         lastFrame = frame;
@@ -109,15 +138,25 @@ public sealed class InputReplay
         Vector2? aim = null;
         if (root.TryGetProperty("aim", out var a))
         {
+            // A direction: each part from -1 to 1, as a stick or the keys give it. Anything else (a string, a
+            // number too large for a float) would reach the bash as NaN or infinity.
             if (a.ValueKind != JsonValueKind.Array || a.GetArrayLength() != 2
-                || !a[0].TryGetDouble(out var x) || !a[1].TryGetDouble(out var y))
-                throw new ReplayFormatException(path, number, "\"aim\" must be two numbers, [x, y]");
-            aim = new Vector2((float)x, (float)y);
+                || !TryAimPart(a[0], out var x) || !TryAimPart(a[1], out var y))
+                throw new ReplayFormatException(path, number, "\"aim\" must be two numbers from -1 to 1, [x, y]");
+            aim = new Vector2(x, y);
         }
         foreach (var p in root.EnumerateObject())
             if (p.Name is not ("f" or "down" or "up" or "aim"))
                 throw new ReplayFormatException(path, number, $"unknown field \"{p.Name}\"");
         return new ReplayEvent(frame, down, up, aim);
+    }
+
+    private static bool TryAimPart(JsonElement e, out float value)
+    {
+        value = 0f;
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var d) || !double.IsFinite(d) || d < -1 || d > 1) return false;
+        value = (float)d;
+        return true;
     }
 
     private static int ActionMask(JsonElement root, InputActionSet actions, string name, string path, int number)
@@ -137,7 +176,7 @@ public sealed class InputReplay
     private static int? OptionalInt(JsonElement root, string name, string path, int number)
     {
         if (!root.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null) return null;
-        if (!value.TryGetInt32(out var n)) throw new ReplayFormatException(path, number, $"\"{name}\" must be a whole number or null");
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var n)) throw new ReplayFormatException(path, number, $"\"{name}\" must be a whole number or null");
         return n;
     }
 }

@@ -98,9 +98,10 @@ public static class GameDataSaveJson
         w.WriteEndArray();
     }
 
-    /// <summary>Reads a stored record; members it lacks keep the record's defaults.</summary>
-    /// <param name="strict">Also refuse members the record does not have (an import); a stored file from a
-    /// later version may carry more, which a load ignores.</param>
+    /// <summary>Reads a stored record; members it lacks keep the record's defaults, unless <paramref name="strict"/>.</summary>
+    /// <param name="strict">An import: refuse members the record does not have, members given twice and a record
+    /// that lacks any field, since an import replaces the whole record. A stored file from a later version may
+    /// carry more members, which a load ignores, and one from an earlier version fewer, which keep their defaults.</param>
     /// <returns>Null when the text is a valid record, else what is wrong with it.</returns>
     public static string? TryParse(string text, bool strict, out GameDataSave data)
     {
@@ -123,6 +124,7 @@ public static class GameDataSaveJson
         data = new GameDataSave();
         if (root.ValueKind != JsonValueKind.Object) return Note(problems, "the record is not a JSON object");
         string? first = null;
+        var seen = strict ? new HashSet<string>(StringComparer.Ordinal) : null;
         foreach (var member in root.EnumerateObject())
         {
             var field = Find(member.Name);
@@ -130,6 +132,10 @@ public static class GameDataSaveJson
             if (field is null)
             {
                 if (strict) problem = $"unknown field \"{member.Name}\"";
+            }
+            else if (seen != null && !seen.Add(field.Name))
+            {
+                problem = $"field \"{member.Name}\" is given more than once";
             }
             else if (Apply(data, field, member.Value) is { } bad)
             {
@@ -139,6 +145,15 @@ public static class GameDataSaveJson
             first ??= problem;
             if (problems == null) return first;
             problems.Add(problem);
+        }
+        if (seen != null && seen.Count < Fields.Length)
+        {
+            var missing = new List<string>();
+            foreach (var f in Fields)
+                if (!seen.Contains(f.Name)) missing.Add($"\"{f.Name}\"");
+            var problem = $"lacks {(missing.Count == 1 ? "the field" : "the fields")} {string.Join(", ", missing)} (every field must be given)";
+            first ??= problem;
+            problems?.Add(problem);
         }
         return first;
     }
@@ -164,9 +179,10 @@ public static class GameDataSaveJson
                 SetBool(d, f.Name, v.GetBoolean());
                 return null;
             case Kind.Int:
-                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n)) return "must be a whole number";
-                if (n < f.Min || n > f.Max)
-                    return f.Max == int.MaxValue ? $"must be {f.Min} or more, got {n}" : $"must be from {f.Min} to {f.Max}, got {n}";
+                // The range is named in full: a number past the top is one the game cannot hold at all.
+                if (v.ValueKind != JsonValueKind.Number) return $"must be a whole number from {f.Min} to {f.Max}";
+                if (!v.TryGetInt32(out var n)) return $"must be a whole number from {f.Min} to {f.Max}, got {v.GetRawText()}";
+                if (n < f.Min || n > f.Max) return $"must be from {f.Min} to {f.Max}, got {n}";
                 SetInt(d, f.Name, n);
                 return null;
             case Kind.IdList:

@@ -118,6 +118,8 @@ public sealed partial class Gamedata : ResourceSingleton<Gamedata>, ISaveData
 
     public void SetTotalResource(ResourceType type, int total)
     {
+        // A total below 0 is one the next start would refuse as damaged and reset, so it stops at 0.
+        total = Totals.Clamp(total);
         // Compared with what the getters showed, so an absent total set to its default notifies nobody.
         var old = CurrentTotal(type);
         Settings.SetInt(GetResourceKey(type), total);
@@ -125,9 +127,9 @@ public sealed partial class Gamedata : ResourceSingleton<Gamedata>, ISaveData
     }
 
     // An absent total reads with the getters' default, so the first coin grant adds to the starting 100.
-    public void AddResource(ResourceType type, int quantity) => SetTotalResource(type, CurrentTotal(type) + quantity);
+    public void AddResource(ResourceType type, int quantity) => SetTotalResource(type, Totals.Add(CurrentTotal(type), quantity));
 
-    public void SubtractResource(ResourceType type, int quantity) => SetTotalResource(type, CurrentTotal(type) - quantity);
+    public void SubtractResource(ResourceType type, int quantity) => SetTotalResource(type, Totals.Add(CurrentTotal(type), -(long)quantity));
 
     public bool CanSubtractCurrency(ResourceType currency, int amount) => CurrentTotal(currency) >= amount;
 
@@ -143,6 +145,7 @@ public sealed partial class Gamedata : ResourceSingleton<Gamedata>, ISaveData
         get => GetTotalResource(ResourceType.Coin, 100);
         set
         {
+            value = Totals.Clamp(value);
             GameAnalytics.LogUserProperty("total_coin", value.ToString(CultureInfo.InvariantCulture));
             SetTotalResource(ResourceType.Coin, value);
         }
@@ -207,7 +210,7 @@ public sealed partial class Gamedata : ResourceSingleton<Gamedata>, ISaveData
 
     public void RescueCharacter(ResourceDetail c)
     {
-        RescueCount += 1;
+        RescueCount = Totals.Add(RescueCount, 1);
         ClaimCharacter(c);
     }
 
@@ -319,7 +322,7 @@ public sealed partial class Gamedata : ResourceSingleton<Gamedata>, ISaveData
     public void SetCardGiftCount(int idCard)
     {
         var entry = FindGift(idCard);
-        if (entry != null) entry.count += 1;
+        if (entry != null) entry.count = Totals.Add(entry.count, 1);
         else _data.listIdCardGifts.Add(new IDCardGifts { id = idCard, count = 1 });
         Save();
     }

@@ -26,10 +26,14 @@ public sealed record SettingKey(string Key, SettingKind Kind, int Min = int.MinV
         if (Kind == SettingKind.Bool) return value is 0 or 1 ? null : $"must be 0 or 1, got {value}";
         if (Allowed != null && Array.IndexOf(Allowed, value) < 0)
             return $"must be one of {string.Join(", ", Allowed)}, got {value}";
-        if (value < Min || value > Max)
-            return Max == int.MaxValue ? $"must be {Min} or more, got {value}" : $"must be from {Min} to {Max}, got {value}";
+        if (value < Min || value > Max) return $"must be from {Min} to {Max}, got {value}";
         return null;
     }
+
+    /// <summary>The values the key may hold, as a message names them: "0 or 1", "one of 101, 102", "from 0 to 2147483647".</summary>
+    public string RangeText => Kind == SettingKind.Bool ? "0 or 1"
+        : Allowed != null ? $"one of {string.Join(", ", Allowed)}"
+        : $"from {Min} to {Max}";
 }
 
 /// <summary>

@@ -60,7 +60,7 @@ public sealed partial class Gamedata
         get => _data.levelMax;
         set
         {
-            if (isLevelPassed) _data.levelMax += 1;
+            if (isLevelPassed) _data.levelMax = Totals.Add(_data.levelMax, 1);
             GameAnalytics.LogUserProperty("level_max", Text(value));
             Save();
         }

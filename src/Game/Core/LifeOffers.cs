@@ -33,8 +33,8 @@ public sealed class LifeOffers
     {
         var data = Gamedata.I;
         if (coinBuy >= data.Coin) return LifePurchase.NotEnoughGold;
-        data.Coin -= coinBuy;
-        data.Life += livesPerPurchase;
+        data.Coin = Totals.Add(data.Coin, -(long)coinBuy);
+        data.Life = Totals.Add(data.Life, livesPerPurchase);
         EventDispatcher.PostEvent(EventID.LifeChange, sender);
         EventDispatcher.PostEvent(EventID.UpdateData, sender);
         coinClick += 1;
@@ -46,7 +46,7 @@ public sealed class LifeOffers
     /// <summary>One life for a watched advertisement; the popup then opens the three-lives offer.</summary>
     public static void UpgradeAdsClick(Component? sender = null)
     {
-        Gamedata.I.Life += 1;
+        Gamedata.I.Life = Totals.Add(Gamedata.I.Life, 1);
         EventDispatcher.PostEvent(EventID.UpdateData, sender);
         GameAnalytics.GetItem(ResourceType.Life, "home_main", "not_enough_life", "watch_ads", 1);
     }
@@ -54,7 +54,7 @@ public sealed class LifeOffers
     /// <summary>Two more lives for the second advertisement of the three-lives offer.</summary>
     public static void TrippleLives(Component? sender = null)
     {
-        Gamedata.I.Life += 2;
+        Gamedata.I.Life = Totals.Add(Gamedata.I.Life, 2);
         EventDispatcher.PostEvent(EventID.UpdateData, sender);
         GameAnalytics.GetItem(ResourceType.Life, "home_main", "x3life_popup", "watch_ads", 2);
     }

@@ -176,7 +176,7 @@ public sealed class LifeRefillController : SceneSingleton<LifeRefillController>
     {
         isCount = false;
         // The new total re-arms the next countdown through OnLifeChanged while lives are still short.
-        Gamedata.I.Life += Constants.LIFE_REFILL;
+        Gamedata.I.Life = Totals.Add(Gamedata.I.Life, Constants.LIFE_REFILL);
         EventDispatcher.PostEvent(EventID.LifeChange, this);
         EventDispatcher.PostEvent(EventID.UpdateData, this);
         RefreshCountdown?.Invoke(isFalseUp ? LifeCountdownScreen.FailPopup : LifeCountdownScreen.Home);

@@ -54,7 +54,7 @@ public sealed partial class RunState
         switch (what)
         {
             case Pickup.Coin:
-                coinCollect += amount;
+                coinCollect = Totals.Add(coinCollect, amount);
                 GameAnalytics.GetItem(ResourceType.Coin, "game_play", "play_game", "play_in_game", amount);
                 break;
             case Pickup.Heart:

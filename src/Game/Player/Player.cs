@@ -134,7 +134,7 @@ public sealed class Player : SceneSingleton<Player>, IHazardTarget
     {
         var giveBack = _deathSpentLife;
         Return();
-        if (giveBack) Gamedata.I.Life += 1;
+        if (giveBack) Gamedata.I.Life = Totals.Add(Gamedata.I.Life, 1);
         EventDispatcher.PostEvent(EventID.LifeChange);
         RefreshBar();
     }

@@ -182,12 +182,47 @@ public class InputTests : IDisposable
     [InlineData("{\"replay\": 1}\n{\"f\": 1, \"down\": [\"fly\"]}", 2, "unknown action \"fly\"")]
     [InlineData("{\"replay\": 1}\n{\"f\": 1, \"aim\": [1]}", 2, "\"aim\" must be two numbers")]
     [InlineData("{\"replay\": 1}\n\n{\"f\": 1, \"hold\": [\"jump\"]}", 3, "unknown field \"hold\"")]
+    [InlineData("{\"replay\": 1}\n{\"f\": 1, \"aim\": [\"NaN\", \"Infinity\"]}", 2, "\"aim\" must be two numbers from -1 to 1")]
+    [InlineData("{\"replay\": 1}\n{\"f\": 1, \"aim\": [1e300, 0]}", 2, "\"aim\" must be two numbers from -1 to 1")]
+    [InlineData("{\"replay\": 1}\n{\"f\": 1, \"aim\": [0.5, -1.5]}", 2, "\"aim\" must be two numbers from -1 to 1")]
+    [InlineData("{\"replay\": 1}\n{\"f\": 1, \"aim\": [null, true]}", 2, "\"aim\" must be two numbers from -1 to 1")]
+    [InlineData("{\"replay\": 1}\n{\"f\": \"3\"}", 2, "needs a frame number")]
+    [InlineData("{\"replay\": 1, \"seed\": \"7\"}", 1, "\"seed\" must be a whole number or null")]
+    [InlineData("{\"replay\": 1, \"level\": [3]}", 1, "\"level\" must be a whole number or null")]
     public void A_malformed_replay_names_the_line_at_fault(string text, int line, string reason)
     {
         var e = Assert.Throws<ReplayFormatException>(() => InputReplay.Parse("bad.jsonl", text.Split('\n'), TestActions.Set));
         Assert.Equal(line, e.Line);
         Assert.StartsWith($"bad.jsonl line {line}: ", e.Message);
         Assert.Contains(reason, e.Message);
+    }
+
+    public static TheoryData<string, Func<string, string>> EndlessOrHuge => new()
+    {
+        // One line that never ends: read into memory as it came, it would fill it.
+        { "a file past the limit", dir => Write(dir, "huge.jsonl", new string(' ', InputReplay.MaxFileBytes) + "{\"replay\": 1}\n") },
+        { "an endless device", _ => "/dev/zero" },
+    };
+
+    private static string Write(string dir, string name, string text)
+    {
+        var path = Path.Combine(dir, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Theory]
+    [MemberData(nameof(EndlessOrHuge))]
+    public void A_replay_past_the_size_limit_is_refused_with_the_limit_named(string what, Func<string, string> make)
+    {
+        var path = make(_dir);
+        if (!File.Exists(path)) return; // no such device on this system
+
+        var e = Assert.Throws<ReplayFormatException>(() => InputReplay.Load(path, TestActions.Set));
+
+        Assert.Equal(0, e.Line);
+        Assert.Contains("larger than 8 MiB", e.Message);
+        Assert.Contains(what == "an endless device" ? "zero" : "huge.jsonl", e.Message);
     }
 
     [Fact]

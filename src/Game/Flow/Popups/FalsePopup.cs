@@ -216,7 +216,7 @@ public sealed class FalsePopup : LevelPopup, IScreen
             CanvasManager.Open<NotEnoughGoldPopupUpdate>();
             return;
         }
-        data.Coin -= price;
+        data.Coin = Totals.Add(data.Coin, -(long)price);
         table.UpgradeData();
         UpdateTextData();
         EventDispatcher.PostEvent(EventID.UpdateData, this);

@@ -119,7 +119,7 @@ public abstract class NotEnoughGoldPopup : LevelPopup
     {
         if (!success) return;
         Time.timeScale = 1f;
-        Gamedata.I.Coin += coinReward;
+        Gamedata.I.Coin = Totals.Add(Gamedata.I.Coin, coinReward);
         EventDispatcher.PostEvent(EventID.UpdateData, this);
         GameAnalytics.GetItem(ResourceType.Coin, "home_main", "not_enough_coin", "watch_ads", coinReward);
     }

@@ -118,7 +118,7 @@ public class HomePanel : BaseUIMenu, IScreen
     {
         GameManager.isWin = false;
         var coins = GameManager.coinCollect;
-        Gamedata.I.Coin += coins;
+        Gamedata.I.Coin = Totals.Add(Gamedata.I.Coin, coins);
         EventDispatcher.PostEvent(EventID.UpdateData, this);
         _note.Text = "LEVEL " + GameManager.levelSelected.ToString(CultureInfo.InvariantCulture) + " VICTORY  +"
             + coins.ToString(CultureInfo.InvariantCulture) + " coins";

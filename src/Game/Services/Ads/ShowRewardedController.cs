@@ -50,7 +50,7 @@ public sealed class ShowRewardedController : Behaviour
             lastTimescale = Time.timeScale;
             Time.timeScale = 0f;
             Gamedata.showAds = true;
-            Gamedata.I.TotalWatchedReward += 1;
+            Gamedata.I.TotalWatchedReward = Totals.Add(Gamedata.I.TotalWatchedReward, 1);
             _onFailed ??= OnRewardedAdsFailedToShow;
             _onClosedCallback ??= OnRewardedAdsClosed;
             ads.ShowRewardedAds(placement, _onFailed, _onClosedCallback);
