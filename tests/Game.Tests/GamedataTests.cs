@@ -265,7 +265,7 @@ public class GamedataTests
 
         var data = world.Data;
 
-        Assert.True(world.Logs.Contains(LogLevel.Warning, $"The setting \"{key}\" must be 0 or more, got {stored}"));
+        Assert.True(world.Logs.Contains(LogLevel.Warning, $"The setting \"{key}\" must be from 0 to 2147483647, got {stored}"));
         Assert.Equal(0, world.Settings.GetInt(key, 99));
         var read = key switch
         {
