@@ -51,10 +51,10 @@ public sealed class GameManager : SceneSingleton<GameManager>
 
     protected override void Update() => BackToExit();
 
-    /// <summary>Back to the home scene from a level (the pause popup's Home).</summary>
+    /// <summary>Back to the home scene from a level (the pause popup's Home). The level stays as it is under the
+    /// loading overlay; the home scene starts with time running.</summary>
     public void BackMap()
     {
-        Time.timeScale = 1f;
         LoadNewSceneController.Load(GameScenes.HomeIndex);
     }
 

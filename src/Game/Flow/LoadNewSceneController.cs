@@ -74,9 +74,10 @@ public sealed class LoadNewSceneController : Behaviour
         if (imgLoadingHandle is not null) imgLoadingHandle.FillAmount = 0.15f + 0.7f * MathF.Abs(MathF.Sin(_spin * MathF.PI));
     }
 
+    // The overlay's wait reads unscaled time: the scene it covers may be frozen (left from the pause), and must
+    // stay so until the switch.
     private IEnumerator LoadRoutine(int buildIndex)
     {
-        Time.timeScale = 1f;
         var op = SceneManager.LoadSceneAsync(buildIndex);
         if (op is null)
         {
@@ -89,7 +90,7 @@ public sealed class LoadNewSceneController : Behaviour
         while (true)
         {
             if (op.isDone && waited >= minimum) yield break;
-            waited += Time.deltaTime;
+            waited += Time.unscaledDeltaTime;
             if (imgFill is not null) imgFill.FillAmount = minimum > 0 ? Math.Min(1f, waited / minimum) : 1f;
             if (waited >= minimum) op.allowSceneActivation = true;
             yield return null;

@@ -4,6 +4,7 @@ using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.Tweens;
+using Cagebreaker.Game.Core;
 using InputFacade = Cagebreaker.Engine.Input.Input;
 
 namespace Cagebreaker.Game.Player;
@@ -11,7 +12,8 @@ namespace Cagebreaker.Game.Player;
 /// <summary>
 /// The bash: near a bashable object, holding the bash control freezes the world while the player aims;
 /// letting go puts the player on the object and launches them along the aim, pushing the object the other
-/// way. Aiming runs at time scale 0, so everything here that must move while aiming reads unscaled time.
+/// way. Aiming holds game time (never the pause's: letting go of the aim frees only the aim's own hold), so
+/// everything here that must move while aiming reads unscaled time.
 /// </summary>
 public sealed partial class CharacterMovement2D
 {
@@ -58,8 +60,8 @@ public sealed partial class CharacterMovement2D
         if (nearToBashAbleObj && bashAbleObj is { IsDestroyed: false } target)
         {
             Tint(target, BashHighlight);
-            if (InputFacade.GetActionDown(GameAction.Bash) && !isChosingDir) BeginAim(target);
-            else if (isChosingDir && InputFacade.GetActionUp(GameAction.Bash)) Release(target);
+            if (!_inputHeld && InputFacade.GetActionDown(GameAction.Bash) && !isChosingDir) BeginAim(target);
+            else if (!_inputHeld && isChosingDir && InputFacade.GetActionUp(GameAction.Bash)) Release(target);
         }
         else
         {
@@ -83,7 +85,7 @@ public sealed partial class CharacterMovement2D
 
     private void BeginAim(GameObject target)
     {
-        Time.timeScale = 0f;
+        RunState.Current.hold.Hold(this, HoldKind.Time);
         _bashObjScale = target.transform.localScale;
         target.transform.localScale = _bashObjScale * bashAimScale;
         arrow?.Show(target.transform.position);
@@ -92,7 +94,7 @@ public sealed partial class CharacterMovement2D
 
     private void Release(GameObject target)
     {
-        Time.timeScale = 1f;
+        RunState.Current.hold.Release(this);
         target.transform.localScale = _bashObjScale;
         isChosingDir = false;
         isBashing = true;
@@ -114,7 +116,7 @@ public sealed partial class CharacterMovement2D
     internal void CancelAim()
     {
         if (!isChosingDir) return;
-        Time.timeScale = 1f;
+        RunState.Current.hold.Release(this);
         isChosingDir = false;
         if (bashAbleObj is { IsDestroyed: false } o) o.transform.localScale = _bashObjScale;
         arrow?.Hide();

@@ -71,6 +71,8 @@ public sealed partial class CharacterMovement2D : Behaviour
     private Action? _attackHit;
     private Action? _downLaunch;
     private readonly Collider2D[] _probe = new Collider2D[4];
+    private long _inputFrame = -1;
+    private bool _inputHeld;
 
     public int _idWeapon { get => idWeapon; set => idWeapon = value; }
 
@@ -108,18 +110,39 @@ public sealed partial class CharacterMovement2D : Behaviour
     protected override void Update()
     {
         if (Idle) return;
-        inputManager?.Merge();
+        ReadInput();
         CheckWorld();
         Bash();
-        InputController();
         CheckAttack();
         animationController?.SetRuntimeAnimatorController(idWeapon);
     }
 
     protected override void FixedUpdate()
     {
-        if (Idle || !canControll || isBashing) return;
+        if (Idle) return;
+        ReadInput();
+        if (!canControll || isBashing) return;
         Movement();
+    }
+
+    // The frame's input is read once, by the frame's first physics step (the input is sampled before the
+    // steps, so a press moves the body in the step of the frame it was made in), or by Update in a frame that
+    // has no step, so a press shorter than a step still counts. Once per frame: a frame that runs two steps
+    // acts on a press once.
+    private void ReadInput()
+    {
+        var frame = Time.frameCount;
+        if (_inputFrame == frame) return;
+        _inputFrame = frame;
+        _inputHeld = RunState.Current.hold.InputHeld;
+        inputManager?.Merge(_inputHeld);
+        InputController();
+        if (!_inputHeld) return;
+        // Nothing asked for while the game was held is kept for later.
+        canJump = false;
+        canDown = false;
+        if (isDashing && canControll) isDashing = false;
+        CancelAim();
     }
 
     private void CheckWorld()
@@ -191,7 +214,7 @@ public sealed partial class CharacterMovement2D : Behaviour
         if (inputManager.jump && currenCountJump < countJump) canJump = true;
 
         // A down press in the air starts the down attack; on the ground it does nothing.
-        if (!grounded && canControll && !isDashing && !animDown && InputFacade.GetActionDown(GameAction.Down)) canDown = true;
+        if (!_inputHeld && !grounded && canControll && !isDashing && !animDown && InputFacade.GetActionDown(GameAction.Down)) canDown = true;
     }
 
     private void Movement()

@@ -6,7 +6,8 @@ namespace Cagebreaker.Game.Player;
 /// <summary>
 /// Merges the keyboard, the gamepad and the five on-screen buttons into the five flags the controller reads,
 /// once per frame. A key press of jump lasts one frame; an on-screen press lasts until it is released or a
-/// jump uses it up.
+/// jump uses it up. While the game is held (a popup, the advertisement card) every flag reads false and an
+/// on-screen jump press is dropped, so nothing pressed meanwhile acts later.
 /// </summary>
 public sealed class InputManager : Behaviour
 {
@@ -24,9 +25,15 @@ public sealed class InputManager : Behaviour
     public bool dash;
     public bool attack;
 
-    /// <summary>Called by the controller at the top of its frame, so the flags it reads are this frame's.</summary>
-    public void Merge()
+    /// <summary>Called by the controller once a frame, before it moves the body, so the flags it reads are this frame's.</summary>
+    public void Merge(bool held = false)
     {
+        if (held)
+        {
+            leftMove = rightMove = jump = dash = attack = false;
+            jumpClick = false;
+            return;
+        }
         dash = dashClick || InputFacade.GetAction(GameAction.Dash);
         if (InputFacade.GetAction(GameAction.Left) || leftClick)
         {

@@ -171,7 +171,7 @@ public class MovementTests
         w.Step(); // 50 steps a second under 60 frames: make sure a step has run since the press
         Assert.Equal(RigidbodyType2D.Kinematic, w.Body.bodyType);
         Assert.False(w.Move.canControll);
-        w.StepSeconds(w.Move.downHangTime + 0.04f);
+        w.StepSeconds(w.Move.downHangTime + 0.01f);
         Assert.InRange(w.Body.velocity.Y, -w.Move.downForce - 1.5f, -w.Move.downForce + 0.01f); // plus a step or two of gravity
         w.StepSeconds(0.3f);
         Assert.True(w.Move.grounded);

@@ -141,8 +141,8 @@ public sealed class GamePlayPanel : BaseUIMenu, IScreen
         // Once the character is dead, what comes next is the revive popup's choice: a restart from the pause
         // in the death delay would start the level again without a life to play it on.
         if (PlayerLink.IsDead) return;
-        // Without a pause popup to resume from, the world must not freeze for good.
-        if (CanvasManager.Push<PausePopup>() is not null) Time.timeScale = 0f;
+        // The popup stops the world itself, so without one to resume from the world never freezes for good.
+        CanvasManager.Push<PausePopup>();
     }
 
     private IEnumerator CountPlayTime()

@@ -30,7 +30,8 @@ public enum RunEnd
 
 /// <summary>
 /// Every way a level run ends passes through <see cref="End"/>: it alone writes the progress the ending
-/// earns, sends the "level_end" report with the run's own numbers, and asks for the scene that follows.
+/// earns, sends the "level_end" report with the run's own numbers, and asks for the scene that follows. From a
+/// player's choice to leave until that scene starts, the level stands still and the controls are off.
 /// </summary>
 public static class RunEnding
 {
@@ -57,6 +58,7 @@ public static class RunEnding
 
             case RunEnd.FailedHome:
                 LogLevelEnd(run.levelSelected, false, "die", restart ?? RestartFlag());
+                run.hold.HoldUntilNextScene();
                 LoadSceceManager.Instance.LoadHome();
                 data.NewUserFinishTut = false;
                 break;
@@ -69,7 +71,7 @@ public static class RunEnding
                 }
                 else
                 {
-                    Time.timeScale = 1f;
+                    run.hold.HoldUntilNextScene();
                     LoadSceceManager.Instance.LoadLevel();
                 }
                 LogLevelEnd(run.levelSelected, false, "die", restart ?? RestartFlag());
@@ -79,6 +81,7 @@ public static class RunEnding
                 data.LevelPassed = false;
                 LogLevelEnd(run.levelSelected, false, "back_home_from_pause", restart ?? RestartFlag());
                 run.levelPlayedTime = 0;
+                run.hold.HoldUntilNextScene();
                 GameManager.Instance.BackMap();
                 data.NewUserFinishTut = false;
                 break;
@@ -86,7 +89,7 @@ public static class RunEnding
             case RunEnd.PauseRestart:
                 data.LevelPassed = false;
                 LogLevelEnd(run.levelSelected, false, "restart_from_pause", restart ?? RestartFlag());
-                Time.timeScale = 1f;
+                run.hold.HoldUntilNextScene();
                 run.startFrom = "restart_from_pause";
                 LoadSceceManager.Instance.LoadLevel();
                 break;
@@ -96,7 +99,7 @@ public static class RunEnding
                 var skipped = run.levelSelected;
                 var wasRestart = restart ?? RestartFlag();
                 data.LevelPassed = false;
-                Time.timeScale = 1f;
+                run.hold.HoldUntilNextScene();
                 run.startFrom = "skip_level";
                 if (data.CurrentLevel == skipped) data.CurrentLevel = data.CurrentLevel + 1;
                 run.levelSelected = skipped + 1;

@@ -75,7 +75,7 @@ public sealed class PausePopup : LevelPopup, IScreen
         _closeKeyDown = false;
         _openedFrame = Time.frameCount;
         // Whoever opened it, the world stands still while the popup is up.
-        Time.timeScale = 0f;
+        RunState.Current.hold.Hold(this, HoldKind.Both);
         GameAnalytics.LogUIAppear(Screen, LoadSceceManager.LEVEL);
         var audio = AudioManager.Current;
         musicToggle.SetWithoutNotify(!(audio is not null && audio.MusicMutedIsSet && audio.MusicMuted));
@@ -106,7 +106,7 @@ public sealed class PausePopup : LevelPopup, IScreen
     {
         if (!TryAct(settles: true)) return;
         GameAnalytics.LogButtonClick("resume", Screen);
-        Time.timeScale = 1f;
+        RunState.Current.hold.Release(this);
         Pop();
     }
 

@@ -48,7 +48,7 @@ public sealed class ShowRewardedController : Behaviour
             AudioHelper.I.MutePlaylist();
             isWatchingRewarded = true;
             lastTimescale = Time.timeScale;
-            Time.timeScale = 0f;
+            RunState.Current.hold.Hold(this, HoldKind.Both);
             Gamedata.showAds = true;
             Gamedata.I.TotalWatchedReward = Totals.Add(Gamedata.I.TotalWatchedReward, 1);
             _onFailed ??= OnRewardedAdsFailedToShow;
@@ -94,7 +94,8 @@ public sealed class ShowRewardedController : Behaviour
     {
         AudioHelper.I.UnmuteSound();
         AudioHelper.I.UnmutePlaylist();
-        Time.timeScale = lastTimescale;
+        // Only the card's own hold: a pause or an aim held before it stays held.
+        RunState.Current.hold.Release(this);
         isWatchingRewarded = false;
     }
 
