@@ -100,7 +100,6 @@ public abstract class NotEnoughGoldPopup : LevelPopup
     public void OnRewardedClosed(bool success)
     {
         if (!success) return;
-        Time.timeScale = 1f;
         UpgradeAdsClick();
         GameAnalytics.LogUpgradePowerLevel(Gamedata.I.LevelUpgrade, "watch_ads", 0, "home_main");
     }
@@ -118,7 +117,6 @@ public abstract class NotEnoughGoldPopup : LevelPopup
     public void OnRewardClosedUpCoin(bool success)
     {
         if (!success) return;
-        Time.timeScale = 1f;
         Gamedata.I.Coin = Totals.Add(Gamedata.I.Coin, coinReward);
         EventDispatcher.PostEvent(EventID.UpdateData, this);
         GameAnalytics.GetItem(ResourceType.Coin, "home_main", "not_enough_coin", "watch_ads", coinReward);

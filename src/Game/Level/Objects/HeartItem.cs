@@ -58,11 +58,7 @@ public sealed class HeartItem : LevelObject
 
     public void OnRewardedClosed(bool success)
     {
-        if (success)
-        {
-            Time.timeScale = 1f;
-            Heal();
-        }
+        if (success) Heal();
         else FreeLater();
     }
 
