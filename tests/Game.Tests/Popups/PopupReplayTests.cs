@@ -47,6 +47,23 @@ public sealed class PopupReplayTests
         Assert.Single(AnalyticsLines.Events("button_click"), e => e.Text("name") == "resume");
     }
 
+    [Fact]
+    public void A_recorded_pause_with_bash_jump_dash_and_attack_pressed_under_it_leaves_the_world_as_it_was()
+    {
+        using var boot = Play("pause-keys.jsonl", out var replay);
+        boot.Step(328);
+        Assert.NotNull(CanvasManager.IsSpecificUIShown(PausePopup.Id));
+        var at = Cagebreaker.Game.Player.Player.Instance.transform.position;
+        var camera = Cagebreaker.Engine.Camera.CameraRig.Main!.transform.position;
+
+        boot.Step(replay.LastFrame - 328 + 45);
+
+        Assert.NotNull(CanvasManager.IsSpecificUIShown(PausePopup.Id));
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(at, Cagebreaker.Game.Player.Player.Instance.transform.position);
+        Assert.Equal(camera, Cagebreaker.Engine.Camera.CameraRig.Main!.transform.position);
+    }
+
     private static BootWorld Play(string file, out InputReplay replay)
     {
         var loaded = InputReplay.Load(Path.Combine(Folder, file), GameActions.Set);
