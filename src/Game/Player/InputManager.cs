@@ -25,9 +25,15 @@ public sealed class InputManager : Behaviour
     public bool dash;
     public bool attack;
 
+    /// <summary>The on-screen buttons beside this input, read before the flags are merged.</summary>
+    public OnScreenControls? onScreenControls;
+
+    protected override void Awake() => onScreenControls ??= GetComponent<OnScreenControls>();
+
     /// <summary>Called by the controller once a frame, before it moves the body, so the flags it reads are this frame's.</summary>
     public void Merge(bool held = false)
     {
+        onScreenControls?.Sample();
         if (held)
         {
             leftMove = rightMove = jump = dash = attack = false;

@@ -35,6 +35,7 @@ public sealed class OnScreenControls : Behaviour, IDrawable
     private readonly RectF[] _rects = new RectF[Count];
     private readonly Vector2[] _glyph = new Vector2[3];
     private Control _held = Control.None;
+    private long _sampledFrame = -1;
     private RenderSystem? _shownIn;
     private InputSystem? _input;
     private Func<Vector2, bool>? _previousOverUI;
@@ -72,8 +73,15 @@ public sealed class OnScreenControls : Behaviour, IDrawable
         }
     }
 
-    protected override void Update()
+    protected override void Update() => Sample();
+
+    /// <summary>Reads the pointer into the buttons, once a frame; the input merge asks first, before the
+    /// frame's physics step, so a button moves the character as soon as a key does.</summary>
+    public void Sample()
     {
+        var frame = Time.frameCount;
+        if (_sampledFrame == frame) return;
+        _sampledFrame = frame;
         SetShown(IsWanted);
         if (!Shown)
         {

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
+using Cagebreaker.Engine.Rendering;
+using Cagebreaker.Game.Player;
 using Xunit.Abstractions;
 
 namespace Cagebreaker.Game.Tests.Player;
@@ -19,13 +21,14 @@ public sealed class InputTimingTests(ITestOutputHelper output)
     [InlineData("right")]
     [InlineData("jump")]
     [InlineData("dash")]
+    [InlineData("right button")]
     public void A_press_moves_the_body_in_the_first_physics_step_after_it_whatever_the_phase(string action)
     {
         var frames = new int[Phases];
         var missed = new int[Phases];
         for (var phase = 0; phase < Phases; phase++)
         {
-            using var w = new PlayerWorld();
+            using var w = new PlayerWorld(before: p => p.World.Settings.SetInt(OnScreenControls.ControlModeKey, action == "right button" ? 2 : 0));
             w.Settle();
             w.Step(phase);
             (frames[phase], missed[phase]) = Latency(w, action);
@@ -90,7 +93,15 @@ public sealed class InputTimingTests(ITestOutputHelper output)
             _ => Key.K,
         };
         var missed = 0;
-        w.Keys.Press(key);
+        if (action == "right button")
+        {
+            // The on-screen right button: second from the left, bottom left.
+            var d = w.Player.GetComponent<OnScreenControls>()!.size * Screen.height;
+            var m = w.Player.GetComponent<OnScreenControls>()!.margin * Screen.height;
+            w.Keys.MousePosition = new System.Numerics.Vector2(m + d * 1.75f, Screen.height - m - d * 0.5f);
+            w.Keys.SetMouse(MouseButton.Left, true);
+        }
+        else w.Keys.Press(key);
         for (var frame = 0; frame < 10; frame++)
         {
             var stepBefore = Time.fixedTime;
@@ -99,7 +110,7 @@ public sealed class InputTimingTests(ITestOutputHelper output)
             var v = w.Body.velocity;
             var shows = action switch
             {
-                "right" => v.X > 0.1f,
+                "right" or "right button" => v.X > 0.1f,
                 "jump" => v.Y > w.Move.jumpForce * 0.5f,
                 _ => v.X > w.Move.dashFource * 0.9f,
             };
