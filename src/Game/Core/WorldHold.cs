@@ -28,7 +28,8 @@ public enum HoldKind
 /// </summary>
 public sealed class WorldHold
 {
-    private readonly List<(object owner, HoldKind kind)> _holds = new();
+    // Room for every holder there is, so taking a hold in play allocates nothing.
+    private readonly List<(object owner, HoldKind kind)> _holds = new(8);
     private readonly object _leaving = new();
     private long _inputFreedFrame = -1;
     private float _freeScale = 1f;

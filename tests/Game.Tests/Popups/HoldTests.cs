@@ -145,9 +145,29 @@ public sealed class HoldTests
         Assert.True(frames < 300, "the next scene came");
         Assert.Equal(button == "Home" ? LoadSceceManager.HOMESCENE : LoadSceceManager.LEVEL, run.Scene);
         run.Step();
-        // The new scene runs.
+        // The new scene runs, and a new level answers the key still held.
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(lives, run.Data.Life);
+        if (button == "Home") return;
+        var start = run.Player.transform.position;
+        run.Step(60);
+        Assert.True(run.Player.transform.position.X > start.X + 0.5f, "the player runs in the new level");
+    }
+
+    [Fact]
+    public void Offline_the_no_connection_note_leaves_the_controls_to_the_player()
+    {
+        using var boot = new BootWorld(new Cagebreaker.Game.Boot.BootOptions { Offline = true }, level: 1);
+        Assert.True(boot.StepUntilScene(LoadSceceManager.LEVEL, 5));
+        boot.Step(60);
+        Assert.True(PopupRun.IsOpen(NoInternet.Id));
+        var player = Cagebreaker.Game.Player.Player.Instance;
+        var start = player.transform.position;
+
+        boot.Device.Press(Key.D);
+        boot.Step(30);
+
+        Assert.True(player.transform.position.X > start.X + 0.5f, "the player runs under the note");
     }
 
     private static void Place(PopupRun run, Vector2 at)

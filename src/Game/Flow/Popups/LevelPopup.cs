@@ -4,6 +4,7 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.Tweens;
 using Cagebreaker.Engine.UI;
+using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Services.Ads;
 using Cagebreaker.Game.UI;
 
@@ -15,7 +16,8 @@ namespace Cagebreaker.Game.Flow.Popups;
 /// frame, and an eager player taps again while the panel is still rising; only the first of those counts, and
 /// once a button has settled the popup (closed it, left the level) nothing else on it acts until it opens again.
 /// Its video offers are set up by <see cref="AddRewarded"/>, which tells the player in the panel's note when
-/// there is no video to show.
+/// there is no video to show. While it is up the player's controls are held: nothing pressed under it moves
+/// the character, then or after it closes.
 /// </summary>
 public abstract class LevelPopup : PopupMenu
 {
@@ -49,6 +51,18 @@ public abstract class LevelPopup : PopupMenu
     {
         base.BuildUI(root);
         _panelHome = Panel.AnchoredPosition;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        RunState.Current.hold.Hold(this, HoldKind.Input);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        RunState.Current.hold.Release(this);
     }
 
     public override void Init(object[]? initParams)

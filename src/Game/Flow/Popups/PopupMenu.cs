@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cagebreaker.Engine.UI;
-using Cagebreaker.Game.Core;
 using Cagebreaker.Game.UI;
 
 namespace Cagebreaker.Game.Flow.Popups;
@@ -8,8 +7,7 @@ namespace Cagebreaker.Game.Flow.Popups;
 /// <summary>
 /// A popup: a veil over what is below, a rounded panel with a title, a message and buttons. The button
 /// given to <see cref="BindBack"/> is pressed by the back key while this popup is on top, and takes the focus
-/// when the popup opens, so Enter and the gamepad's confirm work at once. While a popup is up the player's
-/// controls are held: nothing pressed under it moves the character, then or after it closes.
+/// when the popup opens, so Enter and the gamepad's confirm work at once.
 /// </summary>
 public abstract class PopupMenu : BaseUIMenu
 {
@@ -30,18 +28,6 @@ public abstract class PopupMenu : BaseUIMenu
         UiKit.Veil(root);
         Panel = UiKit.Panel(root, panelSize);
         BuildPanel(Panel);
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        RunState.Current.hold.Hold(this, HoldKind.Input);
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        RunState.Current.hold.Release(this);
     }
 
     /// <summary>Fills the popup's panel.</summary>
