@@ -42,12 +42,6 @@ public sealed class WorldHold
     /// <summary>Gameplay input is held this frame: the controller acts on none of it.</summary>
     public bool InputHeld => Holds(HoldKind.Input) || (Runtime.Current is not null && _inputFreedFrame == Time.frameCount);
 
-    /// <summary>Some hold stops game time.</summary>
-    public bool TimeHeld => Holds(HoldKind.Time);
-
-    /// <summary>How many holds are taken.</summary>
-    public int Count => _holds.Count;
-
     /// <summary>Takes (or changes) <paramref name="owner"/>'s hold.</summary>
     public void Hold(object owner, HoldKind kind)
     {
@@ -71,9 +65,6 @@ public sealed class WorldHold
 
     /// <summary>The level is being left: the world stays still and the controls off until the next scene.</summary>
     public void HoldUntilNextScene() => Hold(_leaving, HoldKind.Both);
-
-    /// <summary>Whether <paramref name="owner"/> holds anything.</summary>
-    public bool IsHolding(object owner) => IndexOf(owner) >= 0;
 
     // A new scene starts free of whatever held the last one: the popups that went with it and the leaving
     // itself. What lives on into the new scene (or was made while it was built) keeps its hold.
