@@ -109,7 +109,6 @@ public sealed class NotEnoughLifePopup : LevelPopup, IScreen
     public void OnRewardedClosed(bool success)
     {
         if (!success) return;
-        Time.timeScale = 1f;
         UpgradeAdsClick();
     }
 

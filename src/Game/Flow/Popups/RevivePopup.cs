@@ -155,7 +155,6 @@ public sealed class RevivePopup : LevelPopup, IScreen
     {
         if (success)
         {
-            Time.timeScale = 1f;
             ReviveClick();
             return;
         }

@@ -95,7 +95,6 @@ public sealed class X3LIFE : LevelPopup, IScreen
             CanvasManager.Pop<FalsePopup>();
             CanvasManager.Pop<NotEnoughLifePopup>();
             CanvasManager.Pop<RevivePopup>();
-            Time.timeScale = 1f;
         }
         else if (Gamedata.isHome)
         {
