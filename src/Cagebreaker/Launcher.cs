@@ -6,6 +6,7 @@ using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Raylib;
 using Cagebreaker.Game;
 using Cagebreaker.Game.Boot;
+using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Gallery;
 
 namespace Cagebreaker;
@@ -92,8 +93,16 @@ internal static class Launcher
             Log.Info($"Cagebreaker {CommandLine.Version} starting ({host.Name}), data directory {dataDirectory}");
             Log.Info($"Seed {options.Seed}{(options.Level is { } level ? $", level {level}" : "")}");
 
+            // Before anything reads or writes the player's files for real: a file that is there but cannot be
+            // read must not be taken for a first run and later written over with the defaults.
+            var unreadable = PlayerFiles.FindUnreadable(dataDirectory);
             var deviceId = DeviceId.LoadOrCreate(dataDirectory);
             settings = new SettingsStore(Path.Combine(dataDirectory, SettingsStore.FileName), host.Clock);
+            if (unreadable.Count > 0)
+            {
+                settings.StopWriting();
+                presentation = presentation with { Boot = presentation.Boot with { UnreadableFiles = unreadable } };
+            }
 
             var stoppingHost = host;
             onCancel = (_, e) =>

@@ -1,3 +1,4 @@
+using System.Text;
 using Cagebreaker.Engine.Logging;
 
 namespace Cagebreaker.Engine.IO;
@@ -15,27 +16,29 @@ public static class DeviceId
     private const int MaxLength = 128;
 
     /// <summary>
-    /// Reads the id from <paramref name="dataDirectory"/>, or makes and stores one. An empty or unreadable
-    /// file gets a warning and a new id. Never returns an empty id: if it cannot be stored it is still
-    /// used for this run.
+    /// Reads the id from <paramref name="dataDirectory"/>, or makes and stores one. An empty or damaged
+    /// file gets a warning and a new id; a file that is there but cannot be read is never replaced, and the
+    /// run gets an id of its own. Never returns an empty id: if it cannot be stored it is still used for this run.
     /// </summary>
     public static string LoadOrCreate(string dataDirectory)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         var path = Path.Combine(dataDirectory, FileName);
 
-        if (File.Exists(path) || Directory.Exists(path))
+        var read = DataFile.Read(path);
+        if (read.Status == DataFileStatus.Unreadable)
         {
-            try
-            {
-                var text = File.ReadAllText(path).Trim();
-                if (IsUsable(text)) return text;
-                Log.Warning($"The device id file {path} is empty or damaged; making a new id.");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Could not read the device id file {path}: {e.Message}; making a new id.");
-            }
+            // The save is scrambled with the id in there; a new one written over it would lose the save for good.
+            var runOnly = Guid.NewGuid().ToString("N");
+            Log.Warning($"Could not read the device id file {path}: {read.Reason}.");
+            Log.Error($"The device id file {path} is left as it is; the id {runOnly} is used for this run only.");
+            return runOnly;
+        }
+        if (read.Status == DataFileStatus.Read)
+        {
+            var text = Encoding.UTF8.GetString(read.Bytes!).TrimStart('\uFEFF').Trim();
+            if (IsUsable(text)) return text;
+            Log.Warning($"The device id file {path} is empty or damaged; making a new id.");
         }
 
         var id = Guid.NewGuid().ToString("N");

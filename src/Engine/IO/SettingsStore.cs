@@ -45,16 +45,21 @@ public sealed class SettingsStore
 
     /// <summary>
     /// A store kept in <paramref name="filePath"/>, loaded now. A missing file means defaults (written out at the
-    /// first flush); a damaged one is moved aside as <c>settings.json.corrupt-yyyyMMddTHHmmssZ</c> with a warning,
-    /// and defaults are used.
+    /// first flush); a damaged one (not JSON, not UTF-8, wrong shape) is moved aside as
+    /// <c>settings.json.corrupt-yyyyMMddTHHmmssZ</c> with a warning, and defaults are used. A file that is there
+    /// but cannot be read (held by another program, no permission, a folder or a pipe in its place) is left
+    /// alone: the store starts from defaults, reports it in <see cref="LoadProblem"/> and never writes the file.
     /// </summary>
     /// <param name="clock">Stamps the name of a moved-aside file; the system clock when absent.</param>
-    public SettingsStore(string filePath, IClock? clock = null)
+    /// <param name="retry">How long a file held by another program is waited for.</param>
+    /// <param name="readOnly">Look, never touch: no flush writes and a damaged file stays where it is (tools).</param>
+    public SettingsStore(string filePath, IClock? clock = null, DataFileRetry? retry = null, bool readOnly = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
         _clock = clock;
-        Load();
+        WritesAllowed = !readOnly;
+        Load(retry);
     }
 
     /// <summary>The backing file, or null for a memory-only store.</summary>
@@ -62,6 +67,27 @@ public sealed class SettingsStore
 
     /// <summary>True while there are changes not yet written.</summary>
     public bool IsDirty => _dirty;
+
+    /// <summary>The file was there but could not be read; the store then never writes it. Null otherwise.</summary>
+    public DataFileProblem? LoadProblem { get; private set; }
+
+    /// <summary>What was wrong with a file that read but did not hold settings; null when it was fine or absent.</summary>
+    public string? Damage { get; private set; }
+
+    /// <summary>
+    /// False once writing has stopped (<see cref="StopWriting"/>, a read-only store, or a file that could not be
+    /// read): values still change in memory, and nothing reaches the disk.
+    /// </summary>
+    public bool WritesAllowed { get; private set; }
+
+    /// <summary>How many times writing started to fail (each run of failures counts once); the notice watches it.</summary>
+    public int WriteFailures { get; private set; }
+
+    /// <summary>Why the last write failed, or null when it worked (or none was needed).</summary>
+    public string? LastWriteError { get; private set; }
+
+    /// <summary>From now on nothing is written, for the rest of this store's life: a run that plays without saving.</summary>
+    public void StopWriting() => WritesAllowed = false;
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -145,7 +171,7 @@ public sealed class SettingsStore
     public bool Flush()
     {
         if (!_dirty) return true;
-        if (FilePath == null)
+        if (FilePath == null || !WritesAllowed)
         {
             _dirty = false;
             return true;
@@ -158,13 +184,18 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             if (!_lastWriteFailed)
+            {
                 Log.Error($"Could not write the settings to {FilePath}: {e.Message}. They are kept and written again on the next change or exit.");
+                WriteFailures++;
+            }
             _lastWriteFailed = true;
+            LastWriteError = e.Message;
             return false;
         }
 
         if (_lastWriteFailed) Log.Info($"Settings written to {FilePath} again.");
         _lastWriteFailed = false;
+        LastWriteError = null;
         _dirty = false;
         return true;
     }
@@ -209,25 +240,26 @@ public sealed class SettingsStore
         return keys;
     }
 
-    private void Load()
+    private void Load(DataFileRetry? retry)
     {
         var path = FilePath!;
-        byte[] bytes;
-        try
+        var read = DataFile.Read(path, retry);
+        if (read.Status == DataFileStatus.Missing)
         {
-            if (!File.Exists(path) && !Directory.Exists(path))
-            {
-                // A first run writes the defaults out at the first flush, so the file is there to edit.
-                _dirty = true;
-                return;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read the settings file {path}: {e.Message}. Using the default settings.");
+            // A first run writes the defaults out at the first flush, so the file is there to edit.
+            _dirty = WritesAllowed;
             return;
         }
+        if (read.Status == DataFileStatus.Unreadable)
+        {
+            // Unreadable is not missing: the player's coins and flags may well be in there. Defaults for now,
+            // and never a write that would replace the file.
+            LoadProblem = read.Problem;
+            WritesAllowed = false;
+            Log.Error($"Could not read the settings file {path}: {read.Reason}. Using the default settings; the file is left as it is and settings are not saved.");
+            return;
+        }
+        var bytes = read.Bytes!;
 
         string? problem;
         try
@@ -244,6 +276,12 @@ public sealed class SettingsStore
         _ints.Clear();
         _floats.Clear();
         _strings.Clear();
+        Damage = problem;
+        if (!WritesAllowed)
+        {
+            Log.Warning($"The settings file {path} is damaged: {problem}.");
+            return;
+        }
         _dirty = true;
         var aside = MoveAside(path, bytes);
         Log.Warning(aside != null
@@ -254,6 +292,9 @@ public sealed class SettingsStore
     /// <summary>Reads the sections into the store; returns what is wrong with the file, or null.</summary>
     private string? Parse(byte[] bytes)
     {
+        // The JSON reader checks the structure but not the bytes inside names and strings, which then fail
+        // when they are turned into text; find that up front, as damage like any other.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) return $"not valid UTF-8 text (at byte {InvalidUtf8At(bytes)})";
         using var document = JsonDocument.Parse(bytes);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
@@ -289,6 +330,13 @@ public sealed class SettingsStore
         }
 
         return null;
+    }
+
+    private static int InvalidUtf8At(byte[] bytes)
+    {
+        var chars = new char[bytes.Length];
+        System.Text.Unicode.Utf8.ToUtf16(bytes, chars, out var read, out _, replaceInvalidSequences: false);
+        return read;
     }
 
     private static bool TryReadFloat(JsonElement value, out float result)

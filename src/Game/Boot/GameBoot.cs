@@ -1,12 +1,14 @@
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Audio;
 using Cagebreaker.Engine.Input;
+using Cagebreaker.Engine.IO;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.Scenes;
 using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow;
+using Cagebreaker.Game.Flow.Saving;
 using Cagebreaker.Game.Services;
 using Cagebreaker.Game.Services.Ads;
 
@@ -20,6 +22,12 @@ public sealed record BootOptions
 
     /// <summary>No advertisement is ever available (<c>--no-ads</c>).</summary>
     public bool NoAds { get; init; }
+
+    /// <summary>
+    /// Files of the player's game found there but unreadable at launch (<see cref="PlayerFiles.FindUnreadable"/>).
+    /// With any, the run saves nothing; a window first says so and offers to quit.
+    /// </summary>
+    public IReadOnlyList<DataFileProblem> UnreadableFiles { get; init; } = [];
 }
 
 /// <summary>
@@ -52,7 +60,31 @@ public static class GameBoot
         _ = RemoteConfigManager.InitializeRemoteConfig();
         GameAnalytics.StartLocal();
         AdsManager.I.InitRewardedAds();
+        EngineObject.Instantiate(SaveNotice.Prefab());
 
+        if (options.UnreadableFiles.Count > 0)
+        {
+            // Nothing may write over a file the game could not read, whatever the player chooses next.
+            runtime.Settings.StopWriting();
+            SaveGameManager.I.StopWriting();
+            foreach (var problem in options.UnreadableFiles)
+                Log.Error($"Cannot read {problem.Path}: {problem.Reason}. It is left as it is.");
+            if (!runtime.Options.Headless)
+            {
+                new GameObject(nameof(UnreadableFilesScreen)).AddComponent<UnreadableFilesScreen>(s =>
+                {
+                    s.problems = options.UnreadableFiles;
+                    s.playWithoutSaving = () => StartFirstScene(runtime);
+                });
+                return;
+            }
+            Log.Warning("Playing without saving: nothing is written to the save or the settings in this run.");
+        }
+        StartFirstScene(runtime);
+    }
+
+    private static void StartFirstScene(Runtime runtime)
+    {
         if (runtime.Options.Level is { } level)
         {
             GameManager.levelSelected = Math.Clamp(level, FirstLevel, Constants.MAX_LEVEL);

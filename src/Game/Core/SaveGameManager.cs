@@ -15,7 +15,9 @@ namespace Cagebreaker.Game.Core;
 /// A slot file holds <c>{"_keys":["GameDataSave"],"_values":["{...}"]}</c> as UTF-8 without a byte-order mark.
 /// Writes go through a temp file and a rename (the old file becomes the backup in the same step), so a crash
 /// mid-save never leaves a torn file in place of the good one; a file that does not read is moved aside as
-/// <c>&lt;name&gt;.corrupt-&lt;UTC time&gt;</c> and the backup is read instead.
+/// <c>&lt;name&gt;.corrupt-&lt;UTC time&gt;</c> and the backup is read instead. A file that is there but cannot be
+/// read at all (held by another program, no permission, a folder or a pipe in its place) is not damaged and not
+/// missing: it is left exactly as it is, and from then on this save file writes nothing.
 /// </summary>
 public sealed class SaveGameManager
 {
@@ -31,14 +33,23 @@ public sealed class SaveGameManager
     private readonly Dictionary<string, byte[]>? _memoryFiles;
     private readonly IClock? _clock;
     private readonly byte[] _key;
+    private readonly DataFileRetry? _retry;
+    private readonly List<DataFileProblem> _unreadable = new();
+    private SettingsStore? _settings;
+    private bool _lastWriteFailed;
+    private bool _toldNotSaving;
 
     /// <param name="directory">Where the slot files live; null keeps them in memory (runs that keep nothing).</param>
     /// <param name="deviceId">The text whose UTF-8 bytes scramble the files.</param>
-    public SaveGameManager(string? directory, string deviceId, IClock? clock = null)
+    /// <param name="retry">How long a file held by another program is waited for.</param>
+    /// <param name="readOnly">Look, never touch: nothing is written, renamed or set aside (tools such as export).</param>
+    public SaveGameManager(string? directory, string deviceId, IClock? clock = null, DataFileRetry? retry = null, bool readOnly = false)
     {
         Directory = directory;
         _key = Encoding.UTF8.GetBytes(deviceId ?? "");
         _clock = clock;
+        _retry = retry;
+        WritesAllowed = !readOnly;
         if (directory == null) _memoryFiles = new Dictionary<string, byte[]>(StringComparer.Ordinal);
     }
 
@@ -53,12 +64,35 @@ public sealed class SaveGameManager
             var runtime = Runtime.Current;
             if (runtime == null) return _unbound ??= new SaveGameManager(null, Environment.MachineName);
             var app = runtime.State<AppState>();
-            return app.saveFile ??= new SaveGameManager(runtime.DataDirectory, runtime.DeviceId, runtime.Clock);
+            if (app.saveFile != null) return app.saveFile;
+            // The save and the settings are one game: a run that does not write one writes neither.
+            var manager = new SaveGameManager(runtime.DataDirectory, runtime.DeviceId, runtime.Clock) { _settings = runtime.Settings };
+            if (!runtime.Settings.WritesAllowed) manager.WritesAllowed = false;
+            return app.saveFile = manager;
         }
     }
 
     /// <summary>Whether the last slot file write worked (false after a logged failure).</summary>
     public bool LastSaveSucceeded { get; private set; } = true;
+
+    /// <summary>False once writing has stopped: a file could not be read, or the run plays without saving.</summary>
+    public bool WritesAllowed { get; private set; }
+
+    /// <summary>The slot files found there but unreadable by the loads so far.</summary>
+    public IReadOnlyList<DataFileProblem> Unreadable => _unreadable;
+
+    /// <summary>How many times writing started to fail (each run of failures counts once); the notice watches it.</summary>
+    public int WriteFailures { get; private set; }
+
+    /// <summary>Why the last write failed, or null when it worked.</summary>
+    public string? LastWriteError { get; private set; }
+
+    /// <summary>From now on nothing is written, renamed or set aside; the game goes on in memory.</summary>
+    public void StopWriting()
+    {
+        WritesAllowed = false;
+        _settings?.StopWriting();
+    }
 
     /// <summary>The folder of the slot files, or null when they are kept in memory.</summary>
     public string? Directory { get; }
@@ -117,6 +151,12 @@ public sealed class SaveGameManager
     /// <returns>False when the write failed; the error is logged and the earlier file and backup are kept.</returns>
     public bool SaveToFile(string fileName, byte[] data, bool hasBackup)
     {
+        if (!WritesAllowed)
+        {
+            if (!_toldNotSaving) Log.Info($"Playing without saving: the save file {fileName} is not written.");
+            _toldNotSaving = true;
+            return true;
+        }
         try
         {
             SimpleEncrypt(data);
@@ -128,11 +168,17 @@ public sealed class SaveGameManager
             }
             var path = PathOf(fileName);
             AtomicFile.WriteAllBytes(path, data, hasBackup ? PathOf(BackupPrefix + fileName) : null);
+            if (_lastWriteFailed) Log.Info($"The save file {fileName} is written again.");
+            _lastWriteFailed = false;
+            LastWriteError = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
         {
             Log.Error($"Could not write the save file {fileName}: {e.Message}");
+            if (!_lastWriteFailed) WriteFailures++;
+            _lastWriteFailed = true;
+            LastWriteError = e.Message;
             return false;
         }
     }
@@ -173,27 +219,42 @@ public sealed class SaveGameManager
 
     private void LoadSlot(string fileName, List<KeyValuePair<string, ISaveData>> slot)
     {
-        var record = ReadSlot(fileName, slot, out var problem);
-        if (record == null && problem != null)
+        var record = ReadSlot(fileName, slot, out var problem, out var unreadable);
+        if (unreadable)
+        {
+            // Not a first run and not damage: whatever is in there stays, and nothing is written over it.
+            StopWriting();
+            Log.Error($"Could not read the save file {PathOrName(fileName)}: {problem}. It is left as it is and nothing is saved in this run.");
+            record = ReadSlot(BackupPrefix + fileName, slot, out var backupProblem, out _);
+            if (record != null) Log.Warning($"Showing the save's backup {BackupPrefix + fileName} meanwhile.");
+            else if (backupProblem != null) Log.Warning($"The save's backup {BackupPrefix + fileName} does not read either: {backupProblem}.");
+        }
+        else if (record == null && problem != null)
         {
             SetAside(fileName, problem);
-            record = ReadSlot(BackupPrefix + fileName, slot, out var backupProblem);
+            record = ReadSlot(BackupPrefix + fileName, slot, out var backupProblem, out var backupUnreadable);
             if (record != null)
             {
                 Log.Warning($"Loaded the save from its backup {BackupPrefix + fileName}.");
             }
             else
             {
-                if (backupProblem != null) SetAside(BackupPrefix + fileName, backupProblem);
+                if (backupUnreadable) StopWriting();
+                else if (backupProblem != null) SetAside(BackupPrefix + fileName, backupProblem);
                 Log.Warning($"No readable save in {fileName} or its backup; starting from the defaults.");
             }
         }
         else if (record == null)
         {
-            record = ReadSlot(BackupPrefix + fileName, slot, out var backupProblem);
+            record = ReadSlot(BackupPrefix + fileName, slot, out var backupProblem, out var backupUnreadable);
             if (record != null)
             {
                 Log.Warning($"The save file {fileName} is missing; loaded its backup.");
+            }
+            else if (backupUnreadable)
+            {
+                StopWriting();
+                Log.Error($"Could not read the save's backup {PathOrName(BackupPrefix + fileName)}: {backupProblem}. It is left as it is and nothing is saved in this run.");
             }
             else if (backupProblem != null)
             {
@@ -211,10 +272,20 @@ public sealed class SaveGameManager
     }
 
     /// <summary>Reads one file into name → stored text. Null with a null problem means the file is not there.</summary>
-    private Dictionary<string, string?>? ReadSlot(string fileName, List<KeyValuePair<string, ISaveData>> slot, out string? problem)
+    private Dictionary<string, string?>? ReadSlot(string fileName, List<KeyValuePair<string, ISaveData>> slot, out string? problem,
+        out bool unreadable)
     {
         problem = null;
-        var bytes = ReadRaw(fileName);
+        unreadable = false;
+        var read = ReadFile(fileName);
+        if (read.Status == DataFileStatus.Unreadable)
+        {
+            problem = read.Reason;
+            unreadable = true;
+            if (!_unreadable.Contains(read.Problem!)) _unreadable.Add(read.Problem!);
+            return null;
+        }
+        var bytes = read.Bytes;
         if (bytes == null) return null;
         if (bytes.Length == 0)
         {
@@ -282,18 +353,23 @@ public sealed class SaveGameManager
     /// <summary>The raw (scrambled) bytes of a slot file, or null when it is not there or cannot be read.</summary>
     public byte[]? ReadRaw(string fileName)
     {
-        if (_memoryFiles != null) return _memoryFiles.TryGetValue(fileName, out var b) ? (byte[])b.Clone() : null;
-        var path = PathOf(fileName);
-        try
-        {
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not read the save file {path}: {e.Message}");
-            return null;
-        }
+        var read = ReadFile(fileName);
+        if (read.Status == DataFileStatus.Unreadable) Log.Error($"Could not read the save file {read.Path}: {read.Reason}");
+        return read.Bytes;
     }
+
+    private DataFileRead ReadFile(string fileName)
+    {
+        if (_memoryFiles != null)
+        {
+            return _memoryFiles.TryGetValue(fileName, out var b)
+                ? new DataFileRead(fileName, DataFileStatus.Read, (byte[])b.Clone(), null)
+                : new DataFileRead(fileName, DataFileStatus.Missing, null, null);
+        }
+        return DataFile.Read(PathOf(fileName), _retry);
+    }
+
+    private string PathOrName(string fileName) => _memoryFiles != null ? fileName : PathOf(fileName);
 
     /// <summary>Puts raw bytes in place of a slot file as they are (tests, tools); in memory or on disk.</summary>
     public void WriteRaw(string fileName, byte[] bytes)
@@ -310,6 +386,11 @@ public sealed class SaveGameManager
     /// <summary>Keeps an unreadable file out of the way of the next save, so nothing a player could recover is overwritten.</summary>
     private void SetAside(string fileName, string problem)
     {
+        if (!WritesAllowed)
+        {
+            Log.Warning($"The save file {PathOrName(fileName)} is unreadable: {problem}. It is left as it is.");
+            return;
+        }
         var stamp = (_clock?.UtcNow ?? DateTime.UtcNow).ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{fileName}.corrupt-{stamp}";
         if (_memoryFiles != null)
