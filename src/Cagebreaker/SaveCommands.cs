@@ -95,18 +95,36 @@ public static class SaveCommands
             stderr.WriteLine($"cagebreaker: there is no data directory '{dir}'");
             return ExitCodes.DataDirectoryUnusable;
         }
-        var idPath = Path.Combine(dir, DeviceId.FileName);
-        var id = File.Exists(idPath) ? File.ReadAllText(idPath).Trim() : "";
+        // Export only looks: nothing in the directory is written, renamed or set aside, and anything it cannot
+        // read is an error with its reason rather than a page of defaults that looks like the player's game.
+        var idRead = DataFile.Read(Path.Combine(dir, DeviceId.FileName));
+        if (idRead.Problem is { } idProblem) return CannotExport(stderr, idProblem.ToString());
+        var id = idRead.Bytes is { } idBytes ? System.Text.Encoding.UTF8.GetString(idBytes).TrimStart('\uFEFF').Trim() : "";
+
         var record = new SavedRecord();
-        if (id.Length == 0 && File.Exists(Path.Combine(dir, SaveGameManager.MANDATORY_SAVE_NAME)))
-            stderr.WriteLine($"cagebreaker: there is no {DeviceId.FileName} in '{dir}', so the saved record cannot be read; exporting the defaults");
-        if (id.Length > 0)
+        var hasSave = false;
+        foreach (var name in new[] { SaveGameManager.MANDATORY_SAVE_NAME, SaveGameManager.BackupPrefix + SaveGameManager.MANDATORY_SAVE_NAME })
         {
-            var manager = new SaveGameManager(dir, id, new SystemClock());
+            var read = DataFile.Read(Path.Combine(dir, name));
+            if (read.Problem is { } problem) return CannotExport(stderr, problem.ToString());
+            hasSave |= read.Status == DataFileStatus.Read;
+        }
+        if (hasSave && id.Length == 0)
+            return CannotExport(stderr, $"there is no {DeviceId.FileName} in '{dir}', so the saved record cannot be unscrambled");
+        if (hasSave)
+        {
+            var manager = new SaveGameManager(dir, id, new SystemClock(), readOnly: true);
             manager.RegisterMandatoryData(Gamedata.SaveName, record);
             manager.Load(true, false, false);
+            if (manager.Damaged.Count > 0)
+            {
+                var (file, problem) = manager.Damaged[0];
+                return CannotExport(stderr, $"the save file {Path.Combine(dir, file)} does not read: {problem}");
+            }
         }
-        var settings = new SettingsStore(Path.Combine(dir, SettingsStore.FileName));
+        var settings = new SettingsStore(Path.Combine(dir, SettingsStore.FileName), readOnly: true);
+        if (settings.LoadProblem is { } settingsProblem) return CannotExport(stderr, settingsProblem.ToString());
+        if (settings.Damage is { } damage) return CannotExport(stderr, $"the settings file {settings.FilePath} is damaged: {damage}");
 
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, Pretty))
@@ -139,6 +157,12 @@ public static class SaveCommands
             return ExitCodes.DataDirectoryUnusable;
         }
         return ExitCodes.Ok;
+    }
+
+    private static int CannotExport(TextWriter stderr, string reason)
+    {
+        stderr.WriteLine($"cagebreaker: cannot export: {reason}; nothing was changed");
+        return ExitCodes.DataDirectoryUnusable;
     }
 
     private static int Import(string file, string dir, TextWriter stdout, TextWriter stderr)

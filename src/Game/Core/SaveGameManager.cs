@@ -35,6 +35,7 @@ public sealed class SaveGameManager
     private readonly byte[] _key;
     private readonly DataFileRetry? _retry;
     private readonly List<DataFileProblem> _unreadable = new();
+    private readonly List<(string File, string Problem)> _damaged = new();
     private SettingsStore? _settings;
     private bool _lastWriteFailed;
     private bool _toldNotSaving;
@@ -80,6 +81,9 @@ public sealed class SaveGameManager
 
     /// <summary>The slot files found there but unreadable by the loads so far.</summary>
     public IReadOnlyList<DataFileProblem> Unreadable => _unreadable;
+
+    /// <summary>The slot files the loads so far found damaged (read, but not a save record), and what was wrong.</summary>
+    public IReadOnlyList<(string File, string Problem)> Damaged => _damaged;
 
     /// <summary>How many times writing started to fail (each run of failures counts once); the notice watches it.</summary>
     public int WriteFailures { get; private set; }
@@ -386,6 +390,7 @@ public sealed class SaveGameManager
     /// <summary>Keeps an unreadable file out of the way of the next save, so nothing a player could recover is overwritten.</summary>
     private void SetAside(string fileName, string problem)
     {
+        _damaged.Add((fileName, problem));
         if (!WritesAllowed)
         {
             Log.Warning($"The save file {PathOrName(fileName)} is unreadable: {problem}. It is left as it is.");

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Cagebreaker.Engine.IO;
 using Cagebreaker.Engine.Logging;
+using Cagebreaker.TestKit;
 
 namespace Cagebreaker.Engine.Tests.IO;
 
@@ -62,5 +63,32 @@ public class DeviceIdTests
         Assert.Matches(new Regex("^[0-9a-f]{32}$"), id);
         Assert.True(log.Sink.Contains(LogLevel.Warning, path));
         Assert.True(log.Sink.Contains(LogLevel.Error, path));
+    }
+
+    public static TheoryData<string> Unreadable => new(UnreadableFiles.Ways());
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void An_id_file_that_is_there_but_cannot_be_read_is_never_replaced(string way)
+    {
+        using var dir = new TempDirectory();
+        using var log = new LogCapture();
+        var path = dir.File(DeviceId.FileName);
+        File.WriteAllText(path, "0123456789abcdef0123456789abcdef");
+        UnreadableFiles.Make(path, way);
+        var before = UnreadableFiles.Describe(path);
+        try
+        {
+            var id = DeviceId.LoadOrCreate(dir.Path);
+
+            Assert.Matches(new Regex("^[0-9a-f]{32}$"), id);
+            Assert.Equal(before, UnreadableFiles.Describe(path));
+            Assert.Equal([DeviceId.FileName], dir.Names());
+            Assert.True(log.Sink.Contains(LogLevel.Error, "used for this run only"));
+        }
+        finally
+        {
+            UnreadableFiles.Undo(path);
+        }
     }
 }

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Cagebreaker.Engine.IO;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Timing;
+using Cagebreaker.TestKit;
 
 namespace Cagebreaker.Engine.Tests.IO;
 
@@ -231,6 +232,139 @@ public class SettingsStoreTests
         Assert.True(store.Flush());
         Assert.False(store.IsDirty);
         Assert.Equal(2, new SettingsStore(path).GetInt("coins"));
+    }
+
+    public static TheoryData<string, byte[]> NotUtf8 => new()
+    {
+        { "a stray byte in a key", [.. "{\"int\":{\"a"u8, 0xFF, .. "\":1}}"u8] },
+        { "a cut-off sequence in a string", [.. "{\"string\":{\"name\":\"Zo"u8, 0xC3, .. "\"}}"u8] },
+        { "an encoded surrogate", [.. "{\"string\":{\"s\":\""u8, 0xED, 0xA0, 0x80, .. "\"}}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotUtf8))]
+    public void A_file_that_is_not_utf8_is_damaged_like_any_other(string why, byte[] original)
+    {
+        using var dir = new TempDirectory();
+        using var log = new LogCapture();
+        var path = dir.File(SettingsStore.FileName);
+        File.WriteAllBytes(path, original);
+
+        var store = new SettingsStore(path, new SimulatedClock(Now));
+
+        Assert.StartsWith("not valid UTF-8 text", store.Damage);
+        Assert.Equal(original, File.ReadAllBytes(dir.File("settings.json.corrupt-20260102T030405Z")));
+        Assert.True(log.Sink.Contains(LogLevel.Warning, "not valid UTF-8"), why);
+        store.SetString("name", "Zoë");
+        Assert.True(store.Flush());
+        Assert.Equal("Zoë", new SettingsStore(path).GetString("name"));
+    }
+
+    public static TheoryData<string> Unreadable => new(UnreadableFiles.Ways());
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void A_file_that_cannot_be_read_is_never_written_over(string way)
+    {
+        using var dir = new TempDirectory();
+        using var log = new LogCapture();
+        var path = dir.File(SettingsStore.FileName);
+        File.WriteAllText(path, "{\"int\":{\"res_Coin\":900}}");
+        UnreadableFiles.Make(path, way);
+        var before = UnreadableFiles.Describe(path);
+        try
+        {
+            var store = new SettingsStore(path, new SimulatedClock(Now));
+
+            Assert.Equal(100, store.GetInt("res_Coin", 100));
+            Assert.Equal(path, store.LoadProblem?.Path);
+            Assert.StartsWith(UnreadableFiles.ReasonOf(way), store.LoadProblem?.Reason);
+            Assert.False(store.WritesAllowed);
+            Assert.True(log.Sink.Contains(LogLevel.Error, path));
+
+            store.SetInt("res_Coin", 150);
+            Assert.True(store.Flush()); // nothing to report: writing is off, not failing
+            Assert.Equal(150, store.GetInt("res_Coin"));
+            Assert.Equal(before, UnreadableFiles.Describe(path));
+            Assert.Equal([SettingsStore.FileName], dir.Names());
+        }
+        finally
+        {
+            UnreadableFiles.Undo(path);
+        }
+    }
+
+    [Fact]
+    public void A_file_held_by_another_program_at_start_keeps_its_coins()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File(SettingsStore.FileName);
+        var good = "{\"int\":{\"res_Coin\":900,\"3\":1}}"u8.ToArray();
+        File.WriteAllBytes(path, good);
+        var pauses = 0;
+        var store = default(SettingsStore);
+        using (new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None))
+        {
+            store = new SettingsStore(path, new SimulatedClock(Now), new DataFileRetry(4, TimeSpan.FromSeconds(1), _ => pauses++));
+        }
+
+        Assert.Equal(3, pauses);
+        Assert.StartsWith("it stayed in use by another program", store.LoadProblem?.Reason);
+        store.SetInt("res_Coin", 120);
+        store.Flush();
+        Assert.Equal(good, File.ReadAllBytes(path));
+
+        // Let go within the wait, the file simply reads.
+        FileStream? holder = new(path, FileMode.Open, FileAccess.Read, FileShare.None);
+        var later = new SettingsStore(path, new SimulatedClock(Now), new DataFileRetry(4, TimeSpan.FromSeconds(1), _ => holder.Dispose()));
+        holder.Dispose();
+        Assert.Equal(900, later.GetInt("res_Coin"));
+        Assert.Null(later.LoadProblem);
+    }
+
+    [Fact]
+    public void A_read_only_store_leaves_a_damaged_file_where_it_is_and_writes_nothing()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File(SettingsStore.FileName);
+        File.WriteAllText(path, "volume=0.5");
+
+        var store = new SettingsStore(path, new SimulatedClock(Now), readOnly: true);
+        store.SetInt("a", 1);
+        store.Flush();
+
+        Assert.StartsWith("not valid JSON", store.Damage);
+        Assert.Equal("volume=0.5", File.ReadAllText(path));
+        Assert.Equal([SettingsStore.FileName], dir.Names());
+    }
+
+    [Fact]
+    public void Each_run_of_failed_writes_is_counted_once_with_its_reason()
+    {
+        using var dir = new TempDirectory();
+        using var log = new LogCapture();
+        var path = dir.File(SettingsStore.FileName);
+        var store = new SettingsStore(path);
+        var blocker = AtomicFile.TempPathFor(path);
+        Directory.CreateDirectory(blocker);
+
+        store.SetInt("coins", 1);
+        store.Flush();
+        store.SetInt("coins", 2);
+        store.Flush();
+        Assert.Equal(1, store.WriteFailures);
+        Assert.False(string.IsNullOrEmpty(store.LastWriteError));
+
+        Directory.Delete(blocker);
+        store.SetInt("coins", 3);
+        Assert.True(store.Flush());
+        Assert.Null(store.LastWriteError);
+
+        Directory.CreateDirectory(blocker);
+        store.SetInt("coins", 4);
+        store.Flush();
+        Assert.Equal(2, store.WriteFailures);
+        Assert.Equal(3, new SettingsStore(path).GetInt("coins"));
     }
 
     [Fact]
