@@ -1,6 +1,8 @@
 using System.Text;
 using Cagebreaker.Engine.Logging;
+using Cagebreaker.Engine.IO;
 using Cagebreaker.Game.Core;
+using Cagebreaker.TestKit;
 
 namespace Cagebreaker.Game.Tests;
 
@@ -184,5 +186,84 @@ public class SaveFileTests
         manager.WriteRaw(Main, [9, 9, 9]);
         manager.Load(true, false, false);
         Assert.Equal(2, world.Data.CurrentLevel);
+    }
+
+    public static TheoryData<string, string> UnreadableSlots()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var way in UnreadableFiles.Ways())
+        {
+            data.Add(Main, way);
+            data.Add(Backup, way);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableSlots))]
+    public void A_slot_file_that_cannot_be_read_is_left_alone_and_nothing_is_saved(string file, string way)
+    {
+        using var dir = new TempDir();
+        using (var world = new GameWorld(dir.Path))
+        {
+            world.Data.CurrentLevel = 2; // becomes the backup
+            world.Data.CurrentLevel = 3;
+        }
+        var path = dir.File(file);
+        UnreadableFiles.Make(path, way);
+        var before = dir.Names().ToDictionary(n => n, n => UnreadableFiles.Describe(dir.File(n)));
+        before[file] = UnreadableFiles.Describe(path);
+        try
+        {
+            using var world = new GameWorld(dir.Path);
+
+            // What reads is shown: the backup when the file is out of reach, the file when the backup is.
+            Assert.Equal(file == Main ? 2 : 3, world.Data.CurrentLevel);
+            Assert.False(SaveGameManager.I.WritesAllowed);
+            Assert.Equal(path, Assert.Single(SaveGameManager.I.Unreadable).Path);
+            Assert.True(world.Logs.Contains(LogLevel.Error, path));
+
+            world.Data.CurrentLevel = 4;
+            world.Data.Coin = 5;
+            world.Step();
+            var after = dir.Names().ToDictionary(n => n, n => UnreadableFiles.Describe(dir.File(n)));
+            after[file] = UnreadableFiles.Describe(path);
+            Assert.Equal(before, after);
+            Assert.False(world.Settings.WritesAllowed); // the save and the settings are one game
+        }
+        finally
+        {
+            UnreadableFiles.Undo(path);
+        }
+    }
+
+    [Fact]
+    public void A_save_held_by_another_program_at_start_is_not_written_over_by_its_backup()
+    {
+        using var dir = new TempDir();
+        using (var world = new GameWorld(dir.Path))
+        {
+            world.Data.LevelMax = 2;
+            world.Data.LevelMax = 3;
+        }
+        var main = File.ReadAllBytes(dir.File(Main));
+        var backup = File.ReadAllBytes(dir.File(Backup));
+
+        using (new FileStream(dir.File(Main), FileMode.Open, FileAccess.Read, FileShare.None))
+        using (var world = new GameWorld(dir.Path))
+        {
+            var pauses = 0;
+            AppState.Current.saveFile = new SaveGameManager(dir.Path, GameWorld.Device, world.Clock,
+                new DataFileRetry(5, TimeSpan.FromSeconds(1), _ => pauses++));
+            Assert.Equal(2, world.Data.LevelMax); // the backup, for this run only
+            Assert.Equal(4, pauses);
+            world.Data.CurrentLevel = 3;
+            world.Data.CurrentLevel = 4;
+        }
+
+        Assert.Equal(main, File.ReadAllBytes(dir.File(Main)));
+        Assert.Equal(backup, File.ReadAllBytes(dir.File(Backup)));
+        using (var world = new GameWorld(dir.Path))
+            Assert.Equal(3, world.Data.LevelMax);
     }
 }

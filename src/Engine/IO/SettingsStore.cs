@@ -41,6 +41,7 @@ public sealed class SettingsStore
     /// <summary>A store that lives in memory only; <see cref="Flush"/> just clears the dirty mark.</summary>
     public SettingsStore()
     {
+        WritesAllowed = true;
     }
 
     /// <summary>

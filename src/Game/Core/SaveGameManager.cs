@@ -267,6 +267,15 @@ public sealed class SaveGameManager
             }
         }
 
+        // The next save turns the file into the backup in place of the old one: an old one that is there but
+        // out of reach is the player's too, so it stops the writing as well.
+        if (WritesAllowed && ReadFile(BackupPrefix + fileName) is { Status: DataFileStatus.Unreadable } backup)
+        {
+            if (!_unreadable.Contains(backup.Problem!)) _unreadable.Add(backup.Problem!);
+            StopWriting();
+            Log.Error($"Could not read the save's backup {backup.Path}: {backup.Reason}. It is left as it is and nothing is saved in this run.");
+        }
+
         foreach (var entry in slot)
         {
             string? text = null;

@@ -11,9 +11,9 @@ namespace Cagebreaker.Game.Tests.Flow;
 /// </summary>
 public sealed class BootWorld : IDisposable
 {
-    public BootWorld(BootOptions? options = null, Action<GameWorld>? beforeBoot = null, int? level = null)
+    public BootWorld(BootOptions? options = null, Action<GameWorld>? beforeBoot = null, int? level = null, string? dataDirectory = null)
     {
-        World = new GameWorld();
+        World = new GameWorld(dataDirectory);
         if (level is not null) World.Runtime.Options = World.Runtime.Options with { Level = level };
         beforeBoot?.Invoke(World);
         GameBoot.Register(World.Runtime, options);
