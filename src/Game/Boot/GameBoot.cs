@@ -60,7 +60,6 @@ public static class GameBoot
         _ = RemoteConfigManager.InitializeRemoteConfig();
         GameAnalytics.StartLocal();
         AdsManager.I.InitRewardedAds();
-        EngineObject.Instantiate(SaveNotice.Prefab());
 
         if (options.UnreadableFiles.Count > 0)
         {
@@ -85,6 +84,8 @@ public static class GameBoot
 
     private static void StartFirstScene(Runtime runtime)
     {
+        // Over every screen from here on: that nothing is saved, and a save that could not be written.
+        EngineObject.Instantiate(SaveNotice.Prefab());
         if (runtime.Options.Level is { } level)
         {
             GameManager.levelSelected = Math.Clamp(level, FirstLevel, Constants.MAX_LEVEL);

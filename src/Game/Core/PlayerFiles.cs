@@ -18,6 +18,16 @@ public static class PlayerFiles
         SaveGameManager.BackupPrefix + SaveGameManager.OPTIONAL_SAVE_NAME,
     ];
 
+    /// <summary>What a file holds, in the player's words: "Saved game", "Settings"; the file name for any other.</summary>
+    public static string WhatItHolds(string fileName) => fileName switch
+    {
+        DeviceId.FileName => "Device id",
+        SettingsStore.FileName => "Settings",
+        SaveGameManager.MANDATORY_SAVE_NAME or SaveGameManager.OPTIONAL_SAVE_NAME => "Saved game",
+        _ when fileName.StartsWith(SaveGameManager.BackupPrefix, StringComparison.Ordinal) => "Saved game backup",
+        _ => fileName,
+    };
+
     /// <summary>
     /// The files that are there but cannot be read, checked before anything reads or writes them for real. A run
     /// that finds any must not write: it would put defaults over the player's game.

@@ -41,7 +41,7 @@ public class SaveNoticeTests
         var blocker = AtomicFile.TempPathFor(dir.File(store));
         Directory.CreateDirectory(blocker); // the disk refuses the write, root or not
         Change(boot, store, 3);
-        Assert.StartsWith("Your progress could not be saved (", notice.Notice);
+        Assert.StartsWith($"Your progress could not be saved: The file '{blocker}' already exists.", notice.Notice);
         Assert.EndsWith("The game tries again at the next save.", notice.Notice);
         Assert.False(notice.NotSavingShown);
 

@@ -43,12 +43,13 @@ public sealed class SaveNotice : Behaviour
         _root.Stretch();
         _root.BlocksPointer = false;
         _badge = _root.Add(new UIImage("NotSaving") { Color = Color.Hex(0x7A2E22, 230), CornerRadius = 22f, OutlineColor = Color.Hex(0xFFB347), OutlineWidth = 2f });
-        _badge.Place(new Vector2(0.5f, 0f), new Vector2(1040, 60), new Vector2(0, 44));
-        _badge.Add(new UIText("Text", NotSavingText) { Size = 30f, Color = Color.Hex(0xFFF2DC) }).Stretch();
+        // At the foot of the screen, where neither the menus' titles nor the level's bars are.
+        _badge.Place(new Vector2(0.5f, 1f), new Vector2(840, 52), new Vector2(0, -26));
+        _badge.Add(new UIText("Text", NotSavingText) { Size = 27f, Color = Color.Hex(0xFFF2DC) }).Stretch();
         _badge.Visible = false;
 
         _toast = _root.Add(new UIImage("WriteFailed") { Color = Color.Hex(0x232B3D, 240), CornerRadius = 24f, ShadowDepth = 8f, OutlineColor = Color.Hex(0xC9503C), OutlineWidth = 3f });
-        _toast.Place(new Vector2(0.5f, 1f), new Vector2(1400, 96), new Vector2(0, -90));
+        _toast.Place(new Vector2(0.5f, 1f), new Vector2(1400, 96), new Vector2(0, -100));
         _toastText = _toast.Add(new UIText("Text", "") { Size = 32f, Wrap = true, Color = Color.Hex(0xF3F1EA) });
         _toastText.Stretch();
         _toastText.SizeDelta = new Vector2(-48, -12);
@@ -72,7 +73,7 @@ public sealed class SaveNotice : Behaviour
         if (failures != _seenFailures)
         {
             _seenFailures = failures;
-            _toastText.Text = $"Your progress could not be saved ({reason}). The game tries again at the next save.";
+            _toastText.Text = $"Your progress could not be saved: {reason?.TrimEnd('.')}. The game tries again at the next save.";
             _toast.Visible = true;
             _toastLeft = noticeSeconds;
         }

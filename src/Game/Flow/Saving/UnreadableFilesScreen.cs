@@ -4,6 +4,7 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.IO;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.UI;
+using Cagebreaker.Game.Core;
 using Cagebreaker.Game.UI;
 
 namespace Cagebreaker.Game.Flow.Saving;
@@ -33,48 +34,72 @@ public sealed class UnreadableFilesScreen : Behaviour
     /// <summary>Everything the screen says, for tests and the log.</summary>
     public string Text { get; private set; } = "";
 
+    // Rows beyond this many are summed up in one line, so the buttons never leave the panel.
+    private const int MaxRows = 4;
+    private const float RowHeight = 78f;
+
     protected override void Awake()
     {
         _root.Stretch();
         _root.Add(new Backdrop(0));
-        var panel = UiKit.Panel(_root, new Vector2(1500, 860));
-        var title = UiKit.Title(panel, "Your saved game could not be read", 64f, 44f);
+        var rows = Math.Min(problems.Count, MaxRows);
+        var boxHeight = 88f + rows * RowHeight;
+        var panel = UiKit.Panel(_root, new Vector2(1500, 640 + boxHeight));
+        var title = UiKit.Title(panel, "Your saved game could not be read", 66f, 48f);
 
-        var intro = UiKit.Body(panel,
-            "These files are there, but Cagebreaker could not open them. They have not been changed.",
-            new Vector2(0.5f, 0.245f), new Vector2(1340, 110), 38f);
-        intro.Color = UiKit.TextColor;
-
-        var list = panel.Add(new UIImage("Files") { Color = Color.Hex(0x161C2A), CornerRadius = 20f });
-        list.Place(new Vector2(0.5f, 0.46f), new Vector2(1340, 240));
-        var lines = new StringBuilder();
-        foreach (var problem in problems)
+        var intro = panel.Add(new UIText("Intro",
+            "These files are there, but Cagebreaker could not open them. They have not been changed.")
         {
+            Size = 38f, Wrap = true, Color = UiKit.TextColor,
+        });
+        intro.Place(new Vector2(0.5f, 0f), new Vector2(1340, 60), new Vector2(0, 170));
+
+        var box = panel.Add(new UIImage("Files") { Color = Color.Hex(0x161C2A), CornerRadius = 22f, OutlineColor = UiKit.PanelEdge, OutlineWidth = 2f });
+        box.Place(new Vector2(0.5f, 0f), new Vector2(1340, boxHeight), new Vector2(0, 262));
+        var folder = problems.Count > 0 ? Path.GetDirectoryName(problems[0].Path) ?? "" : "";
+        var caption = box.Add(new UIText("Folder", $"In {folder}") { Size = 28f, Color = UiKit.TextDim, Horizontal = TextAlign.Start });
+        caption.Place(Vector2.Zero, new Vector2(1260, 44), new Vector2(40, 22));
+
+        var lines = new StringBuilder();
+        for (var i = 0; i < problems.Count; i++)
+        {
+            var problem = problems[i];
             if (lines.Length > 0) lines.Append('\n');
             lines.Append(problem.FileName).Append(": ").Append(problem.Reason);
+            if (i >= MaxRows) continue;
+            var y = 74f + i * RowHeight;
+            var last = i == MaxRows - 1 && problems.Count > MaxRows;
+            var name = box.Add(new UIText("What", last ? $"and {problems.Count - i} more" : PlayerFiles.WhatItHolds(problem.FileName))
+            {
+                Font = Fonts.Display, Size = 32f, Color = UiKit.Accent, Horizontal = TextAlign.Start,
+            });
+            name.Place(Vector2.Zero, new Vector2(500, 44), new Vector2(40, y));
+            if (last) continue;
+            var file = box.Add(new UIText("File", problem.FileName) { Size = 22f, Color = UiKit.TextDim, Horizontal = TextAlign.Start });
+            file.Place(Vector2.Zero, new Vector2(500, 28), new Vector2(40, y + 42));
+            var reason = box.Add(new UIText("Reason", problem.Reason)
+            {
+                Size = 30f, Wrap = true, Color = UiKit.TextColor, Horizontal = TextAlign.Start,
+            });
+            reason.Place(Vector2.Zero, new Vector2(740, RowHeight - 8), new Vector2(560, y));
         }
-        var files = list.Add(new UIText("FileList", lines.ToString())
+
+        var advice = panel.Add(new UIText("Advice",
+            "Close any program that may hold them and check their owner and permissions, then start again. " +
+            "Or play now: nothing will be saved in this run.")
         {
-            Size = 32f, Wrap = true, Color = UiKit.Accent, Horizontal = TextAlign.Start,
+            Size = 32f, Wrap = true, Color = UiKit.TextDim,
         });
-        files.Stretch();
-        files.SizeDelta = new Vector2(-56, -32);
+        advice.Place(new Vector2(0.5f, 0f), new Vector2(1300, 100), new Vector2(0, 262 + boxHeight + 30));
 
-        var folder = problems.Count > 0 ? Path.GetDirectoryName(problems[0].Path) : "";
-        var advice = UiKit.Body(panel,
-            $"In {folder}\nClose any program that may hold them, check their owner and permissions, then start again. " +
-            "Or play now: nothing will be saved in this run.",
-            new Vector2(0.5f, 0.7f), new Vector2(1340, 150), 32f);
-        advice.Color = UiKit.TextDim;
-
-        Quit = UiKit.Button(panel, QuitName, "Quit", new Vector2(0.5f, 1f), new Vector2(-300, -84), UiKit.Negative, new Vector2(420, 112));
-        Play = UiKit.Button(panel, PlayName, "Play without saving", new Vector2(0.5f, 1f), new Vector2(260, -84), UiKit.Positive,
+        Quit = UiKit.Button(panel, QuitName, "Quit", new Vector2(0.5f, 1f), new Vector2(-300, -70), UiKit.Negative, new Vector2(420, 112));
+        Play = UiKit.Button(panel, PlayName, "Play without saving", new Vector2(0.5f, 1f), new Vector2(260, -70), UiKit.Positive,
             new Vector2(560, 112));
         Quit.Clicked += OnQuit;
         Play.Clicked += OnPlayWithoutSaving;
         _root.Back = OnQuit;
 
-        Text = $"{title.Text}\n{intro.Text}\n{files.Text}\n{advice.Text}";
+        Text = $"{title.Text}\n{intro.Text}\n{caption.Text}\n{lines}\n{advice.Text}";
         var canvas = UISystem.Current?.Canvas;
         canvas?.Layer(UILayer.Screen).Add(_root);
         canvas?.Focus(Quit);
