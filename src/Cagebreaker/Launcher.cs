@@ -97,7 +97,9 @@ internal static class Launcher
             // read must not be taken for a first run and later written over with the defaults.
             var unreadable = PlayerFiles.FindUnreadable(dataDirectory);
             var deviceId = DeviceId.LoadOrCreate(dataDirectory);
-            settings = new SettingsStore(Path.Combine(dataDirectory, SettingsStore.FileName), host.Clock);
+            // The check has already waited out a file held by another program; the store need not wait again.
+            settings = new SettingsStore(Path.Combine(dataDirectory, SettingsStore.FileName), host.Clock,
+                unreadable.Count > 0 ? DataFileRetry.Once : null);
             if (unreadable.Count > 0)
             {
                 settings.StopWriting();

@@ -38,6 +38,9 @@ public sealed record DataFileRetry(int Attempts, TimeSpan Pause, Action<TimeSpan
 {
     /// <summary>Ten tries a fifth of a second apart: about two seconds at worst, and only when a file is held.</summary>
     public static readonly DataFileRetry Default = new(10, TimeSpan.FromMilliseconds(200), Thread.Sleep);
+
+    /// <summary>One try and no wait: for a read after a check that has already waited.</summary>
+    public static readonly DataFileRetry Once = new(1, TimeSpan.Zero, static _ => { });
 }
 
 /// <summary>

@@ -67,7 +67,9 @@ public sealed class SaveGameManager
             var app = runtime.State<AppState>();
             if (app.saveFile != null) return app.saveFile;
             // The save and the settings are one game: a run that does not write one writes neither.
-            var manager = new SaveGameManager(runtime.DataDirectory, runtime.DeviceId, runtime.Clock) { _settings = runtime.Settings };
+            // A run that already stopped writing was started after a check that waited for held files.
+            var retry = runtime.Settings.WritesAllowed ? null : DataFileRetry.Once;
+            var manager = new SaveGameManager(runtime.DataDirectory, runtime.DeviceId, runtime.Clock, retry) { _settings = runtime.Settings };
             if (!runtime.Settings.WritesAllowed) manager.WritesAllowed = false;
             return app.saveFile = manager;
         }
