@@ -28,12 +28,15 @@ public class UnreadableFilesCommandTests
     private static void PlayedGame(TempDirectory dir)
     {
         var file = dir.File("in.json");
-        File.WriteAllText(file, "{\"save\": {\"currentLevel\": 2, \"levelMax\": 2}}");
-        Assert.Equal(0, Run("save", "import", file, "--data-dir", dir.Path).Code);
-        File.WriteAllText(file, "{\"save\": {\"currentLevel\": 3, \"levelMax\": 3}, \"settings\": {\"res_Coin\": 900, \"2\": 1}}");
+        File.WriteAllText(file, $"{{\"save\": {Record(2)}}}");
+        var first = Run("save", "import", file, "--data-dir", dir.Path);
+        Assert.Equal((0, ""), (first.Code, first.Stderr));
+        File.WriteAllText(file, $"{{\"save\": {Record(3)}, \"settings\": {{\"res_Coin\": 900, \"2\": 1}}}}");
         Assert.Equal(0, Run("save", "import", file, "--data-dir", dir.Path).Code);
         File.Delete(file);
     }
+
+    private static string Record(int level) => GameDataSaveJson.Serialize(new GameDataSave { currentLevel = level, levelMax = level });
 
     private static Dictionary<string, string> Snapshot(TempDirectory dir)
     {

@@ -16,6 +16,7 @@ internal static class UnreadableFiles
     public static IEnumerable<string> Ways()
     {
         yield return Folder;
+        if (OperatingSystem.IsWindows()) yield break;
         yield return Pipe;
         if (!IsRoot) yield return NoPermission;
     }
@@ -42,7 +43,7 @@ internal static class UnreadableFiles
                 File.Delete(path);
                 if (mkfifo(path, 0x1B6) != 0) throw new IOException($"mkfifo {path} failed: {Marshal.GetLastPInvokeError()}");
                 break;
-            case NoPermission:
+            case NoPermission when !OperatingSystem.IsWindows():
                 if (!File.Exists(path)) File.WriteAllBytes(path, [1, 2, 3]);
                 File.SetUnixFileMode(path, UnixFileMode.None);
                 break;
@@ -54,7 +55,7 @@ internal static class UnreadableFiles
     /// <summary>Gives a mode-000 file its mode back, so the test directory can be removed.</summary>
     public static void Undo(string path)
     {
-        if (File.Exists(path) && !Directory.Exists(path)) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        if (!OperatingSystem.IsWindows() && File.Exists(path) && !Directory.Exists(path)) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
     }
 
     /// <summary>What is at <paramref name="path"/>: "folder", "pipe", "file:&lt;bytes in hex&gt;" or "none", to compare before and after.</summary>
@@ -63,7 +64,8 @@ internal static class UnreadableFiles
         if (Directory.Exists(path)) return "folder";
         if (!File.Exists(path)) return "none";
         var info = new FileInfo(path);
-        if ((info.UnixFileMode & (UnixFileMode.UserRead)) == 0 && !IsRoot) return $"file, mode {info.UnixFileMode}, {info.Length} bytes";
+        if (!OperatingSystem.IsWindows() && (info.UnixFileMode & UnixFileMode.UserRead) == 0 && !IsRoot)
+            return $"file, mode {info.UnixFileMode}, {info.Length} bytes";
         if (Cagebreaker.Engine.IO.DataFile.NonRegularKind(path) is { } kind) return kind;
         return "file:" + Convert.ToHexString(File.ReadAllBytes(path));
     }
