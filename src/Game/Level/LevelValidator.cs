@@ -6,7 +6,8 @@ namespace Cagebreaker.Game.Level;
 
 /// <summary>
 /// Checks a read map before it is played: the layers a level needs, every object's class and properties,
-/// exactly one player start, an exit door, and that the start and the door stand over ground.
+/// exactly one player start, an exit door, that the start and the door stand over ground, and that the door
+/// and every checkpoint can be reached with the player's moves.
 /// </summary>
 public static class LevelValidator
 {
@@ -80,6 +81,9 @@ public static class LevelValidator
         else if (!Inside(map, start)) problems.Add(new LevelProblem(file, start.Id, "the player start lies outside the map"));
         else if (!OverGround(map, LevelGeometry.Feet(map, start))) problems.Add(new LevelProblem(file, start.Id, "the player start has no ground below it"));
         if (doors == 0) problems.Add(new LevelProblem(file, 0, "exit door missing"));
+
+        // A door out of reach is the level's fault, not the file's: it still plays, and the check says why not.
+        if (problems.Count == 0) LevelReach.Check(map, outOfRange);
     }
 
     private static void CheckGroundShape(string file, TiledObject o, List<LevelProblem> problems)

@@ -13,6 +13,7 @@ public sealed class TestMap
 {
     private readonly List<string> _ground = new();
     private readonly List<string> _objects = new();
+    private readonly List<string> _oneWay = new();
     private readonly List<string> _mapProps = new();
     private int _nextId = 1;
 
@@ -29,6 +30,13 @@ public sealed class TestMap
     public TestMap Ground(float x0, float y0, float x1, float y1)
     {
         _ground.Add(Rect(NextId(), "", x0, y0, x1, y1, ""));
+        return this;
+    }
+
+    /// <summary>A one-way platform, on a "OneWay" layer of its own.</summary>
+    public TestMap OneWay(float x0, float y0, float x1, float y1)
+    {
+        _oneWay.Add(Rect(NextId(), "", x0, y0, x1, y1, ""));
         return this;
     }
 
@@ -66,6 +74,7 @@ public sealed class TestMap
         $"{{\"type\":\"map\",\"orientation\":\"orthogonal\",\"width\":{Width},\"height\":{Height},\"tilewidth\":32,\"tileheight\":32," +
         $"\"properties\":[{string.Join(",", _mapProps)}],\"layers\":[" +
         $"{{\"type\":\"objectgroup\",\"name\":\"Ground\",\"objects\":[{string.Join(",", _ground)}]}}," +
+        (_oneWay.Count == 0 ? "" : $"{{\"type\":\"objectgroup\",\"name\":\"OneWay\",\"objects\":[{string.Join(",", _oneWay)}]}},") +
         $"{{\"type\":\"objectgroup\",\"name\":\"Objects\",\"objects\":[{string.Join(",", _objects)}]}}]}}";
 
     /// <summary>The map read and checked as the game reads a level, with every class the game knows.</summary>

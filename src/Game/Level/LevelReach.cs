@@ -1,0 +1,289 @@
+using System.Numerics;
+using Cagebreaker.Game.Level.Objects;
+using Cagebreaker.Game.Level.Tiled;
+
+namespace Cagebreaker.Game.Level;
+
+/// <summary>
+/// Whether the door and every checkpoint can be reached with the player's <see cref="MovementEnvelope"/>.
+/// The search runs over the places a player can stand or launch from (the top edges of ground and one-way
+/// pieces cut into short spans, every stop of an elevator's loop, push pads and bash stones) and the jumps
+/// between them. It errs on the player's side: a jump counts when its gap fits the longest crossing (plus
+/// what a drop adds) and its rise fits the highest jump of the place it starts from, whatever the arc, and
+/// only a wall taller than that jump stops it. So a level it calls unreachable truly needs more than the
+/// envelope. Wall jumps are not counted: the main route must not need them, they open optional rewards.
+/// </summary>
+public static class LevelReach
+{
+    /// <summary>The widest span a sloped edge is cut into, so each span is nearly level.</summary>
+    private const float SpanWidth = 1f;
+
+    /// <summary>How steep an edge may be and still be stood on (the y part of its upward normal).</summary>
+    private const float Walkable = 0.6f;
+
+    /// <summary>Slack on every comparison, for rounding in the map's numbers.</summary>
+    private const float Slack = 0.05f;
+
+    /// <summary>The room the player needs to pass under something.</summary>
+    private const float BodyHeight = 1.4f;
+
+    private enum Launch { Stand, Pad, Stone }
+
+    /// <summary>A place to stand on or launch from: a span of x at a height (low and high end of the span).</summary>
+    private sealed record Place(float X0, float X1, float Low, float High, Launch From, int Piece, int Ride)
+    {
+        /// <summary>The rise a pad's throw adds, or the bash's when this is a stone.</summary>
+        public float ExtraRise { get; init; }
+
+        /// <summary>The horizontal reach a pad's throw adds to a jump.</summary>
+        public float ExtraGap { get; init; }
+    }
+
+    private readonly record struct Solid(int Piece, Vector2 Min, Vector2 Max, Vector2[] Outline);
+
+    /// <summary>Adds a problem for every checkpoint or door the player cannot reach, naming where from.</summary>
+    public static void Check(TiledMap map, List<LevelProblem> problems, MovementEnvelope? envelope = null)
+    {
+        var e = envelope ?? MovementEnvelope.Player;
+        if (map.Layer(LevelValidator.ObjectsLayer) is not { } objects) return;
+        var solids = Solids(map);
+        var places = Places(map, solids, e);
+
+        TiledObject? start = null;
+        var checkpoints = new List<TiledObject>();
+        var doors = new List<TiledObject>();
+        foreach (var o in objects.Objects)
+        {
+            if (o.Class == LevelCatalogue.PlayerStart) start ??= o;
+            else if (o.Class == CheckPoint.ClassName) checkpoints.Add(o);
+            else if (o.Class == Door.ClassName) doors.Add(o);
+        }
+        if (start is null || doors.Count == 0) return;
+        var from = Under(places, LevelGeometry.Feet(map, start));
+        if (from < 0) return;
+
+        var reached = Search(places, solids, e, from);
+        foreach (var c in checkpoints)
+            if (!Reached(places, reached, LevelGeometry.Feet(map, c)))
+                problems.Add(new LevelProblem(map.FileName, c.Id, "cannot be reached from the player start"));
+        ReportDoors(map, places, reached, doors, "the player start", problems);
+
+        foreach (var c in checkpoints)
+        {
+            var at = Under(places, LevelGeometry.Feet(map, c));
+            if (at < 0) continue;
+            ReportDoors(map, places, Search(places, solids, e, at), doors, $"checkpoint {c.Id}", problems);
+        }
+    }
+
+    private static void ReportDoors(TiledMap map, List<Place> places, bool[] reached, List<TiledObject> doors, string from, List<LevelProblem> problems)
+    {
+        foreach (var d in doors)
+            if (Reached(places, reached, LevelGeometry.Feet(map, d))) return;
+        foreach (var d in doors) problems.Add(new LevelProblem(map.FileName, d.Id, $"cannot be reached from {from}"));
+    }
+
+    private static bool Reached(List<Place> places, bool[] reached, Vector2 feet)
+    {
+        var at = Under(places, feet);
+        return at >= 0 && reached[at];
+    }
+
+    /// <summary>The highest standing place under a point (what an object placed there stands on), or -1.</summary>
+    private static int Under(List<Place> places, Vector2 feet)
+    {
+        var best = -1;
+        for (var i = 0; i < places.Count; i++)
+        {
+            var p = places[i];
+            if (p.From == Launch.Stone) continue;
+            if (feet.X < p.X0 - 0.3f || feet.X > p.X1 + 0.3f) continue;
+            if (p.Low > feet.Y + 0.3f || feet.Y - p.High > LevelValidator.MaxDropToGround) continue;
+            if (best < 0 || p.High > places[best].High) best = i;
+        }
+        return best;
+    }
+
+    private static bool[] Search(List<Place> places, List<Solid> solids, MovementEnvelope e, int from)
+    {
+        var reached = new bool[places.Count];
+        var queue = new Queue<int>();
+        reached[from] = true;
+        queue.Enqueue(from);
+        while (queue.Count > 0)
+        {
+            var a = places[queue.Dequeue()];
+            for (var j = 0; j < places.Count; j++)
+            {
+                if (reached[j]) continue;
+                var b = places[j];
+                var rides = a.Ride >= 0 && a.Ride == b.Ride;
+                if (!rides && !CanJump(a, b, solids, e)) continue;
+                reached[j] = true;
+                queue.Enqueue(j);
+            }
+        }
+        return reached;
+    }
+
+    /// <summary>Whether a jump from <paramref name="a"/> can end on <paramref name="b"/>.</summary>
+    private static bool CanJump(Place a, Place b, List<Solid> solids, MovementEnvelope e)
+    {
+        var maxRise = a.From switch
+        {
+            Launch.Pad => a.ExtraRise + e.JumpHeight,
+            Launch.Stone => a.ExtraRise + e.JumpHeight,
+            _ => e.DoubleJumpHeight,
+        };
+        var rise = b.Low - a.High;
+        if (rise > maxRise + Slack) return false;
+        var gap = MathF.Max(0f, MathF.Max(b.X0 - a.X1, a.X0 - b.X1));
+        var reach = a.From == Launch.Stone ? e.BashDistance + e.DashJumpGap : e.LongestGap + a.ExtraGap;
+        // Coming down further gives the run more time in the air.
+        if (rise < 0f) reach += e.RunSpeed * e.FallTime(-rise);
+        if (gap > reach + Slack) return false;
+        return gap <= Slack || !Walled(a, b, solids, a.High + maxRise);
+    }
+
+    /// <summary>True when a solid piece in the gap between the two spans rises above <paramref name="top"/>
+    /// (the highest the jump gets) and comes down too low to pass under, so no jump of the envelope gets past.</summary>
+    private static bool Walled(Place a, Place b, List<Solid> solids, float top)
+    {
+        var left = a.X1 < b.X0 ? a.X1 : b.X1;
+        var right = a.X1 < b.X0 ? b.X0 : a.X0;
+        var bottom = MathF.Max(a.High, b.Low);
+        foreach (var s in solids)
+        {
+            if (s.Piece == a.Piece || s.Piece == b.Piece) continue;
+            if (s.Max.X <= left + Slack || s.Min.X >= right - Slack) continue;
+            if (s.Min.Y < bottom + BodyHeight && s.Max.Y > top + Slack) return true;
+        }
+        return false;
+    }
+
+    private static List<Solid> Solids(TiledMap map)
+    {
+        var solids = new List<Solid>();
+        if (map.Layer(LevelValidator.GroundLayer) is not { } ground) return solids;
+        foreach (var o in ground.Objects)
+        {
+            if (o.Shape is not (TiledShape.Rectangle or TiledShape.Polygon)) continue;
+            var (min, max) = LevelGeometry.Bounds(map, o);
+            solids.Add(new Solid(o.Id, min, max, LevelGeometry.Outline(map, o)));
+        }
+        return solids;
+    }
+
+    private static List<Place> Places(TiledMap map, List<Solid> solids, MovementEnvelope e)
+    {
+        var places = new List<Place>();
+        foreach (var name in new[] { LevelValidator.GroundLayer, LevelValidator.OneWayLayer })
+        {
+            if (map.Layer(name) is not { } layer) continue;
+            foreach (var o in layer.Objects)
+                if (o.Shape is TiledShape.Rectangle or TiledShape.Polygon) AddTops(places, solids, o.Id, LevelGeometry.Outline(map, o));
+        }
+        if (map.Layer(LevelValidator.ObjectsLayer) is not { } objects) return places;
+        foreach (var o in objects.Objects)
+        {
+            if (o.Class == Elevator.ClassName) AddElevator(map, o, places);
+            else if (o.Class == FourceObj.ClassName) AddPad(map, o, places, e);
+            else if (o.Class == BashOrb.ClassName)
+            {
+                var at = LevelGeometry.Centre(map, o);
+                places.Add(new Place(at.X - e.BashReach, at.X + e.BashReach, at.Y - e.BashReach, at.Y, Launch.Stone, o.Id, -1)
+                {
+                    ExtraRise = e.BashHeight,
+                });
+            }
+        }
+        return places;
+    }
+
+    /// <summary>The upward-facing edges of an outline, cut into short spans; parts buried in another piece are left out.</summary>
+    private static void AddTops(List<Place> places, List<Solid> solids, int piece, Vector2[] outline)
+    {
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Length];
+            var d = b - a;
+            var length = d.Length();
+            // Counter-clockwise, so the outward normal is (dy, -dx): a top edge runs right to left.
+            if (length < 1e-4f || -d.X / length < Walkable) continue;
+            var cuts = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(d.X) / SpanWidth));
+            for (var c = 0; c < cuts; c++)
+            {
+                var p = Vector2.Lerp(b, a, c / (float)cuts);
+                var q = Vector2.Lerp(b, a, (c + 1) / (float)cuts);
+                var mid = (p + q) / 2f + new Vector2(0f, 0.1f);
+                if (Buried(solids, piece, mid)) continue;
+                places.Add(new Place(p.X, q.X, MathF.Min(p.Y, q.Y), MathF.Max(p.Y, q.Y), Launch.Stand, piece, -1));
+            }
+        }
+    }
+
+    private static bool Buried(List<Solid> solids, int piece, Vector2 point)
+    {
+        foreach (var s in solids)
+            if (s.Piece != piece && point.X > s.Min.X && point.X < s.Max.X && point.Y > s.Min.Y && point.Y < s.Max.Y && Inside(s.Outline, point))
+                return true;
+        return false;
+    }
+
+    private static bool Inside(Vector2[] outline, Vector2 point)
+    {
+        var inside = false;
+        for (int i = 0, j = outline.Length - 1; i < outline.Length; j = i++)
+        {
+            var a = outline[i];
+            var b = outline[j];
+            if ((a.Y > point.Y) != (b.Y > point.Y) && point.X < (b.X - a.X) * (point.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
+    }
+
+    /// <summary>An elevator's deck at its start and along its whole loop, a metre apart; riding joins them all.</summary>
+    private static void AddElevator(TiledMap map, TiledObject o, List<Place> places)
+    {
+        var size = o.Width > 0 ? LevelGeometry.Size(map, o) : new Vector2(3f, 0.5f);
+        var stops = new List<Vector2> { LevelGeometry.Centre(map, o) };
+        if (o.Properties.GetBool("canMove", true)
+            && int.TryParse(o.Properties.GetString("path"), out var id) && map.FindObject(id) is { } path)
+        {
+            if (path.Points.Length == 0) stops.Add(map.ToWorld(path.X, path.Y));
+            foreach (var p in path.Points) stops.Add(map.ToWorld(path.X + p.X, path.Y + p.Y));
+            // It loops: back from the last waypoint to the first.
+            if (stops.Count > 2) stops.Add(stops[1]);
+        }
+        var deck = size.Y / 2f;
+        for (var i = 0; i < stops.Count; i++)
+        {
+            var from = stops[i];
+            var to = i + 1 < stops.Count ? stops[i + 1] : from;
+            var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / SpanWidth));
+            for (var s = 0; s < steps; s++)
+            {
+                var at = Vector2.Lerp(from, to, s / (float)steps);
+                places.Add(new Place(at.X - size.X / 2f, at.X + size.X / 2f, at.Y + deck, at.Y + deck, Launch.Stand, o.Id, o.Id));
+            }
+        }
+    }
+
+    /// <summary>A push pad: stepping on it throws the player along its angle, and a jump is left for the top.</summary>
+    private static void AddPad(TiledMap map, TiledObject o, List<Place> places, MovementEnvelope e)
+    {
+        var feet = LevelGeometry.Feet(map, o);
+        var width = o.Width > 0 ? LevelGeometry.Size(map, o).X : 1.4f;
+        var angle = o.Properties.GetFloat("angle", 90f) * MathF.PI / 180f;
+        var up = o.Properties.GetFloat("force", 16f) * MathF.Sin(angle);
+        if (up <= 0f) return;
+        // While thrown the run keeps its own speed, so the throw adds air time, not speed.
+        var airTime = 2f * up / e.Gravity;
+        places.Add(new Place(feet.X - width / 2f, feet.X + width / 2f, feet.Y + 0.4f, feet.Y + 0.4f, Launch.Pad, o.Id, -1)
+        {
+            ExtraRise = e.RiseOf(up),
+            ExtraGap = e.RunSpeed * airTime,
+        });
+    }
+}
