@@ -10,7 +10,7 @@ namespace Cagebreaker;
 public static class ValidateLevelsCommand
 {
     public const string Name = "validate-levels";
-    public const string UsageLine = "Usage: cagebreaker validate-levels [FILES]";
+    public const string UsageLine = "Usage: cagebreaker validate-levels [--stats] [FILES]";
     public const int Problems = 1;
 
     public static bool Handles(string[] args) => args.Length > 0 && args[0] == Name;
@@ -22,9 +22,12 @@ public static class ValidateLevelsCommand
             stdout.WriteLine(UsageLine);
             stdout.WriteLine("Checks level files: layers, object classes and properties, the player start and the exit door.");
             stdout.WriteLine("Without FILES, checks the shipped levels in content/levels.");
+            stdout.WriteLine("--stats also prints a line per level: par time from its replay, coins, pieces and height tiers.");
             return ExitCodes.Ok;
         }
         LevelContent.EnsureRegistered();
+        var stats = Array.IndexOf(args, "--stats") > 0;
+        if (stats) args = Array.FindAll(args, a => a != "--stats");
         var files = args.Length > 1 ? args[1..] : LevelFiles.Shipped();
         if (files.Length == 0)
         {
@@ -39,11 +42,28 @@ public static class ValidateLevelsCommand
             bad++;
             foreach (var p in problems) stdout.WriteLine(p.ToString());
         }
+        if (stats) PrintStats(files, stdout);
         var summary = bad == 0
             ? $"{files.Length} level{(files.Length == 1 ? "" : "s")} checked, no problems"
             : $"{bad} of {files.Length} level{(files.Length == 1 ? "" : "s")} have problems";
         (bad == 0 ? stdout : stderr).WriteLine(summary);
         return bad == 0 ? ExitCodes.Ok : Problems;
+    }
+
+    private static void PrintStats(string[] files, TextWriter stdout)
+    {
+        var replays = Bench.LevelBench.FindReplays();
+        foreach (var file in files)
+        {
+            try
+            {
+                stdout.WriteLine(LevelStats.Line(file, LevelAsset.FromFile(file), replays));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stdout.WriteLine($"{Path.GetFileName(file)}: no stats, the file cannot be read: {e.Message}");
+            }
+        }
     }
 
     private static List<LevelProblem> Check(string path)

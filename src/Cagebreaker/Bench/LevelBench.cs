@@ -96,7 +96,7 @@ public static class LevelBench
     }
 
     // The replays live in the source tree: found from the working directory or from the executable upwards.
-    private static string? FindReplays() => FindUp(Directory.GetCurrentDirectory()) ?? FindUp(AppContext.BaseDirectory);
+    internal static string? FindReplays() => FindUp(Directory.GetCurrentDirectory()) ?? FindUp(AppContext.BaseDirectory);
 
     private static string? FindUp(string start)
     {

@@ -200,6 +200,24 @@ public static class LevelReach
         return places;
     }
 
+    /// <summary>The heights of every stretch of ground and one-way top a player can stand on inside the map,
+    /// one per metre-wide span; the tops of the walls that close the map at its edges are left out.</summary>
+    public static List<float> StandingHeights(TiledMap map)
+    {
+        var solids = Solids(map);
+        var places = new List<Place>();
+        foreach (var name in new[] { LevelValidator.GroundLayer, LevelValidator.OneWayLayer })
+        {
+            if (map.Layer(name) is not { } layer) continue;
+            foreach (var o in layer.Objects)
+                if (o.Shape is TiledShape.Rectangle or TiledShape.Polygon) AddTops(places, solids, o.Id, LevelGeometry.Outline(map, o));
+        }
+        var heights = new List<float>();
+        foreach (var p in places)
+            if (p.X1 > 0f && p.X0 < map.WorldWidth && p.High < map.WorldHeight - Slack) heights.Add(p.High);
+        return heights;
+    }
+
     /// <summary>The upward-facing edges of an outline, cut into short spans; parts buried in another piece are left out.</summary>
     private static void AddTops(List<Place> places, List<Solid> solids, int piece, Vector2[] outline)
     {
