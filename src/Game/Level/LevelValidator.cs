@@ -21,7 +21,7 @@ public static class LevelValidator
     /// <summary>
     /// Checks a map. What keeps the level from being built goes to <paramref name="problems"/>; a number
     /// out of its range goes to <paramref name="outOfRange"/> when given (the object then plays with its
-    /// default, with a warning), else to the problems too.
+    /// default, with a warning), else to the problems too, and so does a door or checkpoint out of reach.
     /// </summary>
     public static void Validate(TiledMap map, List<LevelProblem> problems, List<LevelProblem>? outOfRange = null)
     {
