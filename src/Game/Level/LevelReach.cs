@@ -139,8 +139,8 @@ public static class LevelReach
         if (rise > maxRise + Slack) return false;
         var gap = MathF.Max(0f, MathF.Max(b.X0 - a.X1, a.X0 - b.X1));
         var reach = a.From == Launch.Stone ? e.BashDistance + e.DashJumpGap : e.LongestGap + a.ExtraGap;
-        // Coming down further gives the run more time in the air.
-        if (rise < 0f) reach += e.RunSpeed * e.FallTime(-rise);
+        // Coming down further gives the run more time in the air, and the dashes more room to glide.
+        if (rise < 0f) reach += e.DropReach(-rise);
         if (gap > reach + Slack) return false;
         return gap <= Slack || !Walled(a, b, solids, a.High + maxRise);
     }

@@ -14,6 +14,7 @@ public sealed record MovementEnvelope(
     float DoubleJumpGap,
     float DashJumpGap,
     float LongestGap,
+    float DashGlide,
     float BashDistance,
     float BashHeight,
     float BashReach,
@@ -29,12 +30,17 @@ public sealed record MovementEnvelope(
         RunningJumpGap: 6.03f,
         DoubleJumpGap: 11.55f,
         DashJumpGap: 11.11f,
-        LongestGap: 16.72f,
+        LongestGap: 29.05f,
+        DashGlide: 3.43f,
         BashDistance: 6.36f,
         BashHeight: 4.19f,
         BashReach: 1.60f,
         WallJumpPush: 1.63f,
         WallJumpRise: 2.28f);
+
+    /// <summary>How far the body can go sideways while coming down <paramref name="drop"/> metres: falling
+    /// at run speed, or gliding on dashes, whichever goes further.</summary>
+    public float DropReach(float drop) => drop <= 0f ? 0f : MathF.Max(RunSpeed * FallTime(drop), DashGlide * drop);
 
     /// <summary>Seconds to fall <paramref name="drop"/> metres from rest.</summary>
     public float FallTime(float drop) => drop <= 0f ? 0f : MathF.Sqrt(2f * drop / Gravity);

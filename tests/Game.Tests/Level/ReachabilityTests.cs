@@ -75,15 +75,16 @@ public class ReachabilityTests
     [InlineData(false)]
     public void An_elevator_carries_across_a_gap_no_jump_crosses(bool withElevator)
     {
-        // 25 m of nothing between the floors, more than the longest crossing.
-        var map = new TestMap(width: 80).Ground(0, 0, 20, 2).Ground(45, 0, 80, 2).Point("PlayerStart", 2, 2);
+        // More nothing between the floors than the longest crossing.
+        var far = 20f + MathF.Ceiling(E.LongestGap) + 6f;
+        var map = new TestMap(width: (int)far + 20).Ground(0, 0, 20, 2).Ground(far, 0, far + 20, 2).Point("PlayerStart", 2, 2);
         if (withElevator)
         {
-            map.Polyline("Path", (23, 1.75f), (42, 1.75f));
+            map.Polyline("Path", (23, 1.75f), (far - 3, 1.75f));
             var path = map.LastId;
             map.Rect("Elevator", 21.5f, 1.5f, 24.5f, 2f, $"path={path}");
         }
-        map.Point("Door", 70, 2);
+        map.Point("Door", far + 15, 2);
         var door = map.LastId;
 
         var unreached = Unreached(map);
@@ -131,13 +132,13 @@ public class ReachabilityTests
     public void A_checkpoint_out_of_reach_and_a_door_out_of_reach_from_a_checkpoint_are_each_named()
     {
         // Two towers 10 m high with a crossable gap between; a checkpoint down in the gap, from which nothing
-        // climbs back, and one on an island nothing reaches.
-        var map = new TestMap(width: 100, height: 20).Ground(0, 0, 60, 2).Ground(0, 2, 20, 12).Ground(30, 2, 60, 12)
-            .Ground(90, 0, 100, 2).Point("PlayerStart", 5, 12);
+        // climbs back, and one on a shelf above them that nothing reaches, though the door is in reach from it.
+        var map = new TestMap(width: 100, height: 24).Ground(0, 0, 60, 2).Ground(0, 2, 20, 12).Ground(30, 2, 60, 12)
+            .Ground(70, 18, 80, 19).Point("PlayerStart", 5, 12);
         map.Point("CheckPoint", 25, 2);
         var pit = map.LastId;
-        map.Point("CheckPoint", 95, 2);
-        var island = map.LastId;
+        map.Point("CheckPoint", 75, 19);
+        var shelf = map.LastId;
         map.Point("Door", 50, 12);
         var door = map.LastId;
 
@@ -145,9 +146,8 @@ public class ReachabilityTests
 
         Assert.Equal(
             [
-                $"test.tmj: object {island}: cannot be reached from the player start",
+                $"test.tmj: object {shelf}: cannot be reached from the player start",
                 $"test.tmj: object {door}: cannot be reached from checkpoint {pit}",
-                $"test.tmj: object {door}: cannot be reached from checkpoint {island}",
             ],
             unreached);
     }

@@ -33,7 +33,8 @@ public sealed class EnvelopeProbe : IDisposable
     /// <summary>The width that lets the feet start and end a jump over an edge.</summary>
     public float EdgeAllowance => _w.Move.groundCheckSize.X;
 
-    /// <summary>A key tapped at a frame counted from take-off.</summary>
+    /// <summary>A key tapped at a frame counted from take-off, held for two frames so that a physics step
+    /// sees it whichever frame the input is read in.</summary>
     public readonly record struct Tap(int Frame, Key Key);
 
     /// <summary>The feet's path from take-off, one point a physics step, relative to the take-off point, with
@@ -134,8 +135,31 @@ public sealed class EnvelopeProbe : IDisposable
         return -2f * flight.Points[^1].Y / (t * t);
     }
 
+    /// <summary>Holds run and dash in open air, falling from rest: the dash comes back in the air and each one
+    /// stops the fall, so the body glides. Returns metres forward per metre down, over two seconds of it.</summary>
+    public float Glide()
+    {
+        Reset(new Vector2(-6f, 0.02f));
+        _w.Body.position = new Vector2(20f, 60f);
+        _w.Body.velocity = Vector2.Zero;
+        // Face right first: while the dash is held the run keys are not read.
+        _w.Keys.Press(Key.D);
+        _w.Step(3);
+        _w.Keys.Press(Key.K);
+        _w.StepSeconds(0.5f);
+        var from = _w.Body.position;
+        _w.StepSeconds(2f);
+        var d = _w.Body.position - from;
+        _w.Keys.ReleaseAll();
+        return d.X / -d.Y;
+    }
+
     /// <summary>Runs right off the lip with a jump and taps the keys of <paramref name="taps"/> in the air.</summary>
-    public Flight RunningJump(params Tap[] taps)
+    public Flight RunningJump(params Tap[] taps) => RunningJump(redash: false, taps);
+
+    /// <summary>As <see cref="RunningJump(Tap[])"/>; with <paramref name="redash"/> the dash goes off again
+    /// each time it is back after the first (as holding the dash control does).</summary>
+    public Flight RunningJump(bool redash, params Tap[] taps)
     {
         Reset(new Vector2(-6f, 0.02f));
         _w.Keys.Press(Key.D);
@@ -148,19 +172,28 @@ public sealed class EnvelopeProbe : IDisposable
             _w.Step();
         }
         _w.Keys.Release(Key.Space);
-        return Fly(before, taps, hold: Key.D);
+        return Fly(before, taps, hold: Key.D, redash);
     }
 
-    private Flight Fly(Vector2 from, Tap[] taps, Key? hold)
+    private Flight Fly(Vector2 from, Tap[] taps, Key? hold, bool redash = false)
     {
         var flight = new Flight();
+        var dashed = false;
+        var redashAt = -1;
         for (var k = 1; k <= 360; k++)
         {
             foreach (var t in taps)
             {
                 if (t.Frame == k) _w.Keys.Press(t.Key);
-                if (t.Frame + 1 == k) _w.Keys.Release(t.Key);
+                if (t.Frame + 2 == k) _w.Keys.Release(t.Key);
             }
+            dashed |= _w.Move.isDashing;
+            if (redash && dashed && (redashAt < 0 || k > redashAt + 2) && _w.Move.canDash && _w.Move.canControll)
+            {
+                redashAt = k;
+                _w.Keys.Press(Key.K);
+            }
+            if (redashAt >= 0 && k == redashAt + 2) _w.Keys.Release(Key.K);
             if (hold is { } h) _w.Keys.Press(h);
             _w.Step();
             var p = _w.Body.position - from;

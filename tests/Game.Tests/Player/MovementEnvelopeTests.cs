@@ -32,11 +32,11 @@ public class MovementEnvelopeTests(ITestOutputHelper output)
         for (var k = 2; k <= 60; k += 2)
             dashGap = MathF.Max(dashGap, probe.RunningJump(new Tap(k, Key.K)).ReachAt(0f));
 
-        // Everything at once: both jumps and a dash each time one is ready.
+        // Everything at once: a dash, the second jump, and the dash again each time it is back.
         var longest = 0f;
-        for (var d = 10; d <= 50; d += 4)
-        for (var j = d + 12; j <= d + 60; j += 4)
-            longest = MathF.Max(longest, probe.RunningJump(new Tap(d, Key.K), new Tap(j, Key.Space), new Tap(Math.Max(j + 2, d + 34), Key.K)).ReachAt(0f));
+        for (var d = 6; d <= 50; d += 2)
+        for (var j = d + 8; j <= d + 60; j += 4)
+            longest = MathF.Max(longest, probe.RunningJump(redash: true, new Tap(d, Key.K), new Tap(j, Key.Space)).ReachAt(0f));
 
         var bashForward = probe.Bash(Key.D, Key.W, Key.D);
         var bashUp = probe.Bash(null, Key.W);
@@ -51,6 +51,7 @@ public class MovementEnvelopeTests(ITestOutputHelper output)
             DoubleJumpGap: doubleGap + edge,
             DashJumpGap: dashGap + edge,
             LongestGap: longest + edge,
+            DashGlide: probe.Glide(),
             BashDistance: bashForward.ReachAt(0f),
             BashHeight: bashUp.Top,
             BashReach: probe.World.Move.radius,
@@ -69,6 +70,7 @@ public class MovementEnvelopeTests(ITestOutputHelper output)
         ("double jump gap", "m", m => m.DoubleJumpGap),
         ("dash jump gap", "m", m => m.DashJumpGap),
         ("longest gap", "m", m => m.LongestGap),
+        ("dash glide", "m/m", m => m.DashGlide),
         ("bash launch distance", "m", m => m.BashDistance),
         ("bash launch height", "m", m => m.BashHeight),
         ("bash reach", "m", m => m.BashReach),
@@ -82,7 +84,7 @@ public class MovementEnvelopeTests(ITestOutputHelper output)
         var table = new Dictionary<string, float>();
         foreach (var line in File.ReadAllLines(path))
         {
-            var m = Regex.Match(line, @"^\|\s*([a-z -]+?)\s*\|\s*([0-9.]+) (m/s²|m/s|m)\s*\|");
+            var m = Regex.Match(line, @"^\|\s*([a-z -]+?)\s*\|\s*([0-9.]+) (m/s²|m/s|m/m|m)\s*\|");
             if (m.Success) table[m.Groups[1].Value] = float.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
         }
         return table;
