@@ -1,6 +1,6 @@
 using System.Text;
-using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.IO;
+using Cagebreaker.Engine.Logging;
 using Cagebreaker.Game.Core;
 using Cagebreaker.TestKit;
 

@@ -2,21 +2,27 @@ using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Scenes;
 using Cagebreaker.Game.Boot;
+using Cagebreaker.Game.Level;
+using Cagebreaker.Game.Tests.Level;
 
 namespace Cagebreaker.Game.Tests.Flow;
 
 /// <summary>
 /// The booted game, headless: a <see cref="GameWorld"/> with the game registered on it, scripted input and
-/// helpers to press keys for a frame and to step until a scene is up.
+/// helpers to press keys for a frame and to step until a scene is up. Levels are the frozen copies under
+/// tests/fixtures/levels, so a test of how the game behaves keeps its ground when a shipped level is rebuilt;
+/// <c>shippedLevels</c> plays content/levels instead (the replays that prove the shipped levels can be won).
 /// </summary>
 public sealed class BootWorld : IDisposable
 {
-    public BootWorld(BootOptions? options = null, Action<GameWorld>? beforeBoot = null, int? level = null, string? dataDirectory = null)
+    public BootWorld(BootOptions? options = null, Action<GameWorld>? beforeBoot = null, int? level = null, string? dataDirectory = null,
+        bool shippedLevels = false)
     {
         World = new GameWorld(dataDirectory);
         if (level is not null) World.Runtime.Options = World.Runtime.Options with { Level = level };
         beforeBoot?.Invoke(World);
         GameBoot.Register(World.Runtime, options);
+        LevelFiles.Register(shippedLevels ? ShippedLevels.Directory : FixtureLevels.Directory);
         Device = (ScriptedInputDevice)InputSystem.Current!.Device;
         Step();
     }

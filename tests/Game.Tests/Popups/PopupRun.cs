@@ -8,6 +8,8 @@ using Cagebreaker.Game.Tests.Flow;
 using Cagebreaker.Game.Tests.LevelRun;
 using PlayerBehaviour = Cagebreaker.Game.Player.Player;
 
+using Cagebreaker.Game.Tests.Level;
+
 namespace Cagebreaker.Game.Tests.Popups;
 
 /// <summary>
@@ -64,10 +66,10 @@ public sealed class PopupRun : IDisposable
         Step();
     }
 
-    /// <summary>Plays the level's shipped route from now on, as if the run had just begun.</summary>
+    /// <summary>Plays the fixture level's winning route from now on, as if the run had just begun.</summary>
     public int PlayRouteUntilHome(int extraFrames = 900)
     {
-        var source = Path.Combine(ReplayRun.Directory, $"level{GameManager.levelSelected:00}.jsonl");
+        var source = Path.Combine(FixtureLevels.Directory, $"level{GameManager.levelSelected:00}.jsonl");
         var offset = InputSystem.Current!.Frame;
         var lines = new List<string>();
         foreach (var line in File.ReadAllLines(source))
