@@ -8,6 +8,9 @@ public static class ExitCodes
     /// <summary>The data directory (or the log file in it) cannot be used.</summary>
     public const int DataDirectoryUnusable = 1;
 
+    /// <summary>Another copy of the game holds the data directory.</summary>
+    public const int AlreadyRunning = 1;
+
     /// <summary>The command line was wrong.</summary>
     public const int Usage = 2;
 

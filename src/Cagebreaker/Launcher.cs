@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Hosting;
 using Cagebreaker.Engine.IO;
@@ -52,6 +53,30 @@ internal static class Launcher
             return ExitCodes.DataDirectoryUnusable;
         }
 
+        // One copy of the game per data directory, for the whole life of the process (the system frees the lock
+        // however the process ends); a second one would write over the first's save and count its wins again.
+        DataDirectoryLock? directoryLock;
+        try
+        {
+            directoryLock = DataDirectoryLock.TryAcquire(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"cagebreaker: cannot use the data directory '{dataDirectory}': cannot lock it: {e.Message}");
+            return ExitCodes.DataDirectoryUnusable;
+        }
+        if (directoryLock == null)
+        {
+            stderr.WriteLine($"cagebreaker: the game is already running with the data directory '{dataDirectory}'");
+            return ExitCodes.AlreadyRunning;
+        }
+        using (directoryLock)
+            return RunLocked(options, dataDirectory, stderr, hostFactory, presentation);
+    }
+
+    private static int RunLocked(LaunchOptions options, string dataDirectory, TextWriter stderr, Func<LaunchOptions, IGameHost>? hostFactory,
+        PresentationOptions presentation)
+    {
         FileLogSink fileSink;
         try
         {
@@ -84,6 +109,7 @@ internal static class Launcher
         SettingsStore? settings = null;
         IGameHost? host = null;
         ConsoleCancelEventHandler? onCancel = null;
+        List<PosixSignalRegistration>? signals = null;
         long frames = 0;
         try
         {
@@ -96,7 +122,8 @@ internal static class Launcher
             // Before anything reads or writes the player's files for real: a file that is there but cannot be
             // read must not be taken for a first run and later written over with the defaults.
             var unreadable = PlayerFiles.FindUnreadable(dataDirectory);
-            var deviceId = DeviceId.LoadOrCreate(dataDirectory);
+            // A lost id is found again by trying the candidates on the save itself.
+            var deviceId = DeviceId.LoadOrCreate(dataDirectory, id => SaveGameManager.OpensSave(dataDirectory, id));
             // The check has already waited out a file held by another program; the store need not wait again.
             settings = new SettingsStore(Path.Combine(dataDirectory, SettingsStore.FileName), host.Clock,
                 unreadable.Count > 0 ? DataFileRetry.Once : null);
@@ -115,6 +142,9 @@ internal static class Launcher
                 Console.CancelKeyPress -= onCancel;
             };
             Console.CancelKeyPress += onCancel;
+            // A logout (SIGHUP) or a system shutdown or service stop (SIGTERM) ends the run the same way: the frame
+            // finishes, the save and settings are written, exit 0. A second one is not held back.
+            signals = StopOn(stoppingHost, PosixSignal.SIGTERM, PosixSignal.SIGHUP);
 
             using (var runtime = new Runtime(host.Clock))
             {
@@ -156,8 +186,33 @@ internal static class Launcher
         finally
         {
             if (onCancel != null) Console.CancelKeyPress -= onCancel;
+            if (signals != null) foreach (var registration in signals) registration.Dispose();
             host?.Dispose();
         }
+    }
+
+    private static List<PosixSignalRegistration> StopOn(IGameHost host, params PosixSignal[] which)
+    {
+        var registrations = new List<PosixSignalRegistration>(which.Length);
+        var stopping = 0;
+        foreach (var signal in which)
+        {
+            try
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    if (Interlocked.Exchange(ref stopping, 1) != 0) return; // the second one takes its usual course
+                    context.Cancel = true;
+                    Log.Info($"{context.Signal} received; stopping after this frame");
+                    host.RequestStop();
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // Not every system delivers every signal; those it has not are never sent.
+            }
+        }
+        return registrations;
     }
 
     /// <summary>The window, or the headless host when --headless is given.</summary>

@@ -19,7 +19,7 @@ namespace Cagebreaker;
 /// record is written through the normal save path. A part the file leaves out stays as it is. The previous record
 /// becomes the save's backup and the previous settings file is kept as <c>_settings.json</c>, so an import can be
 /// undone. A refused import changes nothing.
-/// Run them while the game is closed.
+/// Import refuses to run while the game holds the data directory; export only reads, so it runs beside the game.
 /// </summary>
 public static class SaveCommands
 {
@@ -99,7 +99,6 @@ public static class SaveCommands
         // read is an error with its reason rather than a page of defaults that looks like the player's game.
         var idRead = DataFile.Read(Path.Combine(dir, DeviceId.FileName));
         if (idRead.Problem is { } idProblem) return CannotExport(stderr, idProblem.ToString());
-        var id = idRead.Bytes is { } idBytes ? System.Text.Encoding.UTF8.GetString(idBytes).TrimStart('\uFEFF').Trim() : "";
 
         var record = new SavedRecord();
         var hasSave = false;
@@ -109,11 +108,17 @@ public static class SaveCommands
             if (read.Problem is { } problem) return CannotExport(stderr, problem.ToString());
             hasSave |= read.Status == DataFileStatus.Read;
         }
+        // The id the save was written with: device_id, or when that is lost or wrong the id found again that opens it.
+        var id = hasSave ? DeviceId.Find(dir, candidate => SaveGameManager.OpensSave(dir, candidate)) ?? "" : "";
         if (hasSave && id.Length == 0)
-            return CannotExport(stderr, $"there is no {DeviceId.FileName} in '{dir}', so the saved record cannot be unscrambled");
+            return CannotExport(stderr, $"there is no {DeviceId.FileName} in '{dir}', and no id found again on this machine opens the save, so the saved record cannot be unscrambled");
+        var settings = new SettingsStore(Path.Combine(dir, SettingsStore.FileName), readOnly: true);
+        if (settings.LoadProblem is { } settingsProblem) return CannotExport(stderr, settingsProblem.ToString());
+        if (settings.Damage is { } damage) return CannotExport(stderr, $"the settings file {settings.FilePath} is damaged: {damage}");
         if (hasSave)
         {
-            var manager = new SaveGameManager(dir, id, new SystemClock(), readOnly: true);
+            // With the settings, so a pair the game left torn exports as the game would load it.
+            var manager = new SaveGameManager(dir, id, new SystemClock(), readOnly: true, settings: settings);
             manager.RegisterMandatoryData(Gamedata.SaveName, record);
             manager.Load(true, false, false);
             if (manager.Damaged.Count > 0)
@@ -122,9 +127,6 @@ public static class SaveCommands
                 return CannotExport(stderr, $"the save file {Path.Combine(dir, file)} does not read: {problem}");
             }
         }
-        var settings = new SettingsStore(Path.Combine(dir, SettingsStore.FileName), readOnly: true);
-        if (settings.LoadProblem is { } settingsProblem) return CannotExport(stderr, settingsProblem.ToString());
-        if (settings.Damage is { } damage) return CannotExport(stderr, $"the settings file {settings.FilePath} is damaged: {damage}");
 
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, Pretty))
@@ -205,29 +207,63 @@ public static class SaveCommands
             return ExitCodes.DataDirectoryUnusable;
         }
 
-        // The settings go first, since their previous file is at hand to put back if the record cannot be written.
+        // The game writes these files while it runs; an import under it would be overwritten or torn.
+        DataDirectoryLock? directoryLock;
+        try
+        {
+            directoryLock = DataDirectoryLock.TryAcquire(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"cagebreaker: cannot lock the data directory '{dir}': {e.Message}; nothing was imported");
+            return ExitCodes.DataDirectoryUnusable;
+        }
+        using var held = directoryLock;
+        if (directoryLock == null)
+        {
+            stderr.WriteLine($"cagebreaker: the game is running with the data directory '{dir}'; close it and import again; nothing was imported");
+            return ExitCodes.AlreadyRunning;
+        }
+
+        // As the game writes them: the record first, then the settings carrying its stamp, back to back. An import
+        // cut short between the two leaves a record newer than its settings, which the next start (and an export)
+        // reads as the record before it.
         var settingsPath = Path.Combine(dir, SettingsStore.FileName);
         byte[]? previousSettings = null;
-        if (settings != null && ReplaceSettings(settingsPath, settings, stderr, out previousSettings) is { } failed) return failed;
+        if (settings != null && ReadPreviousSettings(settingsPath, stderr, out previousSettings) is { } unreadable) return unreadable;
+        var store = new SettingsStore(settingsPath);
 
         var hadSave = false;
+        byte[]? recordBefore = null;
         if (record != null)
         {
             hadSave = File.Exists(Path.Combine(dir, SaveGameManager.MANDATORY_SAVE_NAME));
             // Loaded first as the game would, so an unreadable save is set aside rather than turned into the backup.
-            var manager = new SaveGameManager(dir, DeviceId.LoadOrCreate(dir), new SystemClock());
+            var manager = new SaveGameManager(dir, DeviceId.LoadOrCreate(dir, id => SaveGameManager.OpensSave(dir, id)), new SystemClock(), settings: store);
             manager.RegisterMandatoryData(Gamedata.SaveName, new SavedRecord());
             manager.Load(true, false, false);
+            recordBefore = manager.ReadRaw(SaveGameManager.MANDATORY_SAVE_NAME);
             manager.RegisterMandatoryData(Gamedata.SaveName, new SavedRecord { Record = record, DataChanged = true });
+            manager.NoteWhenThereIsNoSave(); // on the disk before the first save, so a stop between it and its settings shows
+            if (!store.Flush())
+            {
+                stderr.WriteLine("cagebreaker: the settings could not be written; nothing was imported");
+                return ExitCodes.DataDirectoryUnusable;
+            }
             manager.Save(true, false, true);
             if (!manager.LastSaveSucceeded)
             {
-                var restored = settings == null || RestoreSettings(settingsPath, previousSettings);
-                stderr.WriteLine(restored
-                    ? "cagebreaker: the saved record could not be written; nothing was imported"
-                    : $"cagebreaker: the saved record could not be written, and the settings could not be put back: the previous ones are in {SettingsBackupName}");
+                stderr.WriteLine("cagebreaker: the saved record could not be written; nothing was imported");
                 return ExitCodes.DataDirectoryUnusable;
             }
+        }
+
+        var failed = settings != null ? ReplaceSettings(store, settingsPath, settings, previousSettings, stderr) : FlushStamp(store, stderr);
+        if (failed != null)
+        {
+            // The record went out without its settings: put the one before it back, so nothing is imported.
+            if (record != null) PutRecordBack(dir, recordBefore);
+            return failed.Value;
         }
 
         var parts = new List<string>();
@@ -239,16 +275,13 @@ public static class SaveCommands
         return ExitCodes.Ok;
     }
 
-    /// <summary>
-    /// Gives the game's settings keys the file's values or none, keeping the previous file as the backup.
-    /// Null when done, else the exit code of the failure (already reported).
-    /// </summary>
-    private static int? ReplaceSettings(string settingsPath, List<(string Key, object Value)> settings, TextWriter stderr, out byte[]? previous)
+    /// <summary>The settings file as it is before an import, to keep as its backup. Null when read (or absent), else the exit code.</summary>
+    private static int? ReadPreviousSettings(string settingsPath, TextWriter stderr, out byte[]? previous)
     {
-        var backup = Path.Combine(Path.GetDirectoryName(settingsPath)!, SettingsBackupName);
         try
         {
             previous = File.Exists(settingsPath) ? File.ReadAllBytes(settingsPath) : null;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -256,7 +289,16 @@ public static class SaveCommands
             stderr.WriteLine($"cagebreaker: cannot read the settings '{settingsPath}' to keep them as the backup: {e.Message}; nothing was imported");
             return ExitCodes.DataDirectoryUnusable;
         }
-        var store = new SettingsStore(settingsPath);
+    }
+
+    /// <summary>
+    /// Gives the game's settings keys the file's values or none, keeping the previous file as the backup.
+    /// Null when done, else the exit code of the failure (already reported).
+    /// </summary>
+    private static int? ReplaceSettings(SettingsStore store, string settingsPath, List<(string Key, object Value)> settings, byte[]? previous,
+        TextWriter stderr)
+    {
+        var backup = Path.Combine(Path.GetDirectoryName(settingsPath)!, SettingsBackupName);
         // The machine's other preferences (volumes, ads_disabled) were never exported and stay as they are.
         foreach (var key in GamedataKeys.All) store.DeleteKey(key.Key);
         foreach (var (key, value) in settings)
@@ -274,12 +316,29 @@ public static class SaveCommands
             stderr.WriteLine($"cagebreaker: cannot keep the previous settings as {SettingsBackupName}: {e.Message}; nothing was imported");
             return ExitCodes.DataDirectoryUnusable;
         }
-        if (!store.Flush())
+        return FlushStamp(store, stderr);
+    }
+
+    private static int? FlushStamp(SettingsStore store, TextWriter stderr)
+    {
+        if (store.Flush()) return null;
+        stderr.WriteLine("cagebreaker: the settings could not be written; nothing was imported");
+        return ExitCodes.DataDirectoryUnusable;
+    }
+
+    /// <summary>Puts back the record file an import replaced (or removes the one it made).</summary>
+    private static void PutRecordBack(string dir, byte[]? before)
+    {
+        var path = Path.Combine(dir, SaveGameManager.MANDATORY_SAVE_NAME);
+        try
         {
-            stderr.WriteLine("cagebreaker: the settings could not be written; nothing was imported");
-            return ExitCodes.DataDirectoryUnusable;
+            if (before != null) AtomicFile.WriteAllBytes(path, before);
+            else File.Delete(path);
         }
-        return null;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The settings still carry the stamp of the record before, so the next start reads that one.
+        }
     }
 
     /// <summary>The file's text, or null with the problem noted: unreadable, too large (an endless stream), not UTF-8.</summary>
@@ -316,21 +375,6 @@ public static class SaveCommands
         {
             problems.Add($"'{file}' is not UTF-8 text (byte {e.Index + skipped} cannot be read as UTF-8)");
             return null;
-        }
-    }
-
-    /// <summary>Puts the settings an import replaced back as they were; false when that failed too.</summary>
-    private static bool RestoreSettings(string settingsPath, byte[]? previous)
-    {
-        try
-        {
-            if (previous != null) AtomicFile.WriteAllBytes(settingsPath, previous);
-            else File.Delete(settingsPath);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
         }
     }
 

@@ -116,6 +116,19 @@ public sealed class Runtime : IDisposable
     /// <summary>Raised at the very end of each frame, after rendering.</summary>
     public event Action? FrameEnded;
 
+    /// <summary>
+    /// Raised where the frame's changes are written (the end of every frame, and on exit), just before the settings:
+    /// other files whose changes belong with the settings' (the save) write then, so the two go out back to back.
+    /// </summary>
+    public event Action? Flushing;
+
+    /// <summary>Writes what changed: whatever listens to <see cref="Flushing"/> first, then the settings.</summary>
+    public void FlushFiles()
+    {
+        Flushing?.Invoke();
+        Settings.Flush();
+    }
+
     internal TimeState TimeState { get; } = new();
     internal Hierarchy Hierarchy { get; }
     internal CoroutineScheduler Coroutines { get; }
@@ -277,7 +290,7 @@ public sealed class Runtime : IDisposable
         ProcessDestroys();
         Compact();
         foreach (var system in _systems) system.EndFrame();
-        Settings.Flush();
+        FlushFiles();
         foreach (var system in _systems) system.Render();
         FrameEnded?.Invoke();
     }
@@ -536,6 +549,8 @@ public sealed class Runtime : IDisposable
     {
         if (_disposed) return;
         Broadcast(static b => b.CallOnApplicationQuit(), "OnApplicationQuit");
+        // Written while the objects that own the changes still stand; again below for what shutting down changes.
+        FlushFiles();
         Scenes.UnloadAll();
         for (var i = 0; i < _systems.Length; i++)
         {
@@ -548,7 +563,7 @@ public sealed class Runtime : IDisposable
                 Log.Error($"Shutting down {_systems[i].GetType().Name} failed: {ex}");
             }
         }
-        Settings.Flush();
+        FlushFiles();
         _disposed = true;
         if (ReferenceEquals(_current, this)) _current = null;
     }

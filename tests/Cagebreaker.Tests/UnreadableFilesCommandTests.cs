@@ -36,6 +36,19 @@ public class UnreadableFilesCommandTests
         File.Delete(file);
     }
 
+    /// <summary>Scrambles the save and its backup with an id this machine cannot make, as another machine would.</summary>
+    private static void FromElsewhere(TempDirectory dir)
+    {
+        var here = System.Text.Encoding.UTF8.GetBytes(File.ReadAllText(dir.File(DeviceId.FileName)).Trim());
+        var there = System.Text.Encoding.UTF8.GetBytes("another machine's own id 7f3a");
+        foreach (var name in new[] { Main, Backup })
+        {
+            var bytes = File.ReadAllBytes(dir.File(name));
+            for (var i = 0; i < bytes.Length; i++) bytes[i] ^= (byte)(here[i % here.Length] ^ there[i % there.Length]);
+            File.WriteAllBytes(dir.File(name), bytes);
+        }
+    }
+
     private static string Record(int level) => GameDataSaveJson.Serialize(new GameDataSave { currentLevel = level, levelMax = level });
 
     private static Dictionary<string, string> Snapshot(TempDirectory dir)
@@ -104,9 +117,11 @@ public class UnreadableFilesCommandTests
 
     public static TheoryData<string, Action<TempDirectory>, string> ExportFailures => new()
     {
-        { "another machine's device id", d => File.WriteAllText(d.File(DeviceId.FileName), "0123456789abcdef0123456789abcdef"),
+        // A lost or wrong id on this machine is found again (the save opens with this machine's own id), so these
+        // are saves that no id here opens: written elsewhere, or under an earlier random id whose copies are gone.
+        { "another machine's device id", d => { FromElsewhere(d); File.WriteAllText(d.File(DeviceId.FileName), "0123456789abcdef0123456789abcdef"); },
             $"does not read: it does not unscramble to a save record" },
-        { "no device id", d => File.Delete(d.File(DeviceId.FileName)), "there is no device_id in" },
+        { "no device id", d => { FromElsewhere(d); File.Delete(d.File(DeviceId.FileName)); }, "there is no device_id in" },
         { "a damaged save", d => File.WriteAllBytes(d.File(Main), [1, 2, 3]), "does not read:" },
         { "a folder for the save", d => UnreadableFiles.Make(d.File(Main), UnreadableFiles.Folder), "it is a folder, not a file" },
         { "a pipe for the backup", d => UnreadableFiles.Make(d.File(Backup), UnreadableFiles.Pipe), "it is a named pipe, not an ordinary file" },

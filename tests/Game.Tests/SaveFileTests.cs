@@ -37,6 +37,7 @@ public class SaveFileTests
         world.Data.CurrentLevel = 4;
         world.Data.SetCardGiftCount(7);
         world.Data.SetSkinUnlock(3);
+        world.Step(); // the frame's changes are written as it ends
 
         var expectedRecord = DefaultRecord
             .Replace("\"currentLevel\":1", "\"currentLevel\":4")
@@ -57,8 +58,10 @@ public class SaveFileTests
         using var world = new GameWorld(dir.Path);
 
         world.Data.CurrentLevel = 2;
+        world.Step();
         var first = File.ReadAllBytes(dir.File(Main));
         world.Data.CurrentLevel = 3;
+        world.Step();
 
         Assert.Equal(first, File.ReadAllBytes(dir.File(Backup)));
         Assert.Contains("\\\"currentLevel\\\":3", FileText(dir, Main));
@@ -84,6 +87,7 @@ public class SaveFileTests
         using (var world = new GameWorld(dir.Path))
         {
             world.Data.CurrentLevel = 5;
+            world.Step();
             world.Data.CurrentLevel = 6;
         }
         using (var world = new GameWorld(dir.Path))
@@ -125,6 +129,7 @@ public class SaveFileTests
         using (var world = new GameWorld(dir.Path))
         {
             world.Data.CurrentLevel = 7; // becomes the backup
+            world.Step();
             world.Data.CurrentLevel = 8;
         }
         var spoiled = spoil(File.ReadAllBytes(dir.File(Main)));
@@ -140,6 +145,7 @@ public class SaveFileTests
 
         // The next save starts a fresh file; the set-aside copy is never overwritten.
         again.Data.CurrentLevel = 9;
+        again.Step();
         Assert.Equal(spoiled, File.ReadAllBytes(dir.File(aside)));
         Assert.Contains("\\\"currentLevel\\\":9", FileText(dir, Main));
     }
@@ -179,7 +185,9 @@ public class SaveFileTests
     {
         using var world = new GameWorld();
         world.Data.CurrentLevel = 2;
+        world.Step();
         world.Data.CurrentLevel = 3;
+        world.Step();
 
         var manager = SaveGameManager.I;
         Assert.Equal(new[] { Backup, Main }, manager.MemoryFileNames.Order(StringComparer.Ordinal).ToArray());
@@ -207,6 +215,7 @@ public class SaveFileTests
         using (var world = new GameWorld(dir.Path))
         {
             world.Data.CurrentLevel = 2; // becomes the backup
+            world.Step();
             world.Data.CurrentLevel = 3;
         }
         var path = dir.File(file);
@@ -244,6 +253,7 @@ public class SaveFileTests
         using (var world = new GameWorld(dir.Path))
         {
             world.Data.LevelMax = 2;
+            world.Step();
             world.Data.LevelMax = 3;
         }
         var main = File.ReadAllBytes(dir.File(Main));

@@ -12,8 +12,42 @@ public static class AtomicFile
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
-    /// <summary>The temp file a write of <paramref name="path"/> goes through before the rename.</summary>
-    public static string TempPathFor(string path) => path + ".tmp";
+    private const string TempSuffix = ".tmp";
+
+    // The process id is read once; it names this process's temp files.
+    private static readonly string ProcessTag = "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The temp file a write of <paramref name="path"/> goes through before the rename: <c>path.&lt;pid&gt;.tmp</c>, so two
+    /// processes writing the same file (a second copy of the game, a save command) never write into each other's temp file.
+    /// </summary>
+    public static string TempPathFor(string path) => path + ProcessTag + TempSuffix;
+
+    /// <summary>
+    /// Removes temp files that a process which died mid-write left in <paramref name="directory"/>. Only safe
+    /// while no other process writes there, so it is called with the data directory's lock held.
+    /// </summary>
+    /// <returns>How many were removed.</returns>
+    public static int RemoveLeftoverTempFiles(string directory)
+    {
+        var removed = 0;
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(directory, "*" + TempSuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+        // Only the game writes in its data directory, so every temp file there is one of ours.
+        foreach (var file in files)
+        {
+            TryDelete(file);
+            if (!File.Exists(file)) removed++;
+        }
+        return removed;
+    }
 
     /// <summary>Writes <paramref name="contents"/> as UTF-8 (no byte-order mark).</summary>
     /// <param name="backupPath">

@@ -9,7 +9,7 @@ namespace Cagebreaker.Game.Core;
 
 /// <summary>
 /// The one store every persistent read and write goes through, reached as <see cref="I"/>: the saved record
-/// (<see cref="Data"/>, written to the save file on every change) and the settings keys (resource totals,
+/// (<see cref="Data"/>, written to the save file by the end of the frame of every change, just before the settings) and the settings keys (resource totals,
 /// ownership, flags, counters, date-times). It also carries the process-wide flags a run uses to talk between
 /// scenes, and notifies per-resource listeners when a total changes.
 /// </summary>
@@ -77,7 +77,7 @@ public sealed partial class Gamedata : ResourceSingleton<Gamedata>, ISaveData
 
     public void RegisterSaveData() => SaveGameManager.I.RegisterMandatoryData(SaveName, this);
 
-    /// <summary>Marks the record changed and writes the save file now.</summary>
+    /// <summary>Marks the record changed; the save file is written at the end of this frame, with the settings.</summary>
     public void Save()
     {
         DataChanged = true;

@@ -28,6 +28,12 @@ public sealed partial class RunState
     /// <summary>Coins picked up in this run.</summary>
     public int coinCollect;
 
+    /// <summary>
+    /// The win already added <see cref="coinCollect"/> to the coin total, in the frame that wrote the level's progress,
+    /// so both reach the disk in one flush; the home screen then only tells the player.
+    /// </summary>
+    public bool coinsCredited;
+
     /// <summary>Seconds of play in this run, counted by the HUD.</summary>
     public int levelPlayedTime;
 
@@ -46,6 +52,7 @@ public sealed partial class RunState
         levelPlayedTime = 0;
         getWeapon = false;
         getHealItem = false;
+        coinsCredited = false;
     }
 
     /// <summary>Notes a pickup and reports the coins.</summary>

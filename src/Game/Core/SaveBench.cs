@@ -7,7 +7,7 @@ public sealed record SaveBenchResult(int Samples, double MedianMs, double P99Ms,
 
 /// <summary>
 /// How long one save of a full record takes: serialise, scramble, write the temp file, flush it to the disk and
-/// rotate the old file to the backup. Every record change saves at once, so this is paid on every purchase.
+/// rotate the old file to the backup. A frame that changes the record pays it once, so this is paid on every purchase.
 /// </summary>
 public static class SaveBench
 {

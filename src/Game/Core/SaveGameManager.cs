@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Cagebreaker.Engine;
@@ -18,12 +19,24 @@ namespace Cagebreaker.Game.Core;
 /// <c>&lt;name&gt;.corrupt-&lt;UTC time&gt;</c> and the backup is read instead. A file that is there but cannot be
 /// read at all (held by another program, no permission, a folder or a pipe in its place) is not damaged and not
 /// missing: it is left exactly as it is, and from then on this save file writes nothing.
+/// The save of a running game is written where the frame's settings are (at the end of the frame, just before
+/// them), because a win or a purchase changes both: the record here, the coins there. Each write also leaves a
+/// stamp of the file in the settings (<see cref="StampKey"/>), so a start that finds the save newer than its
+/// settings (the game stopped between the two writes) goes back to the save before it, the one the settings match.
 /// </summary>
 public sealed class SaveGameManager
 {
     public const string MANDATORY_SAVE_NAME = "mwovjtpamcjaytifnhyqlbprths";
     public const string OPTIONAL_SAVE_NAME = "nalgowuthvnapqyewngoapwvz";
     public const string BackupPrefix = "_";
+
+    /// <summary>
+    /// The settings key holding a stamp (a hash) of the save file as it was written alongside those settings.
+    /// </summary>
+    public const string StampKey = "save_stamp";
+
+    /// <summary>The stamp of settings written while there was no save yet.</summary>
+    public const string NoSaveStamp = "none";
 
     // The save file of code running with no game (a tool); each thread keeps its own, as each runtime does.
     [ThreadStatic] private static SaveGameManager? _unbound;
@@ -36,7 +49,10 @@ public sealed class SaveGameManager
     private readonly DataFileRetry? _retry;
     private readonly List<DataFileProblem> _unreadable = new();
     private readonly List<(string File, string Problem)> _damaged = new();
-    private SettingsStore? _settings;
+    private readonly SettingsStore? _settings;
+    private readonly bool _writeAtFlush;
+    private bool _pendingMandatory, _pendingOptional, _pendingBackup;
+    private Runtime? _runtime;
     private bool _lastWriteFailed;
     private bool _toldNotSaving;
 
@@ -44,14 +60,40 @@ public sealed class SaveGameManager
     /// <param name="deviceId">The text whose UTF-8 bytes scramble the files.</param>
     /// <param name="retry">How long a file held by another program is waited for.</param>
     /// <param name="readOnly">Look, never touch: nothing is written, renamed or set aside (tools such as export).</param>
-    public SaveGameManager(string? directory, string deviceId, IClock? clock = null, DataFileRetry? retry = null, bool readOnly = false)
+    /// <param name="settings">
+    /// The settings written together with the save: each save leaves its stamp there, and a load checks it.
+    /// The caller flushes them, right after the save.
+    /// </param>
+    public SaveGameManager(string? directory, string deviceId, IClock? clock = null, DataFileRetry? retry = null, bool readOnly = false,
+        SettingsStore? settings = null)
+        : this(directory, deviceId, clock, retry, readOnly, settings, writeAtFlush: false)
+    {
+    }
+
+    private SaveGameManager(string? directory, string deviceId, IClock? clock, DataFileRetry? retry, bool readOnly, SettingsStore? settings,
+        bool writeAtFlush)
     {
         Directory = directory;
         _key = Encoding.UTF8.GetBytes(deviceId ?? "");
         _clock = clock;
         _retry = retry;
         WritesAllowed = !readOnly;
+        _settings = settings;
+        _writeAtFlush = writeAtFlush;
         if (directory == null) _memoryFiles = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+    }
+
+    /// <summary>
+    /// The save file of a running game: <see cref="Save"/> only notes what to write, and the runtime's end-of-frame
+    /// flush writes it, just before the settings it goes with.
+    /// </summary>
+    public static SaveGameManager ForRuntime(Runtime runtime, DataFileRetry? retry = null)
+    {
+        var manager = new SaveGameManager(runtime.DataDirectory, runtime.DeviceId, runtime.Clock, retry, readOnly: false, runtime.Settings,
+            writeAtFlush: true);
+        manager._runtime = runtime;
+        runtime.Flushing += manager.Flush;
+        return manager;
     }
 
     /// <summary>
@@ -68,8 +110,7 @@ public sealed class SaveGameManager
             if (app.saveFile != null) return app.saveFile;
             // The save and the settings are one game: a run that does not write one writes neither.
             // A run that already stopped writing was started after a check that waited for held files.
-            var retry = runtime.Settings.WritesAllowed ? null : DataFileRetry.Once;
-            var manager = new SaveGameManager(runtime.DataDirectory, runtime.DeviceId, runtime.Clock, retry) { _settings = runtime.Settings };
+            var manager = ForRuntime(runtime, runtime.Settings.WritesAllowed ? null : DataFileRetry.Once);
             if (!runtime.Settings.WritesAllowed) manager.WritesAllowed = false;
             return app.saveFile = manager;
         }
@@ -120,18 +161,61 @@ public sealed class SaveGameManager
         slot.Add(new(name, data));
     }
 
-    /// <summary>Writes each selected slot in which some participant changed.</summary>
+    /// <summary>
+    /// Writes each selected slot in which some participant changed: at once for a tool, at the end of the frame
+    /// (<see cref="Flush"/>) for a running game, so the frame's record and settings changes reach the disk together.
+    /// </summary>
     public void Save(bool mandatory, bool optional, bool hasBackup)
     {
-        if (mandatory) SaveSlot(MANDATORY_SAVE_NAME, mMandatory, hasBackup);
+        if (_writeAtFlush)
+        {
+            _pendingMandatory |= mandatory;
+            _pendingOptional |= optional;
+            _pendingBackup |= hasBackup;
+            return;
+        }
+        WriteSlots(mandatory, optional, hasBackup);
+    }
+
+    /// <summary>Writes the saves asked for since the last flush. Nothing to do costs nothing: it runs every frame.</summary>
+    public void Flush()
+    {
+        if (!(_pendingMandatory | _pendingOptional)) return;
+        var (mandatory, optional, backup) = (_pendingMandatory, _pendingOptional, _pendingBackup);
+        _pendingMandatory = _pendingOptional = _pendingBackup = false;
+        WriteSlots(mandatory, optional, backup);
+    }
+
+    /// <summary>True while a save asked for is waiting for the end of the frame.</summary>
+    public bool HasPendingSave => _pendingMandatory | _pendingOptional;
+
+    private void WriteSlots(bool mandatory, bool optional, bool hasBackup)
+    {
+        if (mandatory && SaveSlot(MANDATORY_SAVE_NAME, mMandatory, hasBackup) is { } written) _settings?.SetString(StampKey, Stamp(written));
         if (optional) SaveSlot(OPTIONAL_SAVE_NAME, mOptional, hasBackup);
     }
 
-    private void SaveSlot(string fileName, List<KeyValuePair<string, ISaveData>> slot, bool hasBackup)
+    /// <summary>
+    /// With no save yet, notes in the settings that there is none, to go out with them ahead of the first save: a stop
+    /// between that first save and its settings is then told from a save whose settings.json was deleted (which keeps
+    /// the save). The game does it when it loads; a tool flushes the settings before it saves.
+    /// </summary>
+    public void NoteWhenThereIsNoSave()
+    {
+        if (_settings == null || _settings.HasKey(StampKey)) return;
+        if (ReadFile(MANDATORY_SAVE_NAME).Status != DataFileStatus.Missing || ReadFile(BackupPrefix + MANDATORY_SAVE_NAME).Status != DataFileStatus.Missing) return;
+        _settings.SetString(StampKey, NoSaveStamp);
+    }
+
+    /// <summary>A short hash of a slot file's bytes as they are on the disk.</summary>
+    public static string Stamp(byte[] fileBytes) => Convert.ToHexStringLower(SHA256.HashData(fileBytes), 0, 8);
+
+    /// <summary>Writes one slot if a participant changed; returns the bytes written, or null.</summary>
+    private byte[]? SaveSlot(string fileName, List<KeyValuePair<string, ISaveData>> slot, bool hasBackup)
     {
         var changed = false;
         foreach (var entry in slot) changed |= entry.Value.DataChanged;
-        if (!changed) return;
+        if (!changed) return null;
 
         var buffer = new ArrayBufferWriter<byte>(1024);
         using (var w = new Utf8JsonWriter(buffer, GameDataSaveJson.WriterOptions))
@@ -151,6 +235,8 @@ public sealed class SaveGameManager
         }
         var bytes = buffer.WrittenSpan.ToArray();
         LastSaveSucceeded = SaveToFile(fileName, bytes, hasBackup);
+        // The stamp is of what is on the disk: nothing when the write failed or the run plays without saving.
+        return LastSaveSucceeded && WritesAllowed ? bytes : null;
     }
 
     /// <summary>Scrambles <paramref name="data"/> (in place) and writes it as the whole slot file.</summary>
@@ -216,6 +302,8 @@ public sealed class SaveGameManager
     /// </summary>
     public void Load(bool mandatory, bool optional, bool notification)
     {
+        // A change not yet written is newer than the file: it goes out first (with its settings), never lost to the load.
+        if (HasPendingSave) _runtime?.FlushFiles();
         if (mandatory) LoadSlot(MANDATORY_SAVE_NAME, mMandatory);
         if (optional) LoadSlot(OPTIONAL_SAVE_NAME, mOptional);
         if (!notification) return;
@@ -225,7 +313,15 @@ public sealed class SaveGameManager
 
     private void LoadSlot(string fileName, List<KeyValuePair<string, ISaveData>> slot)
     {
-        var record = ReadSlot(fileName, slot, out var problem, out var unreadable);
+        if (_writeAtFlush && ReferenceEquals(slot, mMandatory)) NoteWhenThereIsNoSave();
+        var record = ReadSaveBeforeATornWrite(fileName, slot);
+        if (record != null)
+        {
+            Apply(slot, record);
+            return;
+        }
+
+        record = ReadSlot(fileName, slot, out var problem, out var unreadable);
         if (unreadable)
         {
             // Not a first run and not damage: whatever is in there stays, and nothing is written over it.
@@ -278,11 +374,65 @@ public sealed class SaveGameManager
             Log.Error($"Could not read the save's backup {backup.Path}: {backup.Reason}. It is left as it is and nothing is saved in this run.");
         }
 
+        Apply(slot, record);
+    }
+
+    private static void Apply(List<KeyValuePair<string, ISaveData>> slot, Dictionary<string, string?>? record)
+    {
         foreach (var entry in slot)
         {
             string? text = null;
             record?.TryGetValue(entry.Key, out text);
             entry.Value.SetData(text ?? "");
+        }
+    }
+
+    /// <summary>
+    /// When the file is newer than the settings that go with it (its stamp there is the backup's), the game stopped
+    /// between writing the save and the settings: the record would keep a win whose coins the settings lost. The save
+    /// before it is the one they match, so that is read; a running game also puts it back as the file. Null otherwise.
+    /// </summary>
+    private Dictionary<string, string?>? ReadSaveBeforeATornWrite(string fileName, List<KeyValuePair<string, ISaveData>> slot)
+    {
+        var stamp = _settings?.GetString(StampKey, "") ?? "";
+        if (stamp.Length == 0) return null;
+        var current = ReadFile(fileName).Bytes;
+        if (current == null || Stamp(current) == stamp) return null;
+        if (stamp == NoSaveStamp)
+        {
+            // The first save went out and its settings did not: before it there was no save at all.
+            Log.Warning($"The save file {fileName} was written but not the settings that go with it (the game stopped in between); " +
+                        "going back to the start, before that first save.");
+            if (_writeAtFlush && WritesAllowed) SetAside(fileName, "it was written without its settings", "torn");
+            return new Dictionary<string, string?>(StringComparer.Ordinal);
+        }
+        var before = ReadFile(BackupPrefix + fileName).Bytes;
+        if (before == null || Stamp(before) != stamp) return null;
+        var record = ReadSlot(BackupPrefix + fileName, slot, out _, out _);
+        if (record == null) return null;
+
+        Log.Warning($"The save file {fileName} was written but not the settings that go with it (the game stopped in between); " +
+                    $"going back to the save before it, {BackupPrefix + fileName}, which they match.");
+        if (_writeAtFlush && WritesAllowed) PutBack(fileName, before);
+        return record;
+    }
+
+    // The file becomes the backup's bytes again, so file and backup both hold the save the settings match.
+    private void PutBack(string fileName, byte[] bytes)
+    {
+        if (_memoryFiles != null)
+        {
+            _memoryFiles[fileName] = (byte[])bytes.Clone();
+            return;
+        }
+        try
+        {
+            AtomicFile.WriteAllBytes(PathOf(fileName), bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next save rewrites it; until then every start makes the same choice.
+            Log.Error($"Could not put the save file {fileName} back: {e.Message}");
         }
     }
 
@@ -356,6 +506,31 @@ public sealed class SaveGameManager
         return result;
     }
 
+    /// <summary>
+    /// Whether <paramref name="deviceId"/> unscrambles the save in <paramref name="directory"/> (the file, else its
+    /// backup) to a slot record: how a lost device id is told apart from the others it could have been.
+    /// </summary>
+    public static bool OpensSave(string directory, string deviceId)
+    {
+        if (string.IsNullOrEmpty(deviceId)) return false;
+        var probe = new SaveGameManager(directory, deviceId);
+        foreach (var name in new[] { MANDATORY_SAVE_NAME, BackupPrefix + MANDATORY_SAVE_NAME })
+        {
+            var bytes = probe.ReadFile(name).Bytes;
+            if (bytes == null || bytes.Length == 0) continue;
+            probe.SimpleEncrypt(bytes);
+            try
+            {
+                ParseSlotRecord(new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes));
+                return true;
+            }
+            catch (Exception e) when (e is DecoderFallbackException or JsonException or FormatException)
+            {
+            }
+        }
+        return false;
+    }
+
     /// <summary>XORs every byte with the device identifier's UTF-8 bytes, cycled; doing it twice restores the bytes.</summary>
     /// <exception cref="InvalidOperationException">There is no identifier to scramble with.</exception>
     public void SimpleEncrypt(byte[] data)
@@ -399,32 +574,33 @@ public sealed class SaveGameManager
     private string PathOf(string fileName) => Path.Combine(Directory!, fileName);
 
     /// <summary>Keeps an unreadable file out of the way of the next save, so nothing a player could recover is overwritten.</summary>
-    private void SetAside(string fileName, string problem)
+    private void SetAside(string fileName, string problem, string why = "corrupt")
     {
-        _damaged.Add((fileName, problem));
+        if (why == "corrupt") _damaged.Add((fileName, problem));
         if (!WritesAllowed)
         {
             Log.Warning($"The save file {PathOrName(fileName)} is unreadable: {problem}. It is left as it is.");
             return;
         }
         var stamp = (_clock?.UtcNow ?? DateTime.UtcNow).ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{fileName}.corrupt-{stamp}";
+        var aside = $"{fileName}.{why}-{stamp}";
+        var state = why == "corrupt" ? "is unreadable" : "is not used";
         if (_memoryFiles != null)
         {
-            for (var n = 2; _memoryFiles.ContainsKey(aside); n++) aside = $"{fileName}.corrupt-{stamp}-{n}";
+            for (var n = 2; _memoryFiles.ContainsKey(aside); n++) aside = $"{fileName}.{why}-{stamp}-{n}";
             if (_memoryFiles.Remove(fileName, out var bytes)) _memoryFiles[aside] = bytes;
-            Log.Warning($"The save file {fileName} is unreadable: {problem}. Kept it as {aside}.");
+            Log.Warning($"The save file {fileName} {state}: {problem}. Kept it as {aside}.");
             return;
         }
-        for (var n = 2; File.Exists(PathOf(aside)); n++) aside = $"{fileName}.corrupt-{stamp}-{n}";
+        for (var n = 2; File.Exists(PathOf(aside)); n++) aside = $"{fileName}.{why}-{stamp}-{n}";
         try
         {
             File.Move(PathOf(fileName), PathOf(aside));
-            Log.Warning($"The save file {PathOf(fileName)} is unreadable: {problem}. Kept it as {aside}.");
+            Log.Warning($"The save file {PathOf(fileName)} {state}: {problem}. Kept it as {aside}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The save file {PathOf(fileName)} is unreadable: {problem}. It could not be set aside: {e.Message}");
+            Log.Warning($"The save file {PathOf(fileName)} {state}: {problem}. It could not be set aside: {e.Message}");
         }
     }
 }

@@ -60,6 +60,21 @@ public class AtomicFileTests
         Assert.Equal(["settings.json"], dir.Names());
     }
 
+    [Fact]
+    public void A_write_never_touches_the_temp_file_of_another_process_writing_the_same_file()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("settings.json");
+        var theirs = path + ".tmp"; // another copy of the game, mid-write
+        File.WriteAllText(theirs, "their half-written settings");
+
+        AtomicFile.WriteAllText(path, "ours");
+
+        Assert.Equal("ours", File.ReadAllText(path));
+        Assert.Equal("their half-written settings", File.ReadAllText(theirs));
+        Assert.NotEqual(theirs, AtomicFile.TempPathFor(path));
+    }
+
     // Tests run as root, where a read-only directory still takes writes; something that is not a file
     // standing where the temp file must go makes the write fail on any system.
     [Theory]
@@ -76,7 +91,7 @@ public class AtomicFileTests
         Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(path, "new", backup));
 
         Assert.Equal("good", File.ReadAllText(path));
-        Assert.Equal(["save.json", "save.json.tmp"], dir.Names());
+        Assert.Equal(["save.json", Path.GetFileName(AtomicFile.TempPathFor(path))], dir.Names());
     }
 
     [Fact]

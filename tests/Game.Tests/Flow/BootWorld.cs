@@ -15,6 +15,7 @@ namespace Cagebreaker.Game.Tests.Flow;
 /// </summary>
 public sealed class BootWorld : IDisposable
 {
+    /// <param name="dataDirectory">Where the save and settings go, as files; in memory when null.</param>
     public BootWorld(BootOptions? options = null, Action<GameWorld>? beforeBoot = null, int? level = null, string? dataDirectory = null,
         bool shippedLevels = false)
     {

@@ -12,10 +12,10 @@ namespace Cagebreaker.Game.Tests.LevelRun;
 /// </summary>
 public sealed class ReplayRun : IDisposable
 {
-    public ReplayRun(int level, int seed = 7)
+    public ReplayRun(int level, int seed = 7, string? dataDirectory = null)
     {
         Replay = InputReplay.Load(Path.Combine(Directory, $"level{level:00}.jsonl"), GameActions.Set);
-        Boot = new BootWorld(level: level, beforeBoot: w => w.Runtime.Options = w.Runtime.Options with { Seed = Replay.Seed ?? seed, SeedGiven = true },
+        Boot = new BootWorld(level: level, dataDirectory: dataDirectory, beforeBoot: w => w.Runtime.Options = w.Runtime.Options with { Seed = Replay.Seed ?? seed, SeedGiven = true },
             shippedLevels: true);
         InputSystem.Current!.Play(Replay);
     }

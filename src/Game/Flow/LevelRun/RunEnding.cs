@@ -48,6 +48,9 @@ public static class RunEnding
             case RunEnd.Won:
                 LogLevelEnd(run.levelSelected, true, "complete_level", false);
                 run.isWin = true;
+                // Credited with the progress, in this frame, so a stop right after the win cannot keep the one without the other.
+                data.Coin = Totals.Add(data.Coin, run.coinCollect);
+                run.coinsCredited = true;
                 // Winning the frontier level unlocks the next; a replay of an earlier one does not.
                 if (data.CurrentLevel == run.levelSelected) data.CurrentLevel = data.CurrentLevel + 1;
                 Engine.Scenes.SceneManager.LoadScene(LoadSceceManager.HOMESCENE);

@@ -113,12 +113,15 @@ public class HomePanel : BaseUIMenu, IScreen
         Root.Canvas?.Focus(PlayButton);
     }
 
-    /// <summary>Back from a won level: the coins picked up in it are credited once, and the note says so.</summary>
+    /// <summary>Back from a won level: the coins picked up in it are credited once (by the win itself when it
+    /// ended the run), and the note says so.</summary>
     private void ShowVictory()
     {
         GameManager.isWin = false;
         var coins = GameManager.coinCollect;
-        Gamedata.I.Coin = Totals.Add(Gamedata.I.Coin, coins);
+        var run = RunState.Current;
+        if (!run.coinsCredited) Gamedata.I.Coin = Totals.Add(Gamedata.I.Coin, coins);
+        run.coinsCredited = true;
         EventDispatcher.PostEvent(EventID.UpdateData, this);
         _note.Text = "LEVEL " + GameManager.levelSelected.ToString(CultureInfo.InvariantCulture) + " VICTORY  +"
             + coins.ToString(CultureInfo.InvariantCulture) + " coins";
