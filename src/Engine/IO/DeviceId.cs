@@ -157,8 +157,10 @@ public static class DeviceId
     private static void Keep(string dataDirectory, string id, string? machineId)
     {
         if (id == machineId) return;
-        if (ReadKept(dataDirectory, machineId) == id) return;
         var path = Path.Combine(dataDirectory, KeptFileName);
+        // A copy there that cannot be read may hold an older id a save still needs: it is never written over.
+        if (DataFile.Read(path, DataFileRetry.Once).Status == DataFileStatus.Unreadable) return;
+        if (ReadKept(dataDirectory, machineId) == id) return;
         try
         {
             AtomicFile.WriteAllText(path, Convert.ToHexStringLower(Scramble(Encoding.UTF8.GetBytes(id), machineId)));

@@ -513,7 +513,8 @@ public sealed class SaveGameManager
     public static bool OpensSave(string directory, string deviceId)
     {
         if (string.IsNullOrEmpty(deviceId)) return false;
-        var probe = new SaveGameManager(directory, deviceId);
+        // One try: a file held elsewhere was waited for once already, by the start's check of the player's files.
+        var probe = new SaveGameManager(directory, deviceId, retry: DataFileRetry.Once, readOnly: true);
         foreach (var name in new[] { MANDATORY_SAVE_NAME, BackupPrefix + MANDATORY_SAVE_NAME })
         {
             var bytes = probe.ReadFile(name).Bytes;
