@@ -34,6 +34,7 @@ public static class CommandLine
         if (Bench.BenchCommand.Handles(args)) return Bench.BenchCommand.Run(args, stdout, stderr);
         if (Bench.WindowBench.Handles(args)) return Bench.WindowBench.Run(args, stdout, stderr);
         if (SoakCommand.Handles(args)) return SoakCommand.Run(args, stdout, stderr);
+        if (Overview.RenderLevelCommand.Handles(args)) return Overview.RenderLevelCommand.Run(args, stdout, stderr);
         var parsed = Parse(args);
         switch (parsed.Outcome)
         {

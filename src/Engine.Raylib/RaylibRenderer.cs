@@ -33,6 +33,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Texture2D _shapes;
     private Rectangle _shapesRect;
     private uint _lastTexture;
+    private RenderTexture2D _target;
+    private bool _toTarget;
 
     public RaylibRenderer(string fontDirectory)
     {
@@ -45,8 +47,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _shapesRect = RL.GetShapesTextureRectangle();
     }
 
-    public int Width => RL.GetScreenWidth();
-    public int Height => RL.GetScreenHeight();
+    public int Width => _toTarget ? _target.Texture.Width : RL.GetScreenWidth();
+    public int Height => _toTarget ? _target.Texture.Height : RL.GetScreenHeight();
+
+    /// <summary>
+    /// Draws the frames that follow into <paramref name="target"/> instead of the window, at the target's
+    /// size (a level's whole picture, larger than any screen); null draws into the window again.
+    /// </summary>
+    public void DrawInto(RenderTexture2D? target)
+    {
+        _toTarget = target is not null;
+        _target = target ?? default;
+    }
 
     public bool InFrame { get; private set; }
 
@@ -55,7 +67,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void BeginFrame(Color clear)
     {
-        RL.BeginDrawing();
+        if (_toTarget) RL.BeginTextureMode(_target);
+        else RL.BeginDrawing();
         InFrame = true;
         Batches = 0;
         _lastTexture = 0;
@@ -70,6 +83,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         while (_scissors.Count > 0) PopScissor();
         Rlgl.DrawRenderBatchActive();
+        if (!_toTarget) return;
+        // A picture is finished here: there is no window to present it to.
+        RL.EndTextureMode();
+        InFrame = false;
     }
 
     /// <summary>Shows the frame; when <paramref name="screenshot"/> is given the picture is first written there as PNG.</summary>
@@ -108,8 +125,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _world = true;
         _view = camera;
         _ppm = camera.PixelsPerMetre;
-        _screenW = RL.GetScreenWidth();
-        _screenH = RL.GetScreenHeight();
+        _screenW = Width;
+        _screenH = Height;
     }
 
     public void SetScreenSpace()
