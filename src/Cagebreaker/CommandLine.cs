@@ -53,6 +53,16 @@ public static class CommandLine
         }
     }
 
+    /// <summary>The commands, each with its own <c>--help</c>, as --help lists them.</summary>
+    private static readonly (string Name, string Description)[] Commands =
+    [
+        (ValidateLevelsCommand.Name, "Check the shipped levels (or the .tmj FILES given); one line per problem."),
+        (Overview.RenderLevelCommand.Name, "Draw level N or a .tmj FILE whole to a PNG (--out FILE.png [--scale S] [--replay FILE])."),
+        ("bench", "Measure the simulation, loading and saving headless, or the window with --window; prints JSON."),
+        (SoakCommand.Name, "Play random input over the shipped levels for --minutes M and report what went wrong."),
+        ("save", "Move the progress out of the save file (save export) or back in (save import FILE)."),
+    ];
+
     internal enum ParseOutcome
     {
         Run,
@@ -108,9 +118,15 @@ public static class CommandLine
             dataDir, headless, frames, level, seed, offline, noAds, gallery, version, screenshot, record, replay, fullscreen, windowed, new HelpOption(),
         };
 
+        // The commands are read before the options (see Run); they are listed here so --help names them.
+        foreach (var (name, description) in Commands) root.Subcommands.Add(new Command(name, description));
+        root.SetAction(_ => ExitCodes.Ok);
+
         var result = root.Parse(args);
         if (result.Action is HelpAction) return new Parsed(ParseOutcome.Help, ParseResult: result);
         if (result.Errors.Count > 0) return new Parsed(ParseOutcome.Error, Error: Describe(result, result.Errors[0]));
+        if (!ReferenceEquals(result.CommandResult.Command, root))
+            return new Parsed(ParseOutcome.Error, Error: $"unexpected argument '{result.CommandResult.Command.Name}' (a command comes first: cagebreaker {result.CommandResult.Command.Name} ...)");
         if (result.GetValue(version)) return new Parsed(ParseOutcome.Version);
 
         var dataDirValue = result.GetValue(dataDir);

@@ -26,7 +26,6 @@ public sealed class OffscreenPicture : IDisposable
         ArgumentOutOfRangeException.ThrowIfGreaterThan(width, MaxSide);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(height, MaxSide);
         if (DisplayCheck.Problem() is { } problem) throw new NoDisplayException(problem);
-
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.HiddenWindow);
         RL.InitWindow(320, 180, "Cagebreaker picture");

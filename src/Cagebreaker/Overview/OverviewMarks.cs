@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Level;
+using Cagebreaker.Game.Level.Hazards;
 using Cagebreaker.Game.Level.Objects;
 using Cagebreaker.Game.Level.Tiled;
 
@@ -137,6 +138,11 @@ internal sealed class OverviewMarks : IDrawable
                     Pin(r, feet, "DOOR", DoorColor);
                     break;
                 case Coin.ClassName or Decoration.ClassName or Elevator.PathClass:
+                    break;
+                case BashOrb.ClassName or Saw.ClassName:
+                    // A floating orb or blade is drawn round its point: the tag goes under its rim.
+                    var rim = o.Properties.GetFloat("radius", o.Class == Saw.ClassName ? 0.6f : 0.45f) * 1.4f;
+                    TagAt(r, o.Class, new Vector2(feet.X, feet.Y - rim - 2 * _px), 11, Color.White);
                     break;
                 default:
                     // Below the feet, in the ground: the tag names the kind without hiding its art.

@@ -77,6 +77,7 @@ public static class RenderLevelCommand
         }
         if (level is null) return Usage(stderr, "name the level: a number or a .tmj file");
         if (output is null) return Usage(stderr, "--out FILE.png is needed");
+        if (!output.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Usage(stderr, $"--out must name a .png file, got '{output}'");
 
         try
         {
