@@ -56,9 +56,9 @@ public static class CommandLine
     /// <summary>The commands, each with its own <c>--help</c>, as --help lists them.</summary>
     private static readonly (string Name, string Description)[] Commands =
     [
-        (ValidateLevelsCommand.Name, "Check the shipped levels (or the .tmj FILES given); one line per problem."),
+        (ValidateLevelsCommand.Name, "Check the shipped levels (or the .tmj FILES given), one line per problem; --stats adds each level's figures."),
         (Overview.RenderLevelCommand.Name, "Draw level N or a .tmj FILE whole to a PNG (--out FILE.png [--scale S] [--replay FILE])."),
-        ("bench", "Measure the simulation, loading and saving headless, or the window with --window; prints JSON."),
+        (Bench.BenchCommand.Name, "Measure the simulation, loading and saving headless, or the window with --window; prints JSON."),
         (SoakCommand.Name, "Play random input over the shipped levels for --minutes M and report what went wrong."),
         ("save", "Move the progress out of the save file (save export) or back in (save import FILE)."),
     ];
