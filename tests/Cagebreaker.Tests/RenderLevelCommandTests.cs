@@ -102,21 +102,49 @@ public sealed class RenderLevelCommandTests : IDisposable
     [Fact]
     public void Without_a_display_it_says_so_and_exits_1()
     {
+        var output = _dir.File("level.png");
+
+        var (code, _, stderr) = WithoutDisplay(() => Run("render-level", "1", "--out", output));
+
+        Assert.Equal(RenderLevelCommand.NoDisplay, code);
+        Assert.Equal(1, code);
+        var line = Assert.Single(stderr);
+        Assert.Contains("cannot open a (hidden) window to draw in: no display", line);
+        Assert.False(File.Exists(output));
+    }
+
+    [Fact]
+    public void A_number_out_of_its_range_is_noted_with_the_object_before_the_level_is_drawn()
+    {
+        var file = _dir.File("saw.tmj");
+        File.WriteAllText(file, """
+            {"type":"map","orientation":"orthogonal","width":20,"height":8,"tilewidth":32,"tileheight":32,"layers":[
+             {"type":"objectgroup","name":"Ground","objects":[{"id":1,"name":"","type":"","x":0,"y":192,"width":640,"height":64}]},
+             {"type":"objectgroup","name":"Objects","objects":[
+              {"id":2,"name":"","type":"PlayerStart","point":true,"x":64,"y":192,"width":0,"height":0},
+              {"id":3,"name":"","type":"Saw","point":true,"x":320,"y":128,"width":0,"height":0,
+               "properties":[{"name":"speed","type":"float","value":-2}]},
+              {"id":4,"name":"","type":"Door","point":true,"x":576,"y":192,"width":0,"height":0}]}]}
+            """);
+
+        var (code, _, stderr) = WithoutDisplay(() => Run("render-level", file, "--out", _dir.File("saw.png")));
+
+        Assert.Equal(RenderLevelCommand.NoDisplay, code);
+        Assert.Equal(2, stderr.Length);
+        Assert.StartsWith("cagebreaker: render-level: note: saw.tmj: object 3: ", stderr[0]);
+        Assert.Contains("speed", stderr[0]);
+        Assert.EndsWith("drawn with its default, as the game plays it", stderr[0]);
+    }
+
+    private static T WithoutDisplay<T>(Func<T> run)
+    {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         Environment.SetEnvironmentVariable("DISPLAY", null);
         Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
         try
         {
-            var output = _dir.File("level.png");
-
-            var (code, _, stderr) = Run("render-level", "1", "--out", output);
-
-            Assert.Equal(RenderLevelCommand.NoDisplay, code);
-            Assert.Equal(1, code);
-            var line = Assert.Single(stderr);
-            Assert.Contains("cannot open a (hidden) window to draw in: no display", line);
-            Assert.False(File.Exists(output));
+            return run();
         }
         finally
         {

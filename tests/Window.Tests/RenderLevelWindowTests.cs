@@ -81,6 +81,31 @@ public sealed class RenderLevelWindowTests : IClassFixture<VirtualDisplay>, IDis
         Assert.True(Count(before, pitX, bottomY, 30, DeathRed) < 5, "the plain picture has a death mark");
     }
 
+    [Fact]
+    public void A_level_too_long_for_one_picture_is_drawn_at_a_smaller_scale_and_the_command_says_so()
+    {
+        // 600 m at 40 px a metre would be 24000 px; a picture side is at most 16384.
+        var level = Path.Combine(_dir, "long.tmj");
+        File.WriteAllText(level, """
+            {"type":"map","orientation":"orthogonal","width":600,"height":10,"tilewidth":32,"tileheight":32,"layers":[
+             {"type":"objectgroup","name":"Ground","objects":[{"id":1,"name":"","type":"","x":0,"y":256,"width":19200,"height":64}]},
+             {"type":"objectgroup","name":"Objects","objects":[
+              {"id":2,"name":"","type":"PlayerStart","point":true,"x":96,"y":256,"width":0,"height":0},
+              {"id":3,"name":"","type":"Door","point":true,"x":18880,"y":256,"width":0,"height":0}]}]}
+            """);
+        var png = Path.Combine(_dir, "long.png");
+
+        var run = GameProcess.Run(_display.Name, "render-level", level, "--out", png, "--scale", Scale.ToString());
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        Assert.Contains("long.tmj is 600 x 10 m; drawn at 27.3 px per metre instead of 40 to stay within 16384 px", run.Stdout);
+        var picture = Png.Read(png);
+        Assert.Equal((16380, 273), (picture.Width, picture.Height));
+        // The door's badge is where the smaller scale puts it, near the far end.
+        Assert.True(Count(picture, (int)(590 * 27.3f), (int)((LevelHeight - FeetY - PinHeight) * 27.3f), 16, DoorMagenta) > 60,
+            "no door badge where the smaller scale puts it");
+    }
+
     private static (int X, int Y) Pixel(float x, float y) => ((int)(x * Scale), (int)((LevelHeight - y) * Scale));
 
     private static int Colours(Png png)

@@ -133,6 +133,8 @@ public static class RenderLevelCommand
             return Usage(stderr, $"the level cannot be drawn: {first}{more}");
         }
         var map = asset.Map;
+        // The game plays such a level with those objects' defaults, and so the picture shows them.
+        foreach (var p in asset.OutOfRange) stderr.WriteLine($"cagebreaker: render-level: note: {p}; drawn with its default, as the game plays it");
 
         InputReplay? replay = null;
         if (replayPath is not null)
