@@ -196,7 +196,7 @@ public static class RenderLevelCommand
         }
         using (picture)
         {
-            // The window first, the replay after: the window's native start-up wants a quiet process.
+            // The replay plays once there is somewhere to draw: without a display the command stops at once.
             var route = replay is null ? null : LevelRoute.Record(fileName, json, playAs, replay);
             Draw(picture.Renderer, fileName, json, playAs, asset, scale, picture.Width / width, route, number);
             if (!picture.Save(outPath, width, height))
