@@ -30,6 +30,9 @@ internal sealed class OverviewMarks : IDrawable
     /// <summary>How far above an object's feet its pin's badge sits, in metres (clear of the player's head).</summary>
     public const float PinHeight = 3.2f;
 
+    /// <summary>Where the pin's pole begins above the feet, in metres: over the player's head and most doors.</summary>
+    private const float PoleFrom = 2.3f;
+
     /// <summary>Route points drawn per polyline: the renderer takes a few hundred at a time.</summary>
     private const int ChunkPoints = 400;
 
@@ -156,8 +159,11 @@ internal sealed class OverviewMarks : IDrawable
     private void Pin(IRenderer r, Vector2 feet, string text, Color color)
     {
         var badge = feet + new Vector2(0, PinHeight);
-        r.FillRect(new RectF(feet.X - 2 * _px, feet.Y, 4 * _px, PinHeight), Ink);
-        r.FillRect(new RectF(feet.X - 1 * _px, feet.Y, 2 * _px, PinHeight), color);
+        // The pole stops above head height, so the figure, the checkpoint or the door under it shows whole.
+        r.FillRect(new RectF(feet.X - 2 * _px, feet.Y + PoleFrom, 4 * _px, PinHeight - PoleFrom), Ink);
+        r.FillRect(new RectF(feet.X - 1 * _px, feet.Y + PoleFrom, 2 * _px, PinHeight - PoleFrom), color);
+        Span<Vector2> tip = [feet + new Vector2(-6 * _px, PoleFrom + 6 * _px), feet + new Vector2(6 * _px, PoleFrom + 6 * _px), feet + new Vector2(0, PoleFrom - 4 * _px)];
+        r.FillPolygon(tip, color);
         r.FillCircle(feet, 5 * _px, Ink);
         r.FillCircle(feet, 3.5f * _px, color);
         var size = 15 * _px;
