@@ -20,7 +20,8 @@ public sealed unsafe class RaylibWindowHost : IGameHost
     private bool _paused;
     private bool _closed;
 
-    /// <exception cref="NoDisplayException">No display answers, or no OpenGL context could be had.</exception>
+    /// <exception cref="NoDisplayException">No display answers.</exception>
+    /// <remarks>A display that answers but gives no window or no OpenGL context ends the process with exit code 1 and one line on standard error.</remarks>
     public RaylibWindowHost(WindowOptions options, string contentDirectory)
     {
         _options = options ?? throw new ArgumentNullException(nameof(options));
@@ -32,8 +33,7 @@ public sealed unsafe class RaylibWindowHost : IGameHost
         if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady()) throw new NoDisplayException("the window or its OpenGL context could not be created");
+        WindowOpening.Open(options.Width, options.Height, options.Title, options.NoWindowAdvice);
         RL.SetWindowMinSize(640, 360);
         // Escape is the game's back key, not a way out.
         RL.SetExitKey(KeyboardKey.Null);

@@ -8,6 +8,9 @@ public sealed record WindowOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
+    /// <summary>What the player can do instead, said after the reason when no window can be had.</summary>
+    public string NoWindowAdvice { get; init; } = "Run with --headless to play without a window.";
+
     /// <summary>Wait for the display's refresh; off only for measuring.</summary>
     public bool VSync { get; init; } = true;
 

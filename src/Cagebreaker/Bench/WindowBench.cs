@@ -19,6 +19,7 @@ public static class WindowBench
 {
     public const int Sprites = 2000;
     public const int Elements = 200;
+    private const string NoDisplayAdvice = "The window bench needs a display (try xvfb-run).";
 
     public static bool Handles(string[] args) => args.Length > 0 && args[0] == "bench" && Array.IndexOf(args, "--window") > 0;
 
@@ -35,11 +36,11 @@ public static class WindowBench
         RaylibWindowHost host;
         try
         {
-            host = new RaylibWindowHost(new WindowOptions { VSync = false, TargetFps = 0 }, Path.Combine(AppContext.BaseDirectory, "content"));
+            host = new RaylibWindowHost(new WindowOptions { VSync = false, TargetFps = 0, NoWindowAdvice = NoDisplayAdvice }, Path.Combine(AppContext.BaseDirectory, "content"));
         }
         catch (NoDisplayException e)
         {
-            stderr.WriteLine($"cagebreaker: cannot open the window: {e.Message}. The window bench needs a display (try xvfb-run).");
+            stderr.WriteLine($"cagebreaker: cannot open the window: {e.Message}. {NoDisplayAdvice}");
             return 1;
         }
 
