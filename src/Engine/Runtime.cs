@@ -508,7 +508,7 @@ public sealed class Runtime : IDisposable
     private void FinishBehaviour(Behaviour b)
     {
         if (b.coroutineCount > 0) Coroutines.StopAll(b);
-        if (b.invokeCount > 0) Invokes.Cancel(b, null);
+        Invokes.Forget(b);
         Unregister(b);
         b.destroyed = true;
     }

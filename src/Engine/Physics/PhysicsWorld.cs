@@ -470,9 +470,15 @@ public sealed class PhysicsWorld : RuntimeSystem
         rb.depth = Depth(t);
         if (!rb.registered)
         {
-            var index = _bodies.Count;
-            while (index > 0 && _bodies[index - 1].depth > rb.depth) index--;
-            _bodies.Insert(index, rb);
+            // After every body of its depth or less: found by halving, so a level of n bodies registers in n log n.
+            int lo = 0, hi = _bodies.Count;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >>> 1;
+                if (_bodies[mid].depth > rb.depth) hi = mid;
+                else lo = mid + 1;
+            }
+            _bodies.Insert(lo, rb);
             rb.registered = true;
         }
         if (rb.ShouldSimulate) DropParkedStayingOff(rb);
@@ -795,6 +801,9 @@ public sealed class PhysicsWorld : RuntimeSystem
     {
         CheckLayer(a);
         CheckLayer(b);
+        // Asked again for what already holds (every creature a level builds asks), nothing needs refiltering:
+        // going over every collider each time made building n creatures cost n squared.
+        if (GetIgnoreLayerCollision(a, b) == ignore) return;
         if (ignore)
         {
             _collisionMasks[a] &= ~(1 << b);

@@ -13,6 +13,7 @@ internal sealed class InvokeScheduler
     private readonly List<Entry> _entries = new(ReadyEntries * 2);
     private readonly Stack<Entry> _free = new(ReadyEntries * 2);
     private bool _hasDone;
+    private bool _hasForgotten;
 
     public InvokeScheduler(Runtime runtime)
     {
@@ -48,6 +49,18 @@ internal sealed class InvokeScheduler
         }
     }
 
+    /// <summary>
+    /// A behaviour is being destroyed: its calls end. They are left for the next <see cref="Run"/> to sweep
+    /// out rather than searched for now, so tearing down a level of n objects with pending calls costs n,
+    /// not n squared.
+    /// </summary>
+    public void Forget(Behaviour owner)
+    {
+        if (owner.invokeCount == 0) return;
+        owner.invokeCount = 0;
+        _hasForgotten = true;
+    }
+
     public bool IsPending(Behaviour owner, string name)
     {
         if (owner.invokeCount == 0) return false;
@@ -62,16 +75,19 @@ internal sealed class InvokeScheduler
     public void Run(double now)
     {
         var count = _entries.Count;
+        var sweep = _hasForgotten;
+        _hasForgotten = false;
         for (var i = 0; i < count; i++)
         {
             var e = _entries[i];
-            if (e.Done || e.Due > now + TimeState.Tolerance) continue;
+            if (e.Done) continue;
             var owner = e.Owner!;
-            if (owner.destroyed)
+            if (owner.destroyed && (sweep || e.Due <= now + TimeState.Tolerance))
             {
                 MarkDone(e);
                 continue;
             }
+            if (e.Due > now + TimeState.Tolerance) continue;
             var action = e.Action!;
             if (e.Rate > 0) e.Due += e.Rate;
             else MarkDone(e);
@@ -107,7 +123,8 @@ internal sealed class InvokeScheduler
     private void MarkDone(Entry e)
     {
         e.Done = true;
-        e.Owner!.invokeCount--;
+        // A destroyed owner's count was cleared when it was forgotten.
+        if (e.Owner!.invokeCount > 0) e.Owner.invokeCount--;
         _hasDone = true;
     }
 
