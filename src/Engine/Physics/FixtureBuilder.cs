@@ -2,7 +2,6 @@ using System.Numerics;
 using Cagebreaker.Engine.Logging;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
-using nkast.Aether.Physics2D.Common.Decomposition;
 using nkast.Aether.Physics2D.Dynamics;
 using Vector2 = System.Numerics.Vector2;
 
@@ -58,7 +57,7 @@ internal sealed class FixtureBuilder
             Warn("a circle needs a positive radius");
             return;
         }
-        var shape = new CircleShape(r, 1f) { Position = Vector2.Transform(centre, _toBody).ToAether() };
+        var shape = new CircleShape(r, Density) { Position = Vector2.Transform(centre, _toBody).ToAether() };
         Add(shape);
     }
 
@@ -79,21 +78,19 @@ internal sealed class FixtureBuilder
         vertices.ForceCounterClockWise();
         if (vertices.Count <= MaxPolygonCorners && vertices.IsConvex())
         {
-            Add(new PolygonShape(vertices, 1f));
+            Add(new PolygonShape(vertices, Density));
             return;
         }
-        List<Vertices> pieces;
-        try
+        var outline = new Vector2[vertices.Count];
+        for (var i = 0; i < outline.Length; i++) outline[i] = vertices[i].ToNumerics();
+        var corners = new List<int>(outline.Length * 3);
+        if (!EarClipping.Triangulate(outline, corners))
+            Warn("its outline crosses itself, so only part of it could be split into convex pieces");
+        for (var i = 0; i + 2 < corners.Count; i += 3)
         {
-            pieces = Triangulate.ConvexPartition(vertices, TriangulationAlgorithm.Earclip, true, 0.001f, false);
+            var piece = new Vertices(3) { outline[corners[i]].ToAether(), outline[corners[i + 1]].ToAether(), outline[corners[i + 2]].ToAether() };
+            if (piece.GetArea() >= MinArea) Add(new PolygonShape(piece, Density));
         }
-        catch (Exception ex)
-        {
-            Warn("its outline cannot be split into convex pieces (" + ex.Message + ")");
-            return;
-        }
-        foreach (var piece in pieces)
-            if (piece.Count >= 3 && piece.GetArea() >= MinArea) Add(new PolygonShape(piece, 1f));
     }
 
     public void Edges(ReadOnlySpan<Vector2> local)
@@ -122,6 +119,13 @@ internal sealed class FixtureBuilder
             Add(edge);
         }
     }
+
+    /// <summary>
+    /// A fixture with density makes its body add up its whole mass again; a ground body has no use for mass,
+    /// and a piece of ground split into thousands of triangles would pay that for every one of them. Bodies
+    /// that move get their density from <see cref="PhysicsWorld.RefreshMass"/> once all their shapes are in.
+    /// </summary>
+    private float Density => _body.BodyType == BodyType.Static ? 0f : 1f;
 
     private void Add(Shape shape)
     {

@@ -759,10 +759,15 @@ public sealed class PhysicsWorld : RuntimeSystem
         Interlocked.Increment(ref ContactListeners.attachments);
         _triggers.Remove(c);
         var fixtures = c.fixtures;
-        for (var i = 0; i < fixtures.Count; i++)
+        // A body of the collider's own goes with all its fixtures at once: taking them off one by one makes
+        // the body add up its mass again for each, n squared for ground split into many pieces.
+        if (c.ownBody is null)
         {
-            var owner = fixtures[i].Body;
-            if (owner is not null && owner.World is not null) owner.Remove(fixtures[i]);
+            for (var i = fixtures.Count - 1; i >= 0; i--)
+            {
+                var owner = fixtures[i].Body;
+                if (owner is not null && owner.World is not null) owner.Remove(fixtures[i]);
+            }
         }
         fixtures.Clear();
         if (c.ownBody is not null)

@@ -16,9 +16,36 @@ public sealed class LevelAsset
     public LevelAsset(string fileName, string json)
     {
         FileName = fileName;
+        // Editors may start the file with a byte order mark; it is no part of the map.
+        if (json.Length > 0 && json[0] == '\uFEFF') json = json[1..];
+        if (json.Length > LevelLimits.MaxFileBytes)
+        {
+            Problems.Add(TooBig(fileName, json.Length));
+            return;
+        }
         Map = TiledReader.Read(fileName, json, Problems);
         if (Map is not null) LevelValidator.Validate(Map, Problems, OutOfRange);
     }
+
+    /// <summary>
+    /// A level file's bytes as the game and <c>validate-levels</c> both read them: UTF-8, with or without a
+    /// byte order mark, at most <see cref="LevelLimits.MaxFileBytes"/>.
+    /// </summary>
+    public static LevelAsset FromBytes(string fileName, ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length > LevelLimits.MaxFileBytes) return new LevelAsset(fileName, TooBig(fileName, bytes.Length));
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        return new LevelAsset(fileName, System.Text.Encoding.UTF8.GetString(bytes));
+    }
+
+    private LevelAsset(string fileName, LevelProblem refused)
+    {
+        FileName = fileName;
+        Problems.Add(refused);
+    }
+
+    private static LevelProblem TooBig(string fileName, long bytes) => new(fileName, 0,
+        $"the file is {LevelLimits.Count(bytes)} bytes; a level file is at most {LevelLimits.Count(LevelLimits.MaxFileBytes)}");
 
     public string FileName { get; }
     public TiledMap? Map { get; }
@@ -31,7 +58,13 @@ public sealed class LevelAsset
     /// <summary>The level's name from its map properties, or the file name.</summary>
     public string Title => Map?.Properties.GetString("name", FileName) ?? FileName;
 
-    public static LevelAsset FromFile(string path) => new(Path.GetFileName(path), File.ReadAllText(path));
+    /// <summary>Reads a level file; one too big to be a level is refused before it is read.</summary>
+    public static LevelAsset FromFile(string path)
+    {
+        var name = Path.GetFileName(path);
+        var length = new FileInfo(path).Length;
+        return length > LevelLimits.MaxFileBytes ? new LevelAsset(name, TooBig(name, length)) : FromBytes(name, File.ReadAllBytes(path));
+    }
 
     public GameObject? Instantiate(Transform? parent = null)
     {

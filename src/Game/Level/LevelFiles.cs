@@ -67,6 +67,6 @@ public static class LevelFiles
         if (!Assets.Exists(id)) Register();
         var text = Assets.Load<TextAsset>(id);
         if (text is null) return null;
-        return new LevelAsset(Path.GetFileName(text.SourcePath ?? FileName(level)), text.text);
+        return LevelAsset.FromBytes(Path.GetFileName(text.SourcePath ?? FileName(level)), text.bytes);
     }
 }

@@ -15,6 +15,9 @@ public static class LevelValidator
     public const string OneWayLayer = "OneWay";
     public const string ObjectsLayer = "Objects";
 
+    /// <summary>The property that names, wherever a class has it, the line of waypoints the object moves along.</summary>
+    public const string PathProperty = "path";
+
     /// <summary>How far below a start or a door ground may lie and still count as standing on it, in metres.</summary>
     public const float MaxDropToGround = 12f;
 
@@ -137,10 +140,25 @@ public static class LevelValidator
                 problems.Add(new LevelProblem(map.FileName, o.Id, $"property '{rule.Name}' must be true or false, got '{text}'"));
                 break;
             case PropertyKind.ObjectRef:
-                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) || map.FindObject(id) is null)
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) || map.FindObject(id) is not { } target)
                     problems.Add(new LevelProblem(map.FileName, o.Id, $"property '{rule.Name}' refers to object {text}, which is not in the map"));
+                else if (rule.Name == PathProperty)
+                    CheckPath(map, o, target, problems);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A moving thing's "path" (an elevator's, a saw's) names the object whose points it travels between, or
+    /// whose place is its one stop. Naming itself, or a line drawn without points, gives it nowhere to go.
+    /// One stop is allowed: a lift that goes up once and stays there.
+    /// </summary>
+    private static void CheckPath(TiledMap map, TiledObject o, TiledObject path, List<LevelProblem> problems)
+    {
+        if (ReferenceEquals(path, o))
+            problems.Add(new LevelProblem(map.FileName, o.Id, $"property '{PathProperty}' refers to the object itself; it must name the line of its waypoints"));
+        else if (path.Shape is TiledShape.Polyline or TiledShape.Polygon && path.Points.Length == 0)
+            problems.Add(new LevelProblem(map.FileName, o.Id, $"property '{PathProperty}' refers to object {path.Id}, a line without points"));
     }
 
     private static bool OutOfRange(float value, PropertyRule rule) =>

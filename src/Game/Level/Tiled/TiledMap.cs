@@ -32,11 +32,30 @@ public sealed class TiledMap
         return null;
     }
 
+    private Dictionary<int, TiledObject>? _byId;
+
+    /// <summary>
+    /// The object with this id. Every reference of a level is looked up here, so the objects are indexed on
+    /// the first look-up (a scan each would make a level of n references cost n squared); an id not in the
+    /// index, such as one added since, is looked for again the long way.
+    /// </summary>
     public TiledObject? FindObject(int id)
     {
+        if (_byId is null)
+        {
+            _byId = new Dictionary<int, TiledObject>();
+            foreach (var layer in Layers)
+                foreach (var o in layer.Objects)
+                    _byId.TryAdd(o.Id, o);
+        }
+        if (_byId.TryGetValue(id, out var found)) return found;
         foreach (var layer in Layers)
             foreach (var o in layer.Objects)
-                if (o.Id == id) return o;
+                if (o.Id == id)
+                {
+                    _byId[id] = o;
+                    return o;
+                }
         return null;
     }
 }

@@ -48,11 +48,25 @@ public static class TiledReader
                 problems.Add(new LevelProblem(fileName, 0, "the map needs a positive width, height, tilewidth and tileheight"));
                 return null;
             }
+            if (map.Width > LevelLimits.MaxMapTiles || map.Height > LevelLimits.MaxMapTiles)
+            {
+                problems.Add(new LevelProblem(fileName, 0,
+                    $"the map is {LevelLimits.Count(map.Width)} by {LevelLimits.Count(map.Height)} tiles; a level is at most {LevelLimits.Count(LevelLimits.MaxMapTiles)} tiles each way"));
+                return null;
+            }
 
             if (!root.TryGetProperty("layers", out var layers) || layers.ValueKind != JsonValueKind.Array)
             {
                 problems.Add(new LevelProblem(fileName, 0, "the map has no layers"));
                 return map;
+            }
+            // Counted before anything is built from them: a map of a million objects is refused at once.
+            var objectCount = CountObjects(layers);
+            if (objectCount > LevelLimits.MaxObjects)
+            {
+                problems.Add(new LevelProblem(fileName, 0,
+                    $"the map has {LevelLimits.Count(objectCount)} objects; a level holds at most {LevelLimits.Count(LevelLimits.MaxObjects)}"));
+                return null;
             }
             foreach (var layerElement in layers.EnumerateArray()) ReadLayer(map, layerElement, problems);
             return map;
@@ -93,6 +107,9 @@ public static class TiledReader
                 shape = TiledShape.Polyline;
                 points = Points(polyline);
             }
+            if (points.Length > LevelLimits.MaxPointsPerShape)
+                problems.Add(new LevelProblem(map.FileName, id,
+                    $"the {(shape == TiledShape.Polygon ? "polygon" : "polyline")} has {LevelLimits.Count(points.Length)} points; a shape has at most {LevelLimits.Count(LevelLimits.MaxPointsPerShape)}"));
             layer.Objects.Add(new TiledObject
             {
                 Id = id,
@@ -108,6 +125,18 @@ public static class TiledReader
                 Properties = Props(o, map.FileName, id, problems),
             });
         }
+    }
+
+    private static long CountObjects(JsonElement layers)
+    {
+        long count = 0;
+        foreach (var layer in layers.EnumerateArray())
+        {
+            if (layer.ValueKind != JsonValueKind.Object) continue;
+            if (layer.TryGetProperty("objects", out var objects) && objects.ValueKind == JsonValueKind.Array) count += objects.GetArrayLength();
+            if (layer.TryGetProperty("layers", out var inner) && inner.ValueKind == JsonValueKind.Array) count += CountObjects(inner);
+        }
+        return count;
     }
 
     private static Vector2[] Points(JsonElement array)
