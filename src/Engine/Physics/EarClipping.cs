@@ -96,6 +96,11 @@ internal static class EarClipping
             cur = q;
             if (++stuck > remaining) return false;
         }
+        // The last three turn left in a simple outline (or lie on a line: nothing left to cover); turning
+        // right, the outline crossed itself.
+        var last = Cross(outline[prev[cur]], outline[cur], outline[next[cur]]);
+        if (last < 0f) return false;
+        if (last == 0f) return true;
         triangles.Add(prev[cur]);
         triangles.Add(cur);
         triangles.Add(next[cur]);
