@@ -20,7 +20,8 @@ public static class ValidateLevelsCommand
         if (Array.IndexOf(args, "--help") > 0 || Array.IndexOf(args, "-h") > 0)
         {
             stdout.WriteLine(UsageLine);
-            stdout.WriteLine("Checks level files: layers, object classes and properties, the player start and the exit door.");
+            stdout.WriteLine("Checks level files: layers, object classes and properties, the player start and the exit door,");
+            stdout.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"and the size limits: {LevelLimits.MaxFileBytes / (1024 * 1024)} MiB a file, {LevelLimits.MaxObjects:N0} objects, {LevelLimits.MaxPointsPerShape:N0} points a shape, {LevelLimits.MaxMapTiles:N0} tiles each way."));
             stdout.WriteLine("Without FILES, checks the shipped levels in content/levels.");
             stdout.WriteLine("--stats also prints a line per level: par time from its replay, coins, pieces and height tiers.");
             return ExitCodes.Ok;
