@@ -6,7 +6,7 @@ namespace Cagebreaker.Game.Level;
 /// How big a level may be. Our levels hold about forty objects on maps of some 130 by 30 tiles in files of a
 /// dozen kilobytes, and their shapes have a handful of points; these limits stand far above that and keep a
 /// level's load within a fraction of a second. A level past any of them is refused, by <c>validate-levels</c>
-/// and by the game alike, with the file, the object and the limit. The README lists them for designers.
+/// and by the game alike, with the file, the object and the limit. docs/levels.md lists them for designers.
 /// </summary>
 public static class LevelLimits
 {
