@@ -46,8 +46,8 @@ public static class LevelReach
     {
         var e = envelope ?? MovementEnvelope.Player;
         if (map.Layer(LevelValidator.ObjectsLayer) is not { } objects) return;
-        var solids = Solids(map);
-        var places = Places(map, solids, e);
+        var solids = new SolidIndex(Solids(map));
+        var places = new PlaceIndex(Places(map, solids, e), e);
 
         TiledObject? start = null;
         var checkpoints = new List<TiledObject>();
@@ -59,66 +59,72 @@ public static class LevelReach
             else if (o.Class == Door.ClassName) doors.Add(o);
         }
         if (start is null || doors.Count == 0) return;
-        var from = Under(places, LevelGeometry.Feet(map, start));
+        var from = places.Under(LevelGeometry.Feet(map, start));
         if (from < 0) return;
 
-        var reached = Search(places, solids, e, from);
-        foreach (var c in checkpoints)
-            if (!Reached(places, reached, LevelGeometry.Feet(map, c)))
-                problems.Add(new LevelProblem(map.FileName, c.Id, "cannot be reached from the player start"));
-        ReportDoors(map, places, reached, doors, "the player start", problems);
+        var doorPlaces = new List<int>();
+        foreach (var d in doors)
+            if (places.Under(LevelGeometry.Feet(map, d)) is var at and >= 0) doorPlaces.Add(at);
 
-        foreach (var c in checkpoints)
+        var reached = Search(places, solids, e, [from], forward: true);
+        var checkpointPlaces = new int[checkpoints.Count];
+        for (var i = 0; i < checkpoints.Count; i++)
         {
-            var at = Under(places, LevelGeometry.Feet(map, c));
-            if (at < 0) continue;
-            ReportDoors(map, places, Search(places, solids, e, at), doors, $"checkpoint {c.Id}", problems);
+            checkpointPlaces[i] = places.Under(LevelGeometry.Feet(map, checkpoints[i]));
+            if (checkpointPlaces[i] < 0 || !reached[checkpointPlaces[i]])
+                problems.Add(new LevelProblem(map.FileName, checkpoints[i].Id, "cannot be reached from the player start"));
         }
+        if (!doorPlaces.Exists(at => reached[at])) ReportDoors(map, doors, "the player start", problems);
+
+        // Where a door can be reached from: one search backwards from the doors answers every checkpoint at once.
+        var leadsToADoor = Search(places, solids, e, doorPlaces, forward: false);
+        for (var i = 0; i < checkpoints.Count; i++)
+            if (checkpointPlaces[i] >= 0 && !leadsToADoor[checkpointPlaces[i]])
+                ReportDoors(map, doors, $"checkpoint {checkpoints[i].Id}", problems);
     }
 
-    private static void ReportDoors(TiledMap map, List<Place> places, bool[] reached, List<TiledObject> doors, string from, List<LevelProblem> problems)
+    private static void ReportDoors(TiledMap map, List<TiledObject> doors, string from, List<LevelProblem> problems)
     {
-        foreach (var d in doors)
-            if (Reached(places, reached, LevelGeometry.Feet(map, d))) return;
         foreach (var d in doors) problems.Add(new LevelProblem(map.FileName, d.Id, $"cannot be reached from {from}"));
     }
 
-    private static bool Reached(List<Place> places, bool[] reached, Vector2 feet)
+    /// <summary>
+    /// The places reached from <paramref name="seeds"/> by jumps and rides, or with <paramref name="forward"/>
+    /// false the places from which a seed can be reached. Only places within a jump's longest reach along x
+    /// are tried, so the search costs about the places times those near each, not the places squared.
+    /// </summary>
+    private static bool[] Search(PlaceIndex index, SolidIndex solids, MovementEnvelope e, List<int> seeds, bool forward)
     {
-        var at = Under(places, feet);
-        return at >= 0 && reached[at];
-    }
-
-    /// <summary>The highest standing place under a point (what an object placed there stands on), or -1.</summary>
-    private static int Under(List<Place> places, Vector2 feet)
-    {
-        var best = -1;
-        for (var i = 0; i < places.Count; i++)
-        {
-            var p = places[i];
-            if (p.From == Launch.Stone) continue;
-            if (feet.X < p.X0 - 0.3f || feet.X > p.X1 + 0.3f) continue;
-            if (p.Low > feet.Y + 0.3f || feet.Y - p.High > LevelValidator.MaxDropToGround) continue;
-            if (best < 0 || p.High > places[best].High) best = i;
-        }
-        return best;
-    }
-
-    private static bool[] Search(List<Place> places, List<Solid> solids, MovementEnvelope e, int from)
-    {
+        var places = index.Places;
         var reached = new bool[places.Count];
         var queue = new Queue<int>();
-        reached[from] = true;
-        queue.Enqueue(from);
+        foreach (var seed in seeds)
+        {
+            if (reached[seed]) continue;
+            reached[seed] = true;
+            queue.Enqueue(seed);
+        }
         while (queue.Count > 0)
         {
-            var a = places[queue.Dequeue()];
-            for (var j = 0; j < places.Count; j++)
+            var at = queue.Dequeue();
+            var here = places[at];
+            if (here.Ride >= 0)
             {
+                foreach (var j in index.Ride(here.Ride))
+                {
+                    if (reached[j]) continue;
+                    reached[j] = true;
+                    queue.Enqueue(j);
+                }
+            }
+            var reach = forward ? index.Reach(at) : index.LongestReach;
+            var (first, last) = index.Window(here.X0 - reach, here.X1 + reach);
+            for (var k = first; k < last; k++)
+            {
+                var j = index.SortedByX[k];
                 if (reached[j]) continue;
-                var b = places[j];
-                var rides = a.Ride >= 0 && a.Ride == b.Ride;
-                if (!rides && !CanJump(a, b, solids, e)) continue;
+                var there = places[j];
+                if (!(forward ? CanJump(here, there, solids, e) : CanJump(there, here, solids, e))) continue;
                 reached[j] = true;
                 queue.Enqueue(j);
             }
@@ -127,7 +133,7 @@ public static class LevelReach
     }
 
     /// <summary>Whether a jump from <paramref name="a"/> can end on <paramref name="b"/>.</summary>
-    private static bool CanJump(Place a, Place b, List<Solid> solids, MovementEnvelope e)
+    private static bool CanJump(Place a, Place b, SolidIndex solids, MovementEnvelope e)
     {
         var maxRise = a.From switch
         {
@@ -147,12 +153,12 @@ public static class LevelReach
 
     /// <summary>True when a solid piece in the gap between the two spans rises above <paramref name="top"/>
     /// (the highest the jump gets) and comes down too low to pass under, so no jump of the envelope gets past.</summary>
-    private static bool Walled(Place a, Place b, List<Solid> solids, float top)
+    private static bool Walled(Place a, Place b, SolidIndex solids, float top)
     {
         var left = a.X1 < b.X0 ? a.X1 : b.X1;
         var right = a.X1 < b.X0 ? b.X0 : a.X0;
         var bottom = MathF.Max(a.High, b.Low);
-        foreach (var s in solids)
+        foreach (var s in solids.Across(left, right))
         {
             if (s.Piece == a.Piece || s.Piece == b.Piece) continue;
             if (s.Max.X <= left + Slack || s.Min.X >= right - Slack) continue;
@@ -174,7 +180,7 @@ public static class LevelReach
         return solids;
     }
 
-    private static List<Place> Places(TiledMap map, List<Solid> solids, MovementEnvelope e)
+    private static List<Place> Places(TiledMap map, SolidIndex solids, MovementEnvelope e)
     {
         var places = new List<Place>();
         foreach (var name in new[] { LevelValidator.GroundLayer, LevelValidator.OneWayLayer })
@@ -204,7 +210,7 @@ public static class LevelReach
     /// one per metre-wide span; the tops of the walls that close the map at its edges are left out.</summary>
     public static List<float> StandingHeights(TiledMap map)
     {
-        var solids = Solids(map);
+        var solids = new SolidIndex(Solids(map));
         var places = new List<Place>();
         foreach (var name in new[] { LevelValidator.GroundLayer, LevelValidator.OneWayLayer })
         {
@@ -219,7 +225,7 @@ public static class LevelReach
     }
 
     /// <summary>The upward-facing edges of an outline, cut into short spans; parts buried in another piece are left out.</summary>
-    private static void AddTops(List<Place> places, List<Solid> solids, int piece, Vector2[] outline)
+    private static void AddTops(List<Place> places, SolidIndex solids, int piece, Vector2[] outline)
     {
         for (var i = 0; i < outline.Length; i++)
         {
@@ -241,9 +247,9 @@ public static class LevelReach
         }
     }
 
-    private static bool Buried(List<Solid> solids, int piece, Vector2 point)
+    private static bool Buried(SolidIndex solids, int piece, Vector2 point)
     {
-        foreach (var s in solids)
+        foreach (var s in solids.Across(point.X, point.X))
             if (s.Piece != piece && point.X > s.Min.X && point.X < s.Max.X && point.Y > s.Min.Y && point.Y < s.Max.Y && Inside(s.Outline, point))
                 return true;
         return false;
@@ -303,5 +309,124 @@ public static class LevelReach
             ExtraRise = e.RiseOf(up),
             ExtraGap = e.RunSpeed * airTime,
         });
+    }
+    /// <summary>The places sorted along x, with how far a jump from each can reach, and the rides' places.</summary>
+    private sealed class PlaceIndex
+    {
+        private readonly float[] _sortedX0;
+        private readonly float[] _reach;
+        private readonly float _widest;
+        private readonly Dictionary<int, List<int>> _rides = new();
+
+        public PlaceIndex(List<Place> places, MovementEnvelope e)
+        {
+            Places = places;
+            SortedByX = new int[places.Count];
+            _sortedX0 = new float[places.Count];
+            _reach = new float[places.Count];
+            var lowest = float.MaxValue;
+            foreach (var p in places) lowest = MathF.Min(lowest, p.Low);
+            for (var i = 0; i < places.Count; i++)
+            {
+                var p = places[i];
+                SortedByX[i] = i;
+                _widest = MathF.Max(_widest, p.X1 - p.X0);
+                // The furthest any jump from here goes: its own reach plus what the deepest drop in the map adds.
+                var reach = p.From == Launch.Stone ? e.BashDistance + e.DashJumpGap : e.LongestGap + p.ExtraGap;
+                _reach[i] = reach + e.DropReach(p.High - lowest) + 2f * Slack;
+                LongestReach = MathF.Max(LongestReach, _reach[i]);
+                if (p.Ride < 0) continue;
+                if (!_rides.TryGetValue(p.Ride, out var ride)) _rides[p.Ride] = ride = new List<int>();
+                ride.Add(i);
+            }
+            Array.Sort(SortedByX, (x, y) => places[x].X0.CompareTo(places[y].X0));
+            for (var i = 0; i < SortedByX.Length; i++) _sortedX0[i] = places[SortedByX[i]].X0;
+        }
+
+        public List<Place> Places { get; }
+
+        /// <summary>Place indices by their left end.</summary>
+        public int[] SortedByX { get; }
+
+        /// <summary>The longest reach of any place: how far back a backward search must look.</summary>
+        public float LongestReach { get; }
+
+        public float Reach(int place) => _reach[place];
+
+        public List<int> Ride(int ride) => _rides[ride];
+
+        /// <summary>The range of <see cref="SortedByX"/> holding every place that overlaps x from <paramref name="left"/> to <paramref name="right"/>.</summary>
+        public (int First, int Last) Window(float left, float right) =>
+            (LowerBound(left - _widest), LowerBound(MathF.BitIncrement(right)));
+
+        /// <summary>The highest standing place under a point (what an object placed there stands on), or -1.</summary>
+        public int Under(Vector2 feet)
+        {
+            var best = -1;
+            var (first, last) = Window(feet.X - 0.3f, feet.X + 0.3f);
+            for (var k = first; k < last; k++)
+            {
+                var i = SortedByX[k];
+                var p = Places[i];
+                if (p.From == Launch.Stone) continue;
+                if (feet.X < p.X0 - 0.3f || feet.X > p.X1 + 0.3f) continue;
+                if (p.Low > feet.Y + 0.3f || feet.Y - p.High > LevelValidator.MaxDropToGround) continue;
+                // Among places as high, the one listed first, as a walk through the list would find.
+                if (best < 0 || p.High > Places[best].High || (p.High == Places[best].High && i < best)) best = i;
+            }
+            return best;
+        }
+
+        private int LowerBound(float x)
+        {
+            int lo = 0, hi = _sortedX0.Length;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >>> 1;
+                if (_sortedX0[mid] < x) lo = mid + 1;
+                else hi = mid;
+            }
+            return lo;
+        }
+    }
+
+    /// <summary>The solid pieces by four-metre columns of x; a piece across more columns than it is worth is always looked at.</summary>
+    private sealed class SolidIndex
+    {
+        private const float Column = 4f;
+        private const int MaxColumnsPerSolid = 64;
+        private readonly List<Solid> _wide = new();
+        private readonly Dictionary<int, List<Solid>> _columns = new();
+
+        public SolidIndex(List<Solid> solids)
+        {
+            foreach (var s in solids)
+            {
+                int c0 = ColumnOf(s.Min.X), c1 = ColumnOf(s.Max.X);
+                if (c1 - c0 >= MaxColumnsPerSolid)
+                {
+                    _wide.Add(s);
+                    continue;
+                }
+                for (var c = c0; c <= c1; c++)
+                {
+                    if (!_columns.TryGetValue(c, out var list)) _columns[c] = list = new List<Solid>();
+                    list.Add(s);
+                }
+            }
+        }
+
+        /// <summary>Every piece that may overlap x from <paramref name="left"/> to <paramref name="right"/> (some more than once).</summary>
+        public IEnumerable<Solid> Across(float left, float right)
+        {
+            foreach (var s in _wide) yield return s;
+            if (right < left) yield break;
+            int c0 = ColumnOf(left), c1 = ColumnOf(right);
+            for (var c = c0; c <= c1; c++)
+                if (_columns.TryGetValue(c, out var list))
+                    foreach (var s in list) yield return s;
+        }
+
+        private static int ColumnOf(float x) => (int)MathF.Floor(Math.Clamp(x, -1e6f, 1e6f) / Column);
     }
 }
