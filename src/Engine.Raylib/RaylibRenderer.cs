@@ -22,8 +22,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private readonly List<Texture2D> _textures = new() { default };
     private readonly Stack<RectF> _scissors = new();
-    private readonly Vector2[] _points = new Vector2[512];
-    private readonly int[] _ears = new int[512];
+    private readonly Vector2[] _points = new Vector2[IRenderer.MaxPolygonPoints];
+    private readonly int[] _ears = new int[IRenderer.MaxPolygonPoints];
     private byte[] _utf8 = new byte[256];
     private readonly FontSet[] _fonts = new FontSet[2];
     private bool _world;

@@ -9,7 +9,7 @@ namespace Cagebreaker.Engine.Physics;
 /// of points then splits in milliseconds; the worst case (every corner in every triangle's cells) stays
 /// quadratic, never worse.
 /// </summary>
-internal static class EarClipping
+public static class EarClipping
 {
     /// <summary>
     /// Appends the triangles of <paramref name="outline"/> (counter-clockwise, at least three points) to

@@ -43,7 +43,8 @@ public sealed class HeadlessRenderer : IRenderer
     public void BeginFrame(Color clear)
     {
         Frames++;
-        DrawCalls = Quads = Texts = Batches = 0;
+        DrawCalls = Quads = Texts = Batches = PolygonsTooLong = 0;
+        PolygonArea = 0f;
         _lastTexture = -1;
         Drawn.Clear();
         _scissors.Clear();
@@ -99,7 +100,30 @@ public sealed class HeadlessRenderer : IRenderer
 
     public void FillCapsule(Vector2 a, Vector2 b, float radius, Color color) => Note(0, DrawnKind.Shape, Bounds(a, b, radius), color);
 
-    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => Note(0, DrawnKind.Shape, Bounds(points), color);
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (points.Length > IRenderer.MaxPolygonPoints) PolygonsTooLong++;
+        else PolygonArea += MathF.Abs(SignedArea(points));
+        Note(0, DrawnKind.Shape, Bounds(points), color);
+    }
+
+    /// <summary>This frame's polygons with more points than a renderer takes (a window would draw them cut short).</summary>
+    public int PolygonsTooLong { get; private set; }
+
+    /// <summary>The area this frame's polygons within the limit cover, in the units they were given in.</summary>
+    public float PolygonArea { get; private set; }
+
+    private static float SignedArea(ReadOnlySpan<Vector2> p)
+    {
+        var twice = 0f;
+        for (var i = 0; i < p.Length; i++)
+        {
+            var a = p[i];
+            var b = p[(i + 1) % p.Length];
+            twice += a.X * b.Y - b.X * a.Y;
+        }
+        return twice / 2f;
+    }
 
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float width, Color color, bool closed = false) =>
         Note(0, DrawnKind.Shape, Bounds(points), color);

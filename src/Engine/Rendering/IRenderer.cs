@@ -102,7 +102,13 @@ public interface IRenderer
     /// <summary>A stadium shape: the segment from <paramref name="a"/> to <paramref name="b"/> widened by <paramref name="radius"/>.</summary>
     void FillCapsule(Vector2 a, Vector2 b, float radius, Color color);
 
-    /// <summary>A simple polygon (convex or not, no self-crossings), points in order either way round.</summary>
+    /// <summary>The most points <see cref="FillPolygon"/> takes; split a longer outline into triangles once, up front.</summary>
+    const int MaxPolygonPoints = 512;
+
+    /// <summary>
+    /// A simple polygon (convex or not, no self-crossings), points in order either way round, at most
+    /// <see cref="MaxPolygonPoints"/> of them: a renderer may cut a longer one short.
+    /// </summary>
     void FillPolygon(ReadOnlySpan<Vector2> points, Color color);
 
     /// <summary>A polyline of <paramref name="width"/>; closed joins the last point to the first.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cagebreaker.Engine;
+using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Rendering;
 
 namespace Cagebreaker.Game.Level.Art;
@@ -18,6 +19,10 @@ public sealed class LevelView : Behaviour, IDrawable
 
     private readonly List<Vector2[]> _shapes = new();
     private readonly List<bool> _oneWay = new();
+    // The ground's fill as triangles (three points each), cut once when the shape is added: a long ground
+    // profile is then drawn without cutting it again every frame, and never past what a renderer takes in one
+    // polygon. Null for boxes and planks, which draw their own way, or an outline that crosses itself.
+    private readonly List<Vector2[]?> _fills = new();
     private readonly Vector2[] _ridge = new Vector2[66];
     private readonly Vector2[] _edge = new Vector2[2];
     private RenderSystem? _shownIn;
@@ -28,6 +33,22 @@ public sealed class LevelView : Behaviour, IDrawable
     {
         _shapes.Add(outline);
         _oneWay.Add(oneWay);
+        _fills.Add(oneWay || IsBox(outline, out _) ? null : Triangles(outline));
+    }
+
+    private static Vector2[]? Triangles(Vector2[] outline)
+    {
+        if (outline.Length <= 3) return null;
+        if (LevelGeometry.SignedArea(outline) < 0)
+        {
+            outline = (Vector2[])outline.Clone();
+            Array.Reverse(outline);
+        }
+        var corners = new List<int>(3 * outline.Length);
+        if (!EarClipping.Triangulate(outline, corners)) return null;
+        var points = new Vector2[corners.Count];
+        for (var i = 0; i < points.Length; i++) points[i] = outline[corners[i]];
+        return points;
     }
 
     protected override void OnEnable()
@@ -62,7 +83,7 @@ public sealed class LevelView : Behaviour, IDrawable
         for (var i = 0; i < _shapes.Count; i++)
         {
             if (_oneWay[i]) Plank(r, p, _shapes[i]);
-            else Ground(r, p, _shapes[i]);
+            else Ground(r, p, _shapes[i], _fills[i]);
         }
     }
 
@@ -140,7 +161,7 @@ public sealed class LevelView : Behaviour, IDrawable
         r.FillRect(new RectF(c.X - halfW, baseY - 20f, halfW * 2, 20f), color);
     }
 
-    private void Ground(IRenderer r, LevelPalette p, Vector2[] outline)
+    private void Ground(IRenderer r, LevelPalette p, Vector2[] outline, Vector2[]? fill)
     {
         if (IsBox(outline, out var box))
         {
@@ -148,6 +169,10 @@ public sealed class LevelView : Behaviour, IDrawable
             r.FillGradientRect(box, p.GroundDeep, p.GroundBody, vertical: true);
             for (var y = box.YMax - 1.6f; y > box.Y + 0.4f; y -= 1.3f)
                 r.FillRect(new RectF(box.X + 0.3f, y, box.Width - 0.6f, 0.06f), p.GroundDeep.WithAlpha((byte)150));
+        }
+        else if (fill is not null)
+        {
+            for (var i = 0; i < fill.Length; i += 3) r.FillPolygon(fill.AsSpan(i, 3), p.GroundBody);
         }
         else
         {
