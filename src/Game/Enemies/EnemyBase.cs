@@ -66,6 +66,7 @@ public abstract class EnemyBase : Behaviour, IDamageable
     private readonly Collider2D[] _hits = new Collider2D[8];
     private Transform? _player;
     private Action? _coins;
+    private bool _fellOut;
     private bool _counted;
 
     public bool IsDeath { get => isDeath; set => isDeath = value; }
@@ -293,8 +294,18 @@ public abstract class EnemyBase : Behaviour, IDamageable
         gameObject.SetActive(false);
     }
 
+    // A creature knocked or walked over a pit and out of the level is gone: it counts as felled, or a door
+    // that waits for every creature would wait for ever. It leaves no coins down there.
+    protected override void LateUpdate()
+    {
+        if (isDeath || transform.position.Y >= LevelLink.FallLimit) return;
+        _fellOut = true;
+        Death();
+    }
+
     public void ShowCoinFx()
     {
+        if (_fellOut) return;
         var count = isBoss ? coinsBoss : coinsNormal;
         var at = fxTranform?.position ?? transform.position;
         for (var i = 0; i < count; i++)

@@ -15,6 +15,9 @@ public interface ILevelRun
     int EnemyCount { get; }
     int EnemiesKilled { get; }
 
+    /// <summary>Below this height (metres) anything has fallen out of the level.</summary>
+    float FallLimit { get; }
+
     /// <summary>A creature has become active and counts towards the door.</summary>
     void EnemyAppeared();
 

@@ -23,6 +23,9 @@ public static class LevelLink
     public static int EnemyCount => Current?.EnemyCount ?? 0;
     public static int EnemiesKilled => Current?.EnemiesKilled ?? 0;
 
+    /// <summary>The run's floor of the world; with no run nothing ever falls out.</summary>
+    public static float FallLimit => Current?.FallLimit ?? float.NegativeInfinity;
+
     public static void EnemyAppeared() => Current?.EnemyAppeared();
     public static void EnemyKilled() => Current?.EnemyKilled();
     public static void CheckPointReached(Transform checkPoint) => Current?.CheckPointReached(checkPoint);

@@ -29,6 +29,23 @@ public sealed class LevelEnemyTests
     }
 
     [Fact]
+    public void A_creature_that_falls_out_of_the_level_counts_as_felled_and_the_door_opens()
+    {
+        // A walker placed over a pit between two floors falls out of the level.
+        var map = new TestMap(40).Ground(0, 0, 12, 2).Ground(28, 0, 40, 2)
+            .Point("PlayerStart", 2, 2).Point("Door", 37, 2).Point("Enemy1", 20, 4, "patrol=1");
+        using var level = new LevelRunWorld(map);
+        Assert.Equal(1, level.Run.allEnemyInMap);
+        var door = level.Find<Door>();
+
+        level.StepSeconds(3f);
+
+        Assert.Equal(1, level.Run.enemiesDie);
+        Assert.True(door.isOpendor);
+        Assert.Empty(Cagebreaker.Engine.EngineObject.FindObjectsOfType<Coin>());
+    }
+
+    [Fact]
     public void A_trap_with_an_out_of_range_number_plays_with_its_default_and_a_warning()
     {
         var map = TestMap.Flat(40).Point("SpikeMove", 15, 1, "move=-1");

@@ -35,6 +35,8 @@ public sealed class LevelManager : SceneSingleton<LevelManager>, ILevelRun
     /// <summary>Below this height (metres) the player has fallen out of the level.</summary>
     public float fallLimit = -3f;
 
+    public float FallLimit => fallLimit;
+
     /// <summary>Camera look-ahead along the run, in metres.</summary>
     public float lookAhead = 3.5f;
 
