@@ -30,7 +30,10 @@ public sealed partial class CharacterMovement2D
         if (rig is not null && isTouchingWall && !grounded && rig.velocity.Y < 0f)
         {
             isWallSliding = true;
-            rig.velocity = new Vector2(rig.velocity.X, Time.PerStep(wallSlideSpeed));
+            // The run's speed into the wall is spent on it: kept, it would press the body into the wall every
+            // step, and the solver stopping it there would stop the slide too, hanging the player on the wall.
+            var into = rig.velocity.X * (facingRight ? 1f : -1f) > 0f;
+            rig.velocity = new Vector2(into ? 0f : rig.velocity.X, Time.PerStep(wallSlideSpeed));
         }
         else isWallSliding = false;
     }
