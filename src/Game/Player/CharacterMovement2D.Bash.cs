@@ -98,6 +98,10 @@ public sealed partial class CharacterMovement2D
         target.transform.localScale = _bashObjScale;
         isChosingDir = false;
         isBashing = true;
+        // Every bash launches afresh, even one taken while the last launch is still running: a chain of
+        // lanterns close together must not drop the player dead at the second one.
+        jumpBash = false;
+        bashTime = bashTimeReset;
         var at = target.transform.position;
         transform.position = at;
         if (rig is not null)

@@ -214,6 +214,39 @@ public class MovementTests
     }
 
     [Fact]
+    public void A_second_bash_straight_after_the_first_launches_again()
+    {
+        // Two lanterns close one above the other: the second is in reach a moment after the first launch.
+        using var w = new PlayerWorld(before: _ =>
+        {
+            foreach (var y in new[] { 2.5f, 5.5f })
+                PlayerWorld.Block(new Vector2(1f, y), new Vector2(0.4f, 0.4f), "Lantern", layer: 0, tag: Constants.TAG.BASHABLE)
+                    .GetComponent<BoxCollider2D>()!.isTrigger = true;
+        });
+        w.Settle();
+        w.Keys.Press(Key.Space);
+        w.Step(12);
+        w.Keys.Release(Key.Space);
+        w.Keys.Press(Key.W);
+        w.Keys.Press(Key.L);
+        w.Step();
+        w.Keys.Release(Key.L);
+        w.Step();
+        Assert.Equal(w.Move.bashPower, w.Body.velocity.Y, 1);
+
+        // Well inside the first launch's time, bash off the upper lantern.
+        w.Step(8);
+        Assert.True(w.Move.nearToBashAbleObj);
+        w.Keys.Press(Key.L);
+        w.Step();
+        Assert.True(w.Move.isChosingDir);
+        w.Keys.Release(Key.L);
+        w.Step();
+        Assert.Equal(5.5f, w.Player.transform.position.Y, 1);
+        Assert.Equal(w.Move.bashPower, w.Body.velocity.Y, 1);
+    }
+
+    [Fact]
     public void Dying_while_aiming_a_bash_lets_the_world_run_again()
     {
         using var w = new PlayerWorld(before: _ =>
