@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Physics;
+using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Effects;
 using Cagebreaker.Game.Level.Hazards;
 using Cagebreaker.Game.Tests.Player;
@@ -123,6 +124,35 @@ public sealed class HazardTests
         });
         world.StepSeconds(0.6f);
         Assert.True(world.Player.isDeath);
+    }
+
+    [Fact]
+    public void A_sunk_row_of_spikes_still_shows_across_its_whole_width_at_the_floor()
+    {
+        using var world = new PlayerWorld(new Vector2(-10f, 0.02f));
+        var spikes = Trap<SpikeMove>(new Vector2(4f, -0.8f), s =>
+        {
+            s.pointEndY = 0f;
+            s.height = 0.8f;
+            s.width = 2f;
+        });
+        spikes.pointStart = spikes.transform.position;
+        var renderer = new HeadlessRenderer { Record = true };
+        renderer.BeginFrame(default);
+
+        spikes.Draw(renderer);
+
+        // Something is drawn at floor level spanning the row (4 ± 1 m), and nothing above the floor.
+        float left = float.MaxValue, right = float.MinValue, top = float.MinValue;
+        foreach (var item in renderer.Drawn)
+        {
+            left = MathF.Min(left, item.Bounds.X);
+            right = MathF.Max(right, item.Bounds.X + item.Bounds.Width);
+            top = MathF.Max(top, item.Bounds.Y + item.Bounds.Height);
+        }
+        Assert.InRange(left, 2.8f, 3.05f);
+        Assert.InRange(right, 4.95f, 5.2f);
+        Assert.InRange(top, 0f, 0.2f);
     }
 
     [Fact]

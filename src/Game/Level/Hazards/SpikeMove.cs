@@ -61,19 +61,37 @@ public sealed class SpikeMove : Hazard
         var p = t.position;
         var floor = pointStart.Y + height;
         var exposed = p.Y + height - floor;
-        if (exposed <= 0.02f) return;
         var n = Math.Max(2, (int)(width / 0.35f));
         var w = width / n;
-        Span<Vector2> tri = stackalloc Vector2[3];
+        var left = p.X - width / 2f;
+        if (exposed > 0.02f)
+        {
+            Span<Vector2> tri = stackalloc Vector2[3];
+            for (var i = 0; i < n; i++)
+            {
+                var x = left + i * w;
+                tri[0] = new Vector2(x, floor);
+                tri[1] = new Vector2(x + w, floor);
+                tri[2] = new Vector2(x + w / 2f, floor + exposed);
+                r.FillPolygon(tri, SpikeSteel);
+            }
+        }
+        // The plate they rise through shows where the row is while it is down: dark steel with a slot per
+        // spike and warning notches between them, so a sunk row never reads as plain floor.
+        r.FillRect(new RectF(left - 0.05f, floor - 0.04f, width + 0.1f, PlateHeight), PlateSteel);
         for (var i = 0; i < n; i++)
         {
-            var x = p.X - width / 2f + i * w;
-            tri[0] = new Vector2(x, floor);
-            tri[1] = new Vector2(x + w, floor);
-            tri[2] = new Vector2(x + w / 2f, floor + exposed);
-            r.FillPolygon(tri, Color.Hex(0xB8BEC6));
+            var x = left + i * w;
+            r.FillRect(new RectF(x + w * 0.3f, floor + 0.02f, w * 0.4f, 0.05f), Slot);
+            if (i > 0) r.FillRect(new RectF(x - 0.03f, floor - 0.02f, 0.06f, PlateHeight - 0.04f), Warning);
         }
     }
+
+    private const float PlateHeight = 0.14f;
+    private static readonly Color SpikeSteel = Color.Hex(0xB8BEC6);
+    private static readonly Color PlateSteel = Color.Hex(0x3A3F47);
+    private static readonly Color Slot = Color.Hex(0x15171B);
+    private static readonly Color Warning = Color.Hex(0xE8642C);
 
     public static LevelObjectKind Kind() => new(ClassName, static (context, o) =>
     {
