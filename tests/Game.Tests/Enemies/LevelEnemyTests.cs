@@ -16,15 +16,18 @@ public sealed class LevelEnemyTests
         Assert.Equal(2, level.Run.allEnemyInMap);
         var door = level.Find<Door>();
         Assert.False(door.isOpendor);
+        Assert.Equal("2", door.barredBy);
 
         var walkers = Cagebreaker.Engine.EngineObject.FindObjectsOfType<Enemy1>();
         walkers[0].TakeDamage(1000);
         Assert.Equal(1, level.Run.enemiesDie);
         Assert.False(door.isOpendor);
+        Assert.Equal("1", door.barredBy);
         walkers[1].TakeDamage(1000);
         walkers[1].TakeDamage(1000);
         Assert.Equal(2, level.Run.enemiesDie);
         Assert.True(door.isOpendor);
+        Assert.Equal("", door.barredBy);
         level.Step(30);
     }
 

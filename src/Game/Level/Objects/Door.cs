@@ -26,6 +26,9 @@ public sealed class Door : LevelObject
     private Action? _pose, _win;
     private float _openedAt = -10f;
 
+    /// <summary>While the door is barred, how many creatures are still standing, as its plaque shows it ("3").</summary>
+    public string barredBy = "";
+
     public bool Entered { get; private set; }
 
     protected override void Awake()
@@ -59,6 +62,7 @@ public sealed class Door : LevelObject
         isOpendor = run.EnemiesKilled >= run.EnemyCount;
         openDoor?.SetActive(run.EnemiesKilled < run.EnemyCount);
         if (isOpendor && !wasOpen) _openedAt = Time.time;
+        barredBy = isOpendor ? "" : NumberText.Of(run.EnemyCount - run.EnemiesKilled);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -99,6 +103,23 @@ public sealed class Door : LevelObject
             for (var i = 0; i < 4; i++)
                 r.FillRect(new RectF(inside.X + 0.08f + i * 0.33f, inside.Y, 0.12f, inside.Height), Color.Hex(0x9AA3AD));
             r.FillRect(new RectF(inside.X, inside.Y + 1.4f, inside.Width, 0.12f), Color.Hex(0x6B7280));
+            // A plaque on the bars says why they are there: a creature's horned head and how many still stand.
+            if (barredBy.Length > 0)
+            {
+                var plaque = new RectF(p.X - 0.62f, p.Y + 1.2f, 1.24f, 0.56f);
+                r.FillRoundedRect(plaque, 0.12f, Color.Hex(0x1A1420, 230));
+                var head = new Vector2(plaque.X + 0.3f, plaque.Y + 0.26f);
+                Span<Vector2> horn = stackalloc Vector2[3];
+                for (var s = -1; s <= 1; s += 2)
+                {
+                    horn[0] = head + new Vector2(s * 0.08f, 0.1f);
+                    horn[1] = head + new Vector2(s * 0.2f, 0.08f);
+                    horn[2] = head + new Vector2(s * 0.2f, 0.26f);
+                    r.FillPolygon(horn, Color.Hex(0xE8E0D0));
+                }
+                r.FillCircle(head, 0.15f, Color.Hex(0xE2503A));
+                r.DrawText(FontId.Default, barredBy, new Vector2(plaque.X + 0.56f, plaque.Y + 0.5f), 0.42f, Color.Hex(0xFFE6A0));
+            }
         }
         // Keystone and two lanterns.
         r.FillRoundedRect(new RectF(p.X - 0.2f, p.Y + 2.45f, 0.4f, 0.35f), 0.08f, Color.Hex(0xC9A86A));
