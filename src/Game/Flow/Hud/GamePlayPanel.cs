@@ -81,8 +81,13 @@ public sealed class GamePlayPanel : BaseUIMenu, IScreen
         pauseButton = UiKit.Button(root, "Pause", "II", new Vector2(1, 0), new Vector2(-36, 40), size: new Vector2(104, 84));
     }
 
-    // Keyboard and gamepad navigation start on the pause button.
-    public override void Init(object[]? initParams) => Root.Canvas?.Focus(pauseButton);
+    // In play the arrows run and Enter is nobody's: the HUD is clicked, never navigated. Escape (or the
+    // pad's start) pauses through the pause action instead.
+    public override void Init(object[]? initParams)
+    {
+        Root.Navigable = false;
+        if (Root.Canvas is { } canvas && canvas.Focused is { } focused && !focused.NavigableInHierarchy) canvas.Focus(null);
+    }
 
     protected override void OnEnable()
     {
