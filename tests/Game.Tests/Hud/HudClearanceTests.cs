@@ -1,0 +1,88 @@
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Cagebreaker.Engine;
+using Cagebreaker.Engine.Camera;
+using Cagebreaker.Engine.Physics;
+using Cagebreaker.Game.Flow;
+using Cagebreaker.Game.Flow.Hud;
+using Cagebreaker.Game.Level;
+using Cagebreaker.Game.Level.Tiled;
+using Cagebreaker.Game.Tests.Level;
+
+namespace Cagebreaker.Game.Tests.Hud;
+
+/// <summary>
+/// Nothing a level places (coins, chests, creatures, signs, doors) may hide under the HUD's corner panels
+/// while the camera frames the player standing on the ground below it. As the player walks by, a thing
+/// crosses the whole width of the picture, so what counts is its height on screen against the panels' lower
+/// edge. This reads the shipped level files on its own, so a new level that puts a chest under the coin
+/// counter fails here with the object's id, whatever the level checker says.
+/// </summary>
+public sealed class HudClearanceTests
+{
+    // Scenery and markers the player never needs to see.
+    private static readonly HashSet<string> Unseen = new(StringComparer.Ordinal) { "Decor", "Path", "PlayerStart" };
+
+    /// <summary>How far above its point a thing drawn at a point reaches: a chest or a creature stands on it,
+    /// a coin or a hanging blade is drawn round it.</summary>
+    private static float PointHeight(string kind) => kind switch
+    {
+        "Coin" or "Heart" => 0.4f,
+        "TrapSword" or "Saw" => 0.8f,
+        _ => 1.2f,
+    };
+
+    /// <summary>Ground further below than this is a pit the player jumps, not ground the framing rests on.</summary>
+    private const float StandReach = 6f;
+
+    public static TheoryData<string> ShippedLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(ContentLevels(), "level*.tmj").Order(StringComparer.Ordinal)) data.Add(Path.GetFileName(file));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void No_placed_object_sits_under_the_hud_at_the_usual_framing(string fileName)
+    {
+        var asset = LevelAsset.FromFile(Path.Combine(ContentLevels(), fileName));
+        Assert.True(asset.IsPlayable, $"{fileName} does not load: {string.Join("; ", asset.Problems)}");
+        var map = asset.Map!;
+        var number = int.Parse(fileName.AsSpan(5, 2), CultureInfo.InvariantCulture);
+        using var level = new LevelRunWorld(asset, level: number, realPlayer: true);
+        var rig = CameraRig.Main!;
+        var hud = Assert.IsType<GamePlayPanel>(CanvasManager.GetCurrentMenuByLayer(eUILayer.Menu));
+        var canvas = hud.Root.Canvas!;
+        var hudBottom = 0f;
+        foreach (var panel in hud.CornerPanels) hudBottom = MathF.Max(hudBottom, panel.Rect.YMax);
+        // Share of the picture's height, from the top, that the panels take.
+        var hudShare = hudBottom / canvas.Bounds.Height;
+        Assert.InRange(hudShare, 0.01f, 0.2f);
+
+        var viewHeight = rig.ViewHeight / rig.Zoom;
+        var hidden = new List<string>();
+        foreach (var layer in map.Layers)
+            foreach (var o in layer.Objects)
+            {
+                if (o.Class.Length == 0 || Unseen.Contains(o.Class)) continue;
+                var (min, max) = LevelGeometry.Bounds(map, o);
+                var top = o.Shape == TiledShape.Point || o.Width <= 0 ? max.Y + PointHeight(o.Class) : max.Y;
+                var x = (min.X + max.X) / 2f;
+                var hit = Physics2D.Raycast(new Vector2(x, min.Y + 0.05f), new Vector2(0, -1), StandReach, Layers.Mask(Layers.Ground));
+                if (!hit) continue;
+                level.Run.player!.PlaceAt(hit.point);
+                rig.SnapToTarget();
+                var cameraTop = rig.transform.position.Y + viewHeight / 2f;
+                var share = (cameraTop - top) / viewHeight;
+                if (share < hudShare)
+                    hidden.Add($"{o.Class} id {o.Id} at ({x:0.#}, {top:0.#}) reaches {share:P0} from the top; the HUD takes {hudShare:P0}");
+            }
+
+        Assert.True(hidden.Count == 0, $"{fileName}: under the HUD:\n" + string.Join("\n", hidden));
+    }
+
+    private static string ContentLevels([CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "content", "levels"));
+}
