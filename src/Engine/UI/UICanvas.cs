@@ -284,6 +284,9 @@ public sealed class UICanvas : IDrawable
 
     public void Draw(IRenderer renderer)
     {
+        // Screens built during the frame (a scene's Awake, a popup pushed in Update) missed the frame's first
+        // layout; laid out again here they show where they belong on their first frame, not piled in the corner.
+        Layout(renderer.Width, renderer.Height);
         for (var i = 0; i < _layers.Length; i++) _layers[i].DrawTree(renderer, this);
     }
 }
