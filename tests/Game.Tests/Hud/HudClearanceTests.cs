@@ -83,6 +83,33 @@ public sealed class HudClearanceTests
         Assert.True(hidden.Count == 0, $"{fileName}: under the HUD:\n" + string.Join("\n", hidden));
     }
 
+    /// <summary>The least share of the picture kept under the player's feet where a run starts or resumes.</summary>
+    private const float FeetClearance = 0.2f;
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void The_camera_keeps_the_players_feet_well_above_the_bottom_edge_at_every_start_and_checkpoint(string fileName)
+    {
+        var asset = LevelAsset.FromFile(Path.Combine(ContentLevels(), fileName));
+        var map = asset.Map!;
+        var number = int.Parse(fileName.AsSpan(5, 2), CultureInfo.InvariantCulture);
+        using var level = new LevelRunWorld(asset, level: number, realPlayer: true);
+        var rig = CameraRig.Main!;
+        var viewHeight = rig.ViewHeight / rig.Zoom;
+        var low = new List<string>();
+        foreach (var layer in map.Layers)
+            foreach (var o in layer.Objects)
+            {
+                if (o.Class is not ("PlayerStart" or "CheckPoint")) continue;
+                var feet = LevelGeometry.Feet(map, o);
+                level.Run.player!.PlaceAt(feet);
+                rig.SnapToTarget();
+                var share = (feet.Y - (rig.transform.position.Y - viewHeight / 2f)) / viewHeight;
+                if (share < FeetClearance) low.Add($"{o.Class} id {o.Id}: feet {share:P0} above the bottom edge");
+            }
+        Assert.True(low.Count == 0, $"{fileName}:\n" + string.Join("\n", low));
+    }
+
     private static string ContentLevels([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "content", "levels"));
 }
