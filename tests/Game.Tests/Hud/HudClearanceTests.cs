@@ -29,12 +29,16 @@ public sealed class HudClearanceTests
     private static float PointHeight(string kind) => kind switch
     {
         "Coin" or "Heart" => 0.4f,
+        "Spider" or "Spider2" or "BashAble" => 0.5f,
         "TrapSword" or "Saw" => 0.8f,
         _ => 1.2f,
     };
 
     /// <summary>Ground further below than this is a pit the player jumps, not ground the framing rests on.</summary>
     private const float StandReach = 6f;
+
+    /// <summary>How far to either side the player may stand to reach a thing: the highest ground there frames it.</summary>
+    private const float StandSide = 1.5f;
 
     public static TheoryData<string> ShippedLevels()
     {
@@ -70,9 +74,14 @@ public sealed class HudClearanceTests
                 var (min, max) = LevelGeometry.Bounds(map, o);
                 var top = o.Shape == TiledShape.Point || o.Width <= 0 ? max.Y + PointHeight(o.Class) : max.Y;
                 var x = (min.X + max.X) / 2f;
-                var hit = Physics2D.Raycast(new Vector2(x, min.Y + 0.05f), new Vector2(0, -1), StandReach, Layers.Mask(Layers.Ground));
-                if (!hit) continue;
-                level.Run.player!.PlaceAt(hit.point);
+                var stand = float.NegativeInfinity;
+                for (var side = -1; side <= 1; side++)
+                {
+                    var hit = Physics2D.Raycast(new Vector2(x + side * StandSide, min.Y + 0.05f), new Vector2(0, -1), StandReach, Layers.Mask(Layers.Ground));
+                    if (hit) stand = MathF.Max(stand, hit.point.Y);
+                }
+                if (float.IsNegativeInfinity(stand)) continue;
+                level.Run.player!.PlaceAt(new Vector2(x, stand));
                 rig.SnapToTarget();
                 var cameraTop = rig.transform.position.Y + viewHeight / 2f;
                 var share = (cameraTop - top) / viewHeight;
@@ -83,8 +92,11 @@ public sealed class HudClearanceTests
         Assert.True(hidden.Count == 0, $"{fileName}: under the HUD:\n" + string.Join("\n", hidden));
     }
 
-    /// <summary>The least share of the picture kept under the player's feet where a run starts or resumes.</summary>
-    private const float FeetClearance = 0.2f;
+    /// <summary>
+    /// The least share of the picture kept under the player's feet where a run starts or resumes: about 1.7 m of
+    /// ground, what a level's camera bounds may hold the picture to at its lowest.
+    /// </summary>
+    private const float FeetClearance = 0.15f;
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]

@@ -63,10 +63,10 @@ public sealed class GamePlayPanel : BaseUIMenu, IScreen
             Color = UiKit.PanelColor.WithAlpha(PanelAlpha), CornerRadius = 20f, ShadowDepth = 4f,
             OutlineColor = UiKit.PanelEdge.WithAlpha((byte)120), OutlineWidth = 2f,
         });
-        card.Place(new Vector2(0, 0), new Vector2(380, 96), new Vector2(24, 20));
+        card.Place(new Vector2(0, 0), new Vector2(372, 86), new Vector2(20, 16));
         _status = card;
         var track = card.Add(new UIImage("Health") { Color = Color.Hex(0x10131C, 200), CornerRadius = 12f });
-        track.Place(new Vector2(0, 0), new Vector2(348, 24), new Vector2(16, 14));
+        track.Place(new Vector2(0, 0), new Vector2(344, 22), new Vector2(14, 12));
         var trail = track.Add(new UIImage("Trail") { Color = Color.Hex(0xFFE0C0), Fill = FillMethod.Horizontal, CornerRadius = 9f });
         trail.Stretch(3f);
         var front = track.Add(new UIImage("Front") { Color = Color.Hex(0xE8384F), Fill = FillMethod.Horizontal, CornerRadius = 9f });
@@ -78,14 +78,14 @@ public sealed class GamePlayPanel : BaseUIMenu, IScreen
         });
 
         var heart = card.Add(new CounterIcon("LifeIcon", heart: true));
-        heart.Place(new Vector2(0, 0), new Vector2(38, 38), new Vector2(16, 48));
+        heart.Place(new Vector2(0, 0), new Vector2(36, 36), new Vector2(14, 42));
         lifeText = card.Add(new UIText("Lives", "0") { Font = Fonts.Display, Size = 36f, Horizontal = TextAlign.Start, OutlineColor = Color.Hex(0x10131C) });
-        lifeText.Place(new Vector2(0, 0), new Vector2(90, 42), new Vector2(62, 46));
+        lifeText.Place(new Vector2(0, 0), new Vector2(90, 40), new Vector2(58, 40));
 
         var skull = card.Add(new EnemyIcon("EnemyIcon"));
-        skull.Place(new Vector2(0, 0), new Vector2(38, 38), new Vector2(168, 48));
+        skull.Place(new Vector2(0, 0), new Vector2(36, 36), new Vector2(164, 42));
         enemiesCountText = card.Add(new UIText("Enemies", "0/0") { Font = Fonts.Display, Size = 36f, Horizontal = TextAlign.Start, OutlineColor = Color.Hex(0x10131C) });
-        enemiesCountText.Place(new Vector2(0, 0), new Vector2(160, 42), new Vector2(214, 46));
+        enemiesCountText.Place(new Vector2(0, 0), new Vector2(160, 40), new Vector2(208, 40));
 
         // Top-middle: the level's name, for the first seconds; top-right: coins and pause.
         titleText = root.Add(new UIText("Title", "") { Font = Fonts.Display, Size = 34f, Color = UiKit.TextColor, OutlineColor = Color.Hex(0x10131C) });
@@ -96,14 +96,14 @@ public sealed class GamePlayPanel : BaseUIMenu, IScreen
             Color = UiKit.PanelColor.WithAlpha(PanelAlpha), CornerRadius = 24f, ShadowDepth = 4f,
             OutlineColor = UiKit.PanelEdge.WithAlpha((byte)120), OutlineWidth = 2f,
         });
-        purse.Place(new Vector2(1, 0), new Vector2(180, 64), new Vector2(-116, 24));
+        purse.Place(new Vector2(1, 0), new Vector2(176, 60), new Vector2(-108, 18));
         _purse = purse;
         var coin = purse.Add(new CounterIcon("CoinIcon", heart: false));
         coin.Place(new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(14, 0));
         coinText = purse.Add(new UIText("Coins", "0") { Font = Fonts.Display, Size = 36f, Horizontal = TextAlign.Start, Color = UiKit.Accent });
         coinText.Place(new Vector2(0, 0.5f), new Vector2(116, 46), new Vector2(62, 0));
 
-        pauseButton = UiKit.Button(root, "Pause", "II", new Vector2(1, 0), new Vector2(-24, 24), size: new Vector2(80, 64));
+        pauseButton = UiKit.Button(root, "Pause", "II", new Vector2(1, 0), new Vector2(-20, 18), size: new Vector2(76, 60));
     }
 
     // In play the arrows run and Enter is nobody's: the HUD is clicked, never navigated. Escape (or the
