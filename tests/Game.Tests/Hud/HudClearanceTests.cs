@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Camera;
 using Cagebreaker.Engine.Physics;
+using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.Hud;
 using Cagebreaker.Game.Level;
@@ -89,6 +90,35 @@ public sealed class HudClearanceTests
                     hidden.Add($"{o.Class} id {o.Id} at ({x:0.#}, {top:0.#}) reaches {share:P0} from the top; the HUD takes {hudShare:P0}");
             }
 
+        // The first picture of the run: where the camera's bounds hold it, a thing near the level's edge does
+        // not pass under the panels but stays there, so the start frame is checked panel by panel.
+        foreach (var layer in map.Layers)
+            foreach (var o in layer.Objects)
+                if (o.Class == "PlayerStart") level.Run.player!.PlaceAt(LevelGeometry.Feet(map, o));
+        rig.SnapToTarget();
+        var unitsPerMetre = canvas.Bounds.Height / viewHeight;
+        var centre = rig.transform.position;
+        foreach (var layer in map.Layers)
+            foreach (var o in layer.Objects)
+            {
+                if (o.Class.Length == 0 || Unseen.Contains(o.Class)) continue;
+                var (min, max) = LevelGeometry.Bounds(map, o);
+                var point = o.Shape == TiledShape.Point || o.Width <= 0;
+                var half = point ? 0.4f : 0f;
+                var top = point ? max.Y + PointHeight(o.Class) : max.Y;
+                var onScreen = new RectF(
+                    canvas.Bounds.Width / 2f + (min.X - half - centre.X) * unitsPerMetre,
+                    canvas.Bounds.Height / 2f - (top - centre.Y) * unitsPerMetre,
+                    (max.X - min.X + 2 * half) * unitsPerMetre,
+                    (top - min.Y) * unitsPerMetre);
+                foreach (var panel in hud.CornerPanels)
+                    if (Overlap(panel.Rect, onScreen))
+                    {
+                        hidden.Add($"{o.Class} id {o.Id} at ({min.X:0.#}, {top:0.#}) is under the {panel.Name} panel where the run starts");
+                        break;
+                    }
+            }
+
         Assert.True(hidden.Count == 0, $"{fileName}: under the HUD:\n" + string.Join("\n", hidden));
     }
 
@@ -121,6 +151,8 @@ public sealed class HudClearanceTests
             }
         Assert.True(low.Count == 0, $"{fileName}:\n" + string.Join("\n", low));
     }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private static string ContentLevels([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "content", "levels"));
