@@ -55,10 +55,16 @@ public class GameActionsTests
         using var boot = new BootWorld(beforeBoot: w => w.Settings.SetString(InputMap.SettingsKey, "fly=Key:F;confirm=Key:Y"));
         Assert.True(boot.Logs.Contains(LogLevel.Warning, "unknown action 'fly'"));
 
-        boot.Tap(Key.Enter); // no longer confirms: the rebinding replaced it
-        boot.Step(5);
-        Assert.Equal("Splash", boot.Scene);
-        boot.Tap(Key.Y);
+        // The splash takes any key, so the confirm action is read directly as the game reads it.
+        boot.Device.Press(Key.Enter);
+        boot.Step();
+        Assert.False(Input.GetAction(GameAction.Confirm), "Enter still confirms: the rebinding did not replace it");
+        boot.Device.Release(Key.Enter);
+        boot.Step();
+        boot.Device.Press(Key.Y);
+        boot.Step();
+        Assert.True(Input.GetActionDown(GameAction.Confirm));
+        boot.Device.Release(Key.Y);
         Assert.True(boot.StepUntilScene("Loading", 5));
     }
 

@@ -28,6 +28,9 @@ public static class Input
     /// <summary>The bash aim, a unit vector (y up) or zero when nothing points anywhere.</summary>
     public static Vector2 aim => S?.Aim ?? Vector2.Zero;
 
+    /// <summary>Any key, mouse button or gamepad button went down this frame.</summary>
+    public static bool anyKeyDown => S?.AnyPressed ?? false;
+
     public static bool GetKey(Key key) => S?.KeyHeld(key) ?? false;
     public static bool GetKeyDown(Key key) => S?.KeyPressed(key) ?? false;
     public static bool GetKeyUp(Key key) => S?.KeyReleased(key) ?? false;

@@ -27,6 +27,9 @@ public sealed class InputSystem : RuntimeSystem
     private readonly bool[] _padConnected;
     private readonly int _actionCount;
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>();
+    private int _padButtons;
+    private int _padButtonsBefore;
     private InputReplay? _replay;
     private int _replayIndex;
     private int _replayHeld;
@@ -111,6 +114,21 @@ public sealed class InputSystem : RuntimeSystem
     public bool Pressed<T>(T action) where T : struct, Enum => Pressed(InputActionSet.SlotOf(action));
     public bool Released<T>(T action) where T : struct, Enum => Released(InputActionSet.SlotOf(action));
 
+    /// <summary>
+    /// Something went down this frame: any key, mouse button or gamepad button, or (in a replay) any action.
+    /// For "press any key" screens; it walks the keys, so call it from those, not every frame of play.
+    /// </summary>
+    public bool AnyPressed
+    {
+        get
+        {
+            if ((_actions & ~_actionsBefore) != 0 || (_padButtons & ~_padButtonsBefore) != 0) return true;
+            for (var b = 0; b < 3; b++) if (_mouse[b] && !_mouseBefore[b]) return true;
+            foreach (var key in AllKeys) if (key != Key.None && _keys[(int)key] && !_keysBefore[(int)key]) return true;
+            return false;
+        }
+    }
+
     public bool KeyHeld(Key k) => (uint)k < KeySlots && _keys[(int)k];
     public bool KeyPressed(Key k) => (uint)k < KeySlots && _keys[(int)k] && !_keysBefore[(int)k];
     public bool KeyReleased(Key k) => (uint)k < KeySlots && !_keys[(int)k] && _keysBefore[(int)k];
@@ -150,6 +168,8 @@ public sealed class InputSystem : RuntimeSystem
             _mouse[b] = down;
         }
         WatchGamepads();
+        _padButtonsBefore = _padButtons;
+        _padButtons = live ? ReadPadButtons() : 0;
 
         if (_replay != null) SampleReplay();
         else SampleDevices();
@@ -232,6 +252,17 @@ public sealed class InputSystem : RuntimeSystem
         var keys = new Vector2((Held(NavigationAction.Right) ? 1 : 0) - (Held(NavigationAction.Left) ? 1 : 0),
             (Held(NavigationAction.Up) ? 1 : 0) - (Held(NavigationAction.Down) ? 1 : 0));
         return keys == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(keys);
+    }
+
+    private int ReadPadButtons()
+    {
+        var mask = 0;
+        for (var p = 0; p < _padConnected.Length; p++)
+        {
+            if (!_padConnected[p]) continue;
+            foreach (var b in AllPadButtons) if (_device.IsGamepadDown(p, b)) mask |= 1 << (int)b;
+        }
+        return mask;
     }
 
     private void WatchGamepads()

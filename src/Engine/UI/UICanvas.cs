@@ -93,6 +93,8 @@ public sealed class UICanvas : IDrawable
     public void Focus(UISelectable? target, bool fromPointer = false)
     {
         if (target != null && (!target.Interactable || !target.VisibleInHierarchy)) return;
+        // Only the pointer may land on a widget the keys do not navigate; Enter then still leaves it alone.
+        if (target != null && !fromPointer && !target.NavigableInHierarchy) return;
         Focused = target;
         if (fromPointer) ShowFocus = false;
     }
@@ -171,7 +173,14 @@ public sealed class UICanvas : IDrawable
         }
 
         var moved = input.Navigate != Vector2.Zero || input.Next || input.Previous;
-        if (moved) ShowFocus = true;
+        if (moved)
+        {
+            // Arrows with nothing to navigate are play input (running, aiming): they hide the ring rather than
+            // light it on a widget nobody is choosing between.
+            CollectSelectables();
+            ShowFocus = _selectables.Count > 0;
+            if (!ShowFocus) return;
+        }
 
         if (input.Navigate != Vector2.Zero)
         {
@@ -190,7 +199,7 @@ public sealed class UICanvas : IDrawable
             }
         }
 
-        if (input.Submit && Focused != null && Focused.Interactable) Focused.OnSubmit();
+        if (input.Submit && Focused != null && Focused.Interactable && Focused.NavigableInHierarchy) Focused.OnSubmit();
     }
 
     private UIElement? FindBack()
@@ -223,7 +232,7 @@ public sealed class UICanvas : IDrawable
 
     private void Collect(UIElement e)
     {
-        if (!e.Visible) return;
+        if (!e.Visible || !e.Navigable) return;
         if (e is UISelectable { Interactable: true } s) _selectables.Add(s);
         for (var i = 0; i < e.Children.Count; i++) Collect(e.Children[i]);
     }
@@ -275,6 +284,9 @@ public sealed class UICanvas : IDrawable
 
     public void Draw(IRenderer renderer)
     {
+        // Screens built during the frame (a scene's Awake, a popup pushed in Update) missed the frame's first
+        // layout; laid out again here they show where they belong on their first frame, not piled in the corner.
+        Layout(renderer.Width, renderer.Height);
         for (var i = 0; i < _layers.Length; i++) _layers[i].DrawTree(renderer, this);
     }
 }

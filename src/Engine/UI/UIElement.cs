@@ -36,6 +36,12 @@ public class UIElement
     /// <summary>When true the element catches the pointer: clicks on it stop here and do not reach the game.</summary>
     public bool BlocksPointer { get; set; }
 
+    /// <summary>
+    /// When false the keys and the gamepad never move focus to anything under this element, nor press it: a
+    /// HUD the player only points at, whose arrows and Enter belong to the game underneath.
+    /// </summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>Called when Escape (or the gamepad's back button) is pressed while this is the topmost element that listens.</summary>
     public Action? Back { get; set; }
 
@@ -60,6 +66,15 @@ public class UIElement
         get
         {
             for (var e = this; e != null; e = e.Parent) if (!e.Visible) return false;
+            return true;
+        }
+    }
+
+    public bool NavigableInHierarchy
+    {
+        get
+        {
+            for (var e = this; e != null; e = e.Parent) if (!e.Navigable) return false;
             return true;
         }
     }

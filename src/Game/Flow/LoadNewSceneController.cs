@@ -23,11 +23,17 @@ public sealed class LoadNewSceneController : Behaviour
     public UIImage? imgFill;
     public UIImage? imgBackground;
 
+    /// <summary>False when the screen behind already shows the wait (the loading screen's own bar).</summary>
+    public bool showOverlay = true;
+
+    /// <summary>How far the switch is, 0 to 1: the overlay's minimum time waited out, 1 once the scene is in.</summary>
+    public float Progress { get; private set; }
+
     private readonly UIElement _overlay = new("LoadNewScene");
     private float _spin;
 
     /// <summary>Loads <paramref name="buildIndex"/> through the scene's controller, making one when there is none.</summary>
-    public static void Load(int buildIndex)
+    public static LoadNewSceneController Load(int buildIndex, bool overlay = true)
     {
         var controller = FindObjectOfType<LoadNewSceneController>(includeInactive: true);
         if (controller is null)
@@ -35,7 +41,9 @@ public sealed class LoadNewSceneController : Behaviour
             var go = new GameObject(nameof(LoadNewSceneController));
             controller = go.AddComponent<LoadNewSceneController>();
         }
+        controller.showOverlay = overlay;
         controller.LoadScene(buildIndex);
+        return controller;
     }
 
     protected override void Awake()
@@ -54,7 +62,7 @@ public sealed class LoadNewSceneController : Behaviour
         _overlay.Visible = false;
     }
 
-    protected override void OnEnable() => _overlay.Visible = true;
+    protected override void OnEnable() => _overlay.Visible = showOverlay;
 
     protected override void OnDisable() => _overlay.Visible = false;
 
@@ -63,8 +71,9 @@ public sealed class LoadNewSceneController : Behaviour
     public void LoadScene(int buildIndex)
     {
         startLoadTimestamp = new DateTimeOffset(Runtime.Current!.Clock.UtcNow).ToUnixTimeSeconds();
+        Progress = 0f;
         gameObject.SetActive(true);
-        _overlay.Visible = true;
+        _overlay.Visible = showOverlay;
         StartCoroutine(LoadRoutine(buildIndex));
     }
 
@@ -89,10 +98,20 @@ public sealed class LoadNewSceneController : Behaviour
         var minimum = minimumSeconds;
         while (true)
         {
-            if (op.isDone && waited >= minimum) yield break;
+            if (op.isDone && waited >= minimum)
+            {
+                Progress = 1f;
+                yield break;
+            }
             waited += Time.unscaledDeltaTime;
+            // Short of 1 until the scene is in, so a bar that shows this never sits full.
+            Progress = minimum > 0 ? Math.Min(0.999f, waited / minimum) : 0.999f;
             if (imgFill is not null) imgFill.FillAmount = minimum > 0 ? Math.Min(1f, waited / minimum) : 1f;
-            if (waited >= minimum) op.allowSceneActivation = true;
+            if (waited >= minimum)
+            {
+                op.allowSceneActivation = true;
+                Progress = 1f;
+            }
             yield return null;
         }
     }

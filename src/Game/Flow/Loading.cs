@@ -14,9 +14,11 @@ using Cagebreaker.Game.UI;
 namespace Cagebreaker.Game.Flow;
 
 /// <summary>
-/// The loading screen: fills its bar over <see cref="timeLoading"/> seconds while "LOADING" counts its dots,
-/// then gives an app-open advertisement up to <see cref="appOpenWaitSeconds"/> of real time to arrive, makes
-/// the app-open request and moves on: to the home scene, or for a new player into the story and level 1.
+/// The loading screen: shows "LOADING" counting its dots for at least <see cref="timeLoading"/> seconds, then
+/// gives an app-open advertisement up to <see cref="appOpenWaitSeconds"/> of real time to arrive, makes the
+/// app-open request and moves on: to the home scene, or for a new player into the story and level 1. The bar
+/// follows the whole wait, in three stretches (the loading time, the app-open wait, the switch), so it is
+/// full only as the next scene opens.
 /// </summary>
 public sealed class Loading : Behaviour
 {
@@ -34,12 +36,18 @@ public sealed class Loading : Behaviour
     /// <summary>Seconds a new player waits before the story starts.</summary>
     public float storyDelaySeconds = 1f;
 
+    /// <summary>The share of the bar each stretch ends at: the loading time, then the app-open wait; the switch fills the rest.</summary>
+    public float loadedShare = 0.4f, appOpenShare = 0.8f;
+
     private static readonly string[] DotTexts = ["LOADING.", "LOADING..", "LOADING..."];
 
     private readonly UIElement _root = new("Loading");
     private float _waited;
     private bool _filled;
     private bool _appOpenDone;
+    private float _appOpenProgress;
+    private float _switchStarted = -1f;
+    private LoadNewSceneController? _switch;
 
     /// <summary>The app-open request has completed.</summary>
     public bool AppOpenDone => _appOpenDone;
@@ -67,17 +75,33 @@ public sealed class Loading : Behaviour
 
     protected override void Start() => StartCoroutine(Dots());
 
+    // After the coroutines, so the bar shows the switch's last step in the frame the next scene opens.
+    protected override void LateUpdate()
+    {
+        if (imgFill is not null) imgFill.FillAmount = Fill();
+    }
+
     protected override void Update()
     {
         if (_filled) return;
         _waited += Time.deltaTime;
-        if (imgFill is not null) imgFill.FillAmount = timeLoading > 0 ? _waited / timeLoading : 1f;
         if (_waited < timeLoading) return;
         // Once full, the rest happens once: the app-open wait, the music and the next scene.
         _filled = true;
         StartCoroutine(AppOpen());
         var audio = AudioManager.Current;
         if (audio is not null && (introPlaylist != IntroMusic.Playlist || IntroMusic.TryRegister(audio))) audio.PlayPlaylist(introPlaylist);
+    }
+
+    private float Fill()
+    {
+        if (!_filled) return loadedShare * (timeLoading > 0 ? Math.Min(1f, _waited / timeLoading) : 1f);
+        if (!_appOpenDone) return loadedShare + (appOpenShare - loadedShare) * _appOpenProgress;
+        // The switch: the home scene's load, or a new player's short pause before the story.
+        var progress = _switch is not null ? _switch.Progress
+            : storyDelaySeconds > 0 && _switchStarted >= 0 ? Math.Min(0.999f, (Time.time - _switchStarted) / storyDelaySeconds)
+            : 0.999f;
+        return appOpenShare + (1f - appOpenShare) * progress;
     }
 
     private IEnumerator Dots()
@@ -99,7 +123,11 @@ public sealed class Loading : Behaviour
         var ads = AdsManager.I;
         var start = Time.realtimeSinceStartupAsDouble;
         while (!ads.IsAppOpenAvailable && Time.realtimeSinceStartupAsDouble - start < appOpenWaitSeconds - 1e-6)
+        {
+            _appOpenProgress = appOpenWaitSeconds > 0 ? (float)Math.Min(1.0, (Time.realtimeSinceStartupAsDouble - start) / appOpenWaitSeconds) : 1f;
             yield return null;
+        }
+        _appOpenProgress = 1f;
         var available = ads.IsAppOpenAvailable;
         ads.ShowAdIfAvailable(OnShowAppOpenFinished);
         GameAnalytics.AppOpenAdsImpression("loading_game", available, Application.internetReachable);
@@ -111,7 +139,7 @@ public sealed class Loading : Behaviour
         var data = Gamedata.I;
         if (!data.NewPlayer)
         {
-            LoadNewSceneController.Load(GameScenes.HomeIndex);
+            _switch = LoadNewSceneController.Load(GameScenes.HomeIndex, overlay: false);
             return;
         }
         StartCoroutine(FirstRun());
@@ -123,6 +151,7 @@ public sealed class Loading : Behaviour
         var data = Gamedata.I;
         if (data.NewUserFinishTut && data.Data.currentLevel == 1)
         {
+            _switchStarted = Time.time;
             yield return new WaitForSeconds(storyDelaySeconds);
             GameManager.levelSelected = 1;
             GameManager.startFrom = "story";
@@ -133,7 +162,7 @@ public sealed class Loading : Behaviour
         else
         {
             data.NewUserFinishTut = false;
-            LoadNewSceneController.Load(GameScenes.HomeIndex);
+            _switch = LoadNewSceneController.Load(GameScenes.HomeIndex, overlay: false);
         }
     }
 }

@@ -9,8 +9,8 @@ using Cagebreaker.Game.UI;
 namespace Cagebreaker.Game.Flow;
 
 /// <summary>
-/// The splash: the studio card, then the game's logo and "Tap to play". A click, Enter, Space or the
-/// gamepad's confirm opens the loading scene.
+/// The splash: the studio card, then the game's logo and "Press any key". Any key, mouse button or gamepad
+/// button opens the loading scene.
 /// </summary>
 public sealed class Spl : Behaviour
 {
@@ -43,7 +43,7 @@ public sealed class Spl : Behaviour
         title.Place(new Vector2(0.5f, 0.36f), new Vector2(1600, 240));
         var tagline = _gameLogo.Add(new UIText("Tagline", "Break every cage. Free every friend.") { Size = 44f, Color = UiKit.TextColor });
         tagline.Place(new Vector2(0.5f, 0.5f), new Vector2(1400, 70));
-        _play = UiKit.Button(_gameLogo, "TapToPlay", "Tap to play", new Vector2(0.5f, 0.72f), Vector2.Zero, UiKit.Positive, new Vector2(480, 120));
+        _play = UiKit.Button(_gameLogo, "TapToPlay", "Press any key", new Vector2(0.5f, 0.72f), Vector2.Zero, UiKit.Positive, new Vector2(480, 120));
         _play.Clicked += TabToPlayClick;
         _gameLogo.Visible = false;
         UISystem.Current?.Canvas.Layer(Engine.UI.UILayer.Screen).Add(_root);
@@ -56,8 +56,7 @@ public sealed class Spl : Behaviour
     {
         _pulse += Time.unscaledDeltaTime;
         _play.SizeDelta = new Vector2(480, 120) * (1f + 0.04f * MathF.Sin(_pulse * 4f));
-        if (Input.GetActionDown(GameAction.Confirm) || Input.GetKeyDown(Key.Space) || Input.GetMouseButtonDown(MouseButton.Left))
-            TabToPlayClick();
+        if (Input.anyKeyDown) TabToPlayClick();
     }
 
     /// <summary>The studio card gives way to the game's logo.</summary>

@@ -25,12 +25,13 @@ public sealed class StoryCard : BaseUIMenu, IScreen
     protected override void BuildUI(UIElement root)
     {
         root.Add(new Backdrop(1));
-        var panel = UiKit.Panel(root, new Vector2(1240, 560), new Vector2(0.5f, 0.45f));
+        // Sized to its words, so the card is not half empty under them.
+        var panel = UiKit.Panel(root, new Vector2(1240, 390), new Vector2(0.5f, 0.45f));
         UiKit.Title(panel, "The lanterns went dark");
         UiKit.Body(panel,
             "A jailer locked the valley's friends in iron cages and hid them across thirty halls. " +
             "You slipped out of yours. Now go back in, break every cage and bring them home.",
-            new Vector2(0.5f, 0.55f), new Vector2(1080, 260), 42f);
+            new Vector2(0.5f, 0.7f), new Vector2(1080, 200), 42f);
         Skip = UiKit.Button(root, "Skip", "Skip", new Vector2(1f, 1f), new Vector2(-60, -60), UiKit.PanelEdge, new Vector2(260, 96));
         Skip.Clicked += OnSkip;
         gameObject.AddComponent<AndroidBackButton>(b => b.button = Skip);

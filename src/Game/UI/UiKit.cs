@@ -14,6 +14,10 @@ public static class UiKit
     public static readonly Color TextDim = Color.Hex(0xA9B1C4);
     public static readonly Color Positive = Color.Hex(0x3FAE6A);
     public static readonly Color Negative = Color.Hex(0xC9503C);
+    /// <summary>Countdowns and bars while there is time: the bright green of the reward bar.</summary>
+    public static readonly Color Ready = Color.Hex(0x5BD68A);
+    /// <summary>Countdowns running out, and the health bar's red.</summary>
+    public static readonly Color Alarm = Color.Hex(0xE8384F);
 
     /// <summary>A dark veil over what lies below a popup; it also keeps clicks from going through.</summary>
     public static UIImage Veil(UIElement parent)

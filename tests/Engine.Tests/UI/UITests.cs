@@ -356,4 +356,19 @@ public class UITests
         Assert.Null(_renderer.Drawn.Last(d => d.Bounds == new RectF(600, 100, 50, 50)).Scissor); // the clip ends with the view
         Assert.Equal(0, _renderer.ScissorDepth);
     }
+
+    [Fact]
+    public void An_element_added_after_the_frames_layout_is_drawn_where_it_is_placed_not_in_the_corner()
+    {
+        Frame();
+        // A scene that builds its screen in Awake does so after the frame's layout ran.
+        var panel = _canvas.Layer(UILayer.Screen).Add(new UIImage("Late") { Color = new Color(1, 2, 3) });
+        panel.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 100));
+
+        _renderer.BeginFrame(Color.Black);
+        _canvas.Draw(_renderer);
+
+        var drawn = Assert.Single(_renderer.Drawn, d => d.Color == new Color(1, 2, 3));
+        Assert.Equal(new RectF(860, 490, 200, 100), drawn.Bounds);
+    }
 }

@@ -51,6 +51,8 @@ public class RewardedTests
         var offer = PlaceOffer();
         Time.timeScale = 0.5f;
         var canvas = Cagebreaker.Engine.UI.UISystem.Current!.Canvas;
+        // The HUD takes no keyboard focus in play; the pointer last on its pause button leaves focus there.
+        canvas.Focus(Assert.IsType<Cagebreaker.Game.Flow.Hud.GamePlayPanel>(Cagebreaker.Game.Flow.CanvasManager.GetCurrentMenuByLayer(Cagebreaker.Game.Flow.eUILayer.Menu)).pauseButton, fromPointer: true);
         var focusBefore = canvas.Focused;
         Assert.NotNull(focusBefore);
 

@@ -42,7 +42,8 @@ public class LoadingTests
         var loading = EnterLoading(boot);
         var start = Time.realtimeSinceStartupAsDouble;
         boot.Step(60);
-        Assert.InRange(loading.imgFill!.FillAmount, 0.48f, 0.52f);
+        // Half the loading time is under half the bar: the app-open wait and the switch follow on it.
+        Assert.InRange(loading.imgFill!.FillAmount, 0.1f, 0.45f);
 
         double? appOpenAt = null;
         while (boot.Scene == "Loading" && Time.realtimeSinceStartupAsDouble - start < 10)
@@ -61,6 +62,30 @@ public class LoadingTests
         Assert.Equal("loading_game", impression.Text("scenarios"));
         Assert.Equal("False", impression.Text("has_video"));
         Assert.Equal("True", impression.Text("internet_available"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_bar_keeps_moving_through_the_app_open_wait_and_the_switch_and_is_full_only_as_the_next_scene_opens(bool newPlayer)
+    {
+        using var boot = newPlayer ? new BootWorld() : Returning();
+        var loading = EnterLoading(boot);
+        var fills = new List<float>();
+        var start = Time.realtimeSinceStartupAsDouble;
+        while (boot.Scene == "Loading" && Time.realtimeSinceStartupAsDouble - start < 10)
+        {
+            fills.Add(loading.imgFill!.FillAmount);
+            boot.Step();
+        }
+        Assert.NotEqual("Loading", boot.Scene);
+
+        // Full only on the last frame or two; before that it never stops short of full and waits there.
+        var firstFull = fills.FindIndex(f => f >= 1f);
+        Assert.True(firstFull < 0 || firstFull >= fills.Count - 2, $"full at frame {firstFull} of {fills.Count}");
+        for (var i = 1; i < fills.Count; i++) Assert.True(fills[i] >= fills[i - 1], $"the bar went back at frame {i}");
+        // Every second of the wait shows: no second-long stretch without the bar growing.
+        for (var i = 60; i < fills.Count; i++) Assert.True(fills[i] > fills[i - 60], $"the bar stood still from frame {i - 60} to {i}");
     }
 
     [Theory]

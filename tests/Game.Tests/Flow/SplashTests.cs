@@ -46,6 +46,63 @@ public class SplashTests
         Assert.Equal(["Splash", "Loading"], boot.ScenesLoaded());
     }
 
+    public enum Other
+    {
+        Letter,
+        Escape,
+        PadStart,
+        PadShoulder,
+        RightClick,
+    }
+
+    [Theory]
+    [InlineData(Other.Letter)]
+    [InlineData(Other.Escape)]
+    [InlineData(Other.PadStart)]
+    [InlineData(Other.PadShoulder)]
+    [InlineData(Other.RightClick)]
+    public void Any_key_click_or_pad_button_on_the_splash_opens_the_loading_scene(Other press)
+    {
+        using var boot = new BootWorld();
+        boot.Step(100);
+        Assert.Equal("Press any key", Assert.Single(SplashTexts(), t => t.Contains("key", StringComparison.OrdinalIgnoreCase)));
+        Assert.DoesNotContain(SplashTexts(), t => t.Contains("tap", StringComparison.OrdinalIgnoreCase));
+
+        switch (press)
+        {
+            case Other.Letter: boot.Device.Press(Key.K); break;
+            case Other.Escape: boot.Device.Press(Key.Escape); break;
+            case Other.PadStart:
+                boot.Device.Connect(0);
+                boot.Device.SetPad(0, GamepadButton.Start, true);
+                break;
+            case Other.PadShoulder:
+                boot.Device.Connect(0);
+                boot.Device.SetPad(0, GamepadButton.LeftBumper, true);
+                break;
+            case Other.RightClick:
+                boot.Device.MousePosition = new Vector2(200, 600);
+                boot.Device.SetMouse(MouseButton.Right, true);
+                break;
+        }
+        boot.Step();
+
+        Assert.Equal("Loading", boot.Scene);
+    }
+
+    private static List<string> SplashTexts()
+    {
+        var texts = new List<string>();
+        void Walk(Cagebreaker.Engine.UI.UIElement e)
+        {
+            if (!e.Visible) return;
+            if (e is Cagebreaker.Engine.UI.UIText t) texts.Add(t.Text);
+            foreach (var c in e.Children) Walk(c);
+        }
+        Walk(Cagebreaker.Engine.UI.UISystem.Current!.Canvas.Layer(Cagebreaker.Engine.UI.UILayer.Screen));
+        return texts;
+    }
+
     [Fact]
     public void Waiting_on_the_splash_goes_nowhere()
     {

@@ -64,3 +64,57 @@ public sealed class GamePlayPanelTests
         Assert.True(CanvasManager.IsPopupShown);
     }
 }
+
+/// <summary>Keyboard focus in play: the HUD is pointed at, never navigated, so play keys neither focus nor press it.</summary>
+public sealed class HudFocusTests
+{
+    private static GamePlayPanel Hud() => Assert.IsType<GamePlayPanel>(CanvasManager.GetCurrentMenuByLayer(eUILayer.Menu));
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.KpEnter)]
+    public void Enter_in_play_opens_nothing_and_keeps_time_running(Key key)
+    {
+        using var level = new LevelRunWorld(TestMap.Flat());
+        level.Boot.Tap(Key.Right);
+        level.Boot.Tap(key);
+        level.Step(2);
+
+        Assert.False(CanvasManager.IsPopupShown);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Theory]
+    [InlineData(Key.Right)]
+    [InlineData(Key.Left)]
+    [InlineData(Key.Up)]
+    [InlineData(Key.Down)]
+    [InlineData(Key.Tab)]
+    public void Play_keys_leave_no_focus_ring_on_the_hud(Key key)
+    {
+        using var level = new LevelRunWorld(TestMap.Flat());
+        level.Boot.Tap(key);
+        level.Step(2);
+
+        var canvas = Hud().Root.Canvas!;
+        Assert.False(canvas.ShowFocus && canvas.Focused is not null, $"focus ring on {canvas.Focused?.Name} after {key} in play");
+        Assert.NotEqual(Cagebreaker.Engine.UI.SelectionState.Highlighted, Hud().pauseButton.State);
+    }
+
+    [Fact]
+    public void Navigating_the_pause_popup_shows_the_ring_and_play_keys_before_it_do_not()
+    {
+        using var level = new LevelRunWorld(TestMap.Flat());
+        level.Boot.Tap(Key.Right);
+        level.Boot.Tap(Key.Escape);
+        var canvas = Hud().Root.Canvas!;
+        Assert.True(CanvasManager.IsPopupShown);
+        Assert.False(canvas.ShowFocus, "the ring showed on the pause popup before it was navigated");
+
+        level.Boot.Tap(Key.Down);
+
+        Assert.True(canvas.ShowFocus);
+        Assert.NotNull(canvas.Focused);
+        Assert.NotSame(Hud().pauseButton, canvas.Focused);
+    }
+}

@@ -34,20 +34,43 @@ public sealed class GamePlayPanel : BaseUIMenu, IScreen
     private WaitForSeconds? _second;
     private int _shownCoins = -1;
 
+    /// <summary>Seconds the level's name stays at the top before it fades, leaving the sky to the level.</summary>
+    public float titleSeconds = 3f;
+    public float titleFadeSeconds = 0.8f;
+
+    // The panels hug the corners and let the level show through: they sit over the sky, and a level's
+    // coins and chests are kept clear of them (see the HUD's rect test over the shipped levels).
+    private const byte PanelAlpha = 150;
+    private UIElement _status = null!, _purse = null!;
+    private float _titleAge;
+
+    /// <summary>The HUD's corner panels (status, coins, pause), the parts that stay over the level for the whole run.</summary>
+    public IEnumerable<UIElement> CornerPanels
+    {
+        get
+        {
+            yield return _status;
+            yield return _purse;
+            yield return pauseButton;
+        }
+    }
+
     protected override void BuildUI(UIElement root)
     {
-        // Top-left: a panel with the health bar over the lives and the enemy count.
+        // Top-left: a slim panel with the health bar over the lives and the enemy count.
         var card = root.Add(new UIImage("Status")
         {
-            Color = UiKit.PanelColor.WithAlpha((byte)215), CornerRadius = 26f, ShadowDepth = 8f, OutlineColor = UiKit.PanelEdge, OutlineWidth = 3f,
+            Color = UiKit.PanelColor.WithAlpha(PanelAlpha), CornerRadius = 20f, ShadowDepth = 4f,
+            OutlineColor = UiKit.PanelEdge.WithAlpha((byte)120), OutlineWidth = 2f,
         });
-        card.Place(new Vector2(0, 0), new Vector2(560, 170), new Vector2(36, 30));
-        var track = card.Add(new UIImage("Health") { Color = Color.Hex(0x10131C), CornerRadius = 22f });
-        track.Place(new Vector2(0, 0), new Vector2(500, 44), new Vector2(30, 24));
-        var trail = track.Add(new UIImage("Trail") { Color = Color.Hex(0xFFE0C0), Fill = FillMethod.Horizontal, CornerRadius = 18f });
-        trail.Stretch(5f);
-        var front = track.Add(new UIImage("Front") { Color = Color.Hex(0xE8384F), Fill = FillMethod.Horizontal, CornerRadius = 18f });
-        front.Stretch(5f);
+        card.Place(new Vector2(0, 0), new Vector2(372, 86), new Vector2(20, 16));
+        _status = card;
+        var track = card.Add(new UIImage("Health") { Color = Color.Hex(0x10131C, 200), CornerRadius = 12f });
+        track.Place(new Vector2(0, 0), new Vector2(344, 22), new Vector2(14, 12));
+        var trail = track.Add(new UIImage("Trail") { Color = Color.Hex(0xFFE0C0), Fill = FillMethod.Horizontal, CornerRadius = 9f });
+        trail.Stretch(3f);
+        var front = track.Add(new UIImage("Front") { Color = Color.Hex(0xE8384F), Fill = FillMethod.Horizontal, CornerRadius = 9f });
+        front.Stretch(3f);
         hpBar = gameObject.AddComponent<HpBar>(h =>
         {
             h.hpBar1 = new ImageFill(front);
@@ -55,34 +78,41 @@ public sealed class GamePlayPanel : BaseUIMenu, IScreen
         });
 
         var heart = card.Add(new CounterIcon("LifeIcon", heart: true));
-        heart.Place(new Vector2(0, 0), new Vector2(58, 58), new Vector2(30, 88));
-        lifeText = card.Add(new UIText("Lives", "0") { Font = Fonts.Display, Size = 50f, Horizontal = TextAlign.Start, OutlineColor = Color.Hex(0x10131C) });
-        lifeText.Place(new Vector2(0, 0), new Vector2(120, 60), new Vector2(100, 88));
+        heart.Place(new Vector2(0, 0), new Vector2(36, 36), new Vector2(14, 42));
+        lifeText = card.Add(new UIText("Lives", "0") { Font = Fonts.Display, Size = 36f, Horizontal = TextAlign.Start, OutlineColor = Color.Hex(0x10131C) });
+        lifeText.Place(new Vector2(0, 0), new Vector2(90, 40), new Vector2(58, 40));
 
         var skull = card.Add(new EnemyIcon("EnemyIcon"));
-        skull.Place(new Vector2(0, 0), new Vector2(56, 56), new Vector2(250, 89));
-        enemiesCountText = card.Add(new UIText("Enemies", "0/0") { Font = Fonts.Display, Size = 50f, Horizontal = TextAlign.Start, OutlineColor = Color.Hex(0x10131C) });
-        enemiesCountText.Place(new Vector2(0, 0), new Vector2(220, 60), new Vector2(318, 88));
+        skull.Place(new Vector2(0, 0), new Vector2(36, 36), new Vector2(164, 42));
+        enemiesCountText = card.Add(new UIText("Enemies", "0/0") { Font = Fonts.Display, Size = 36f, Horizontal = TextAlign.Start, OutlineColor = Color.Hex(0x10131C) });
+        enemiesCountText.Place(new Vector2(0, 0), new Vector2(160, 40), new Vector2(208, 40));
 
-        // Top-middle: the level's name; top-right: coins and pause.
-        titleText = root.Add(new UIText("Title", "") { Font = Fonts.Display, Size = 46f, Color = UiKit.TextColor, OutlineColor = Color.Hex(0x10131C) });
-        titleText.Place(new Vector2(0.5f, 0), new Vector2(800, 70), new Vector2(0, 40));
+        // Top-middle: the level's name, for the first seconds; top-right: coins and pause.
+        titleText = root.Add(new UIText("Title", "") { Font = Fonts.Display, Size = 34f, Color = UiKit.TextColor, OutlineColor = Color.Hex(0x10131C) });
+        titleText.Place(new Vector2(0.5f, 0), new Vector2(800, 50), new Vector2(0, 24));
 
         var purse = root.Add(new UIImage("Purse")
         {
-            Color = UiKit.PanelColor.WithAlpha((byte)215), CornerRadius = 36f, ShadowDepth = 8f, OutlineColor = UiKit.PanelEdge, OutlineWidth = 3f,
+            Color = UiKit.PanelColor.WithAlpha(PanelAlpha), CornerRadius = 24f, ShadowDepth = 4f,
+            OutlineColor = UiKit.PanelEdge.WithAlpha((byte)120), OutlineWidth = 2f,
         });
-        purse.Place(new Vector2(1, 0), new Vector2(250, 84), new Vector2(-170, 40));
+        purse.Place(new Vector2(1, 0), new Vector2(176, 60), new Vector2(-108, 18));
+        _purse = purse;
         var coin = purse.Add(new CounterIcon("CoinIcon", heart: false));
-        coin.Place(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(18, 0));
-        coinText = purse.Add(new UIText("Coins", "0") { Font = Fonts.Display, Size = 48f, Horizontal = TextAlign.Start, Color = UiKit.Accent });
-        coinText.Place(new Vector2(0, 0.5f), new Vector2(160, 60), new Vector2(86, 0));
+        coin.Place(new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(14, 0));
+        coinText = purse.Add(new UIText("Coins", "0") { Font = Fonts.Display, Size = 36f, Horizontal = TextAlign.Start, Color = UiKit.Accent });
+        coinText.Place(new Vector2(0, 0.5f), new Vector2(116, 46), new Vector2(62, 0));
 
-        pauseButton = UiKit.Button(root, "Pause", "II", new Vector2(1, 0), new Vector2(-36, 40), size: new Vector2(104, 84));
+        pauseButton = UiKit.Button(root, "Pause", "II", new Vector2(1, 0), new Vector2(-20, 18), size: new Vector2(76, 60));
     }
 
-    // Keyboard and gamepad navigation start on the pause button.
-    public override void Init(object[]? initParams) => Root.Canvas?.Focus(pauseButton);
+    // In play the arrows run and Enter is nobody's: the HUD is clicked, never navigated. Escape (or the
+    // pad's start) pauses through the pause action instead.
+    public override void Init(object[]? initParams)
+    {
+        Root.Navigable = false;
+        if (Root.Canvas is { } canvas && canvas.Focused is { } focused && !focused.NavigableInHierarchy) canvas.Focus(null);
+    }
 
     protected override void OnEnable()
     {
@@ -113,6 +143,14 @@ public sealed class GamePlayPanel : BaseUIMenu, IScreen
 
     protected override void Update()
     {
+        if (_titleAge <= titleSeconds + titleFadeSeconds)
+        {
+            _titleAge += Time.unscaledDeltaTime;
+            var fade = Math.Clamp((_titleAge - titleSeconds) / titleFadeSeconds, 0f, 1f);
+            titleText.Visible = fade < 1f;
+            titleText.Color = UiKit.TextColor.WithAlpha((byte)(255 * (1f - fade)));
+            titleText.OutlineColor = Color.Hex(0x10131C).WithAlpha((byte)(255 * (1f - fade)));
+        }
         if (_shownCoins != GameManager.coinCollect)
         {
             _shownCoins = GameManager.coinCollect;

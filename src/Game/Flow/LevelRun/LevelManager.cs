@@ -40,6 +40,9 @@ public sealed class LevelManager : SceneSingleton<LevelManager>, ILevelRun
     /// <summary>Camera look-ahead along the run, in metres.</summary>
     public float lookAhead = 3.5f;
 
+    /// <summary>How far above the feet the camera centres: enough sky over a jump's reach to clear the HUD.</summary>
+    public float cameraHeight = 2f;
+
     public LevelSetup? Setup { get; private set; }
     public LevelAsset? Asset { get; private set; }
     public bool Broken { get; private set; }
@@ -179,13 +182,14 @@ public sealed class LevelManager : SceneSingleton<LevelManager>, ILevelRun
         {
             r.Target = player?.Object.transform;
             r.Bounds = Setup?.cameraBounds;
-            r.Offset = new Vector2(lookAhead, 1.5f);
+            r.Offset = new Vector2(lookAhead, cameraHeight);
             r.Seed(Runtime.Current?.Options.Seed ?? 1);
         });
         cameraObject.AddComponent<LevelCamera>(c =>
         {
             c.rig = rig;
             c.lookAhead = lookAhead;
+            c.height = cameraHeight;
         });
         rig.SnapToTarget();
     }

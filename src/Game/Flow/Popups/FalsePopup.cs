@@ -89,8 +89,8 @@ public sealed class FalsePopup : LevelPopup, IScreen
         var coin = upgradeCoinButton.Add(new CounterIcon("CoinIcon", heart: false));
         coin.Place(new Vector2(0f, 0.5f), new Vector2(52, 52), new Vector2(22, -2));
         coinUpgradeText = Caption(upgradeCoinButton, "Price", "", new Vector2(0.6f, 0.5f), new Vector2(190, 70), 46f, Color.Hex(0x2A1A05), Fonts.Display);
-        upgradeAdsButton = UiKit.Button(power, "UpgradeAds", "Free: video", new Vector2(0.5f, 1f), new Vector2(155, -30), UiKit.Positive, new Vector2(290, 100));
-        upgradeAdsButton.Label.Size = 40f;
+        upgradeAdsButton = UiKit.Button(power, "UpgradeAds", "Free: advertisement", new Vector2(0.5f, 1f), new Vector2(155, -30), UiKit.Positive, new Vector2(290, 100));
+        upgradeAdsButton.Label.Size = 28f;
 
         homeButton = UiKit.Button(panel, "Home", "Home", new Vector2(0.5f, 1f), new Vector2(-230, -80), UiKit.Negative, new Vector2(400, 110));
         restartButton = UiKit.Button(panel, "Restart", "Restart", new Vector2(0.5f, 1f), new Vector2(230, -80), UiKit.Positive, new Vector2(400, 110));

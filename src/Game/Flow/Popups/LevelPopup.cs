@@ -22,10 +22,10 @@ namespace Cagebreaker.Game.Flow.Popups;
 public abstract class LevelPopup : PopupMenu
 {
     /// <summary>The note when no advertisement can be shown now.</summary>
-    public const string NoVideoNote = "No video right now. Try again in a moment.";
+    public const string NoVideoNote = "No advertisement right now. Try again in a moment.";
 
     /// <summary>The note when an advertisement was asked for but could not be shown.</summary>
-    public const string VideoFailedNote = "The video could not be shown.";
+    public const string VideoFailedNote = "The advertisement could not be shown.";
 
     /// <summary>Seconds the panel takes to rise into place.</summary>
     public float openSeconds = 0.3f;

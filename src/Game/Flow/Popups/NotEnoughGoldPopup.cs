@@ -44,18 +44,20 @@ public abstract class NotEnoughGoldPopup : LevelPopup
     protected override void BuildPanel(UIImage panel)
     {
         UiKit.Title(panel, "Not enough coins");
-        UiKit.Body(panel, "Watch a video for a free power level, or for a handful of coins.", new Vector2(0.5f, 0.3f), new Vector2(900, 100), 38f);
+        UiKit.Body(panel, "Watch an advertisement for a free power level, or for a handful of coins.", new Vector2(0.5f, 0.3f), new Vector2(900, 100), 38f);
 
         var powerCard = Card(panel, "PowerOffer", -235);
         Caption(powerCard, "PowerTitle", "+1 POWER", new Vector2(0.5f, 0.28f), new Vector2(400, 70), 52f, UiKit.Accent, Fonts.Display);
-        powerButton = UiKit.Button(powerCard, "PowerVideo", "Watch video", new Vector2(0.5f, 1f), new Vector2(0, -26), UiKit.Positive, new Vector2(360, 100));
+        powerButton = UiKit.Button(powerCard, "PowerVideo", "Watch an advertisement", new Vector2(0.5f, 1f), new Vector2(0, -26), UiKit.Positive, new Vector2(360, 100));
+        powerButton.Label.Size = 28f;
 
         var coinCard = Card(panel, "CoinOffer", 235);
         var coin = coinCard.Add(new CounterIcon("CoinIcon", heart: false));
         coin.Place(new Vector2(0.5f, 0.28f), new Vector2(60, 60), new Vector2(-150, 0));
         coinadsText = Caption(coinCard, "Coins", "", new Vector2(0.5f, 0.28f), new Vector2(320, 70), 52f, UiKit.Accent, Fonts.Display);
         coinadsText.AnchoredPosition = new Vector2(30, 0);
-        coinButton = UiKit.Button(coinCard, "CoinVideo", "Watch video", new Vector2(0.5f, 1f), new Vector2(0, -26), UiKit.Positive, new Vector2(360, 100));
+        coinButton = UiKit.Button(coinCard, "CoinVideo", "Watch an advertisement", new Vector2(0.5f, 1f), new Vector2(0, -26), UiKit.Positive, new Vector2(360, 100));
+        coinButton.Label.Size = 28f;
 
         closeButton = UiKit.Button(panel, "Close", "Close", new Vector2(0.5f, 1f), new Vector2(0, -60), Color.Hex(0x3A4257), new Vector2(280, 80));
         powerButton.Clicked += OnPowerButton;

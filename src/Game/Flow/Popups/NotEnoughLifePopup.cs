@@ -61,7 +61,8 @@ public sealed class NotEnoughLifePopup : LevelPopup, IScreen
         lifeCoinText.Place(new Vector2(0.58f, 0.5f), new Vector2(300, 80));
         Caption(panel, "ThreeLives", "3 lives", new Vector2(0.5f, 1f), new Vector2(400, 50), 34f, UiKit.TextDim).AnchoredPosition = new Vector2(-215, -300);
         Caption(panel, "OneLife", "1 life", new Vector2(0.5f, 1f), new Vector2(400, 50), 34f, UiKit.TextDim).AnchoredPosition = new Vector2(215, -300);
-        adsButton = UiKit.Button(panel, "LifeForVideo", "Watch video", new Vector2(0.5f, 1f), new Vector2(215, -170), UiKit.Positive, new Vector2(400, 116));
+        adsButton = UiKit.Button(panel, "LifeForVideo", "Watch an advertisement", new Vector2(0.5f, 1f), new Vector2(215, -170), UiKit.Positive, new Vector2(400, 116));
+        adsButton.Label.Size = 30f;
         closeButton = UiKit.Button(panel, "Close", "Not now", new Vector2(0.5f, 1f), new Vector2(0, -70), Color.Hex(0x3A4257), new Vector2(280, 76));
         closeButton.Label.Size = 34f;
         buyLife.Clicked += BuyLifeCoin;

@@ -29,8 +29,9 @@ public sealed class RevivePopup : LevelPopup, IScreen
 
     private static RevivePopup? _instance { get => AppState.Current.revivePopup; set => AppState.Current.revivePopup = value; }
 
-    public static readonly Color Green = new(0, 255, 0, 255);
-    public static readonly Color Red = new(255, 0, 0, 255);
+    // The ring's green and red, in the interface's palette.
+    public static readonly Color Green = UiKit.Ready;
+    public static readonly Color Red = UiKit.Alarm;
 
     public GameButton reviveButton = null!;
     public GameButton noThankButton = null!;
@@ -87,7 +88,7 @@ public sealed class RevivePopup : LevelPopup, IScreen
         timeText = track.Add(new UIText("Time", "5") { Font = Fonts.Display, Size = 110f, Color = UiKit.TextColor });
         timeText.Stretch();
 
-        var body = UiKit.Body(panel, "Watch a short video to stand up again at the checkpoint and keep your life.",
+        var body = UiKit.Body(panel, "Watch a short advertisement to stand up again at the checkpoint and keep your life.",
             new Vector2(0.5f, 0f), new Vector2(860, 100), 38f);
         body.AnchoredPosition = new Vector2(0, 405);
         reviveButton = UiKit.Button(panel, "Revive", "Revive", new Vector2(0.5f, 1f), new Vector2(0, -189), UiKit.Positive, new Vector2(460, 116));

@@ -39,8 +39,9 @@ public sealed class X3LIFE : LevelPopup, IScreen
             var heart = panel.Add(new CounterIcon("Heart" + i, heart: true));
             heart.Place(new Vector2(0.5f, 0f), new Vector2(110, 110), new Vector2((i - 1) * 140, 160));
         }
-        UiKit.Body(panel, "Watch one more video and take two more lives with you.", new Vector2(0.5f, 0.5f), new Vector2(820, 100), 38f);
-        adsButton = UiKit.Button(panel, "TwoMore", "+2 lives: video", new Vector2(0.5f, 1f), new Vector2(0, -170), UiKit.Positive, new Vector2(500, 116));
+        UiKit.Body(panel, "Watch one more advertisement and take two more lives with you.", new Vector2(0.5f, 0.5f), new Vector2(820, 100), 38f);
+        adsButton = UiKit.Button(panel, "TwoMore", "Watch an advertisement", new Vector2(0.5f, 1f), new Vector2(0, -170), UiKit.Positive, new Vector2(520, 116));
+        adsButton.Label.Size = 36f;
         closeButton = UiKit.Button(panel, "Close", "Carry on", new Vector2(0.5f, 1f), new Vector2(0, -70), Engine.Rendering.Color.Hex(0x3A4257), new Vector2(300, 80));
         closeButton.Label.Size = 36f;
         adsButton.Clicked += OnAdsButton;

@@ -175,7 +175,8 @@ public sealed class AdsManager : Behaviour
         _card.RemoveFromParent();
         _card = null;
         // The player's place on the screen below comes back with the focus.
-        canvas?.Focus(_focusBefore);
+        // A widget the keys do not reach (the HUD) had it from the pointer, and gets it back the same way.
+        canvas?.Focus(_focusBefore, fromPointer: _focusBefore is { NavigableInHierarchy: false });
         _focusBefore = null;
     }
 
