@@ -83,10 +83,10 @@ public class KillTortureTests
 
         return
         [
-            new("win, from the start", _ => { }, dir => ["--headless", "--data-dir", dir, "--replay", Path.Combine(Replays, "level01.jsonl"), "--frames", "1300"],
+            new("win, from the start", _ => { }, dir => ["--headless", "--data-dir", dir, "--replay", Path.Combine(Replays, "level01.jsonl"), "--frames", "2400"],
                 dir => RecordAndTotals(dir, "res_Coin"), null, 70 * scale, false),
             // The home scene is loaded in the winning frame, just before that frame's save and settings go out.
-            new("win, around its writes", _ => { }, dir => ["--headless", "--data-dir", dir, "--replay", Path.Combine(Replays, "level01.jsonl"), "--frames", "1300"],
+            new("win, around its writes", _ => { }, dir => ["--headless", "--data-dir", dir, "--replay", Path.Combine(Replays, "level01.jsonl"), "--frames", "2400"],
                 dir => RecordAndTotals(dir, "res_Coin"), "Scene loaded: HomeScene", 60 * scale, true),
             new("purchase", dir => File.WriteAllText(Path.Combine(dir, SettingsStore.FileName),
                     $"{{\"int\": {{\"new_player\": 0, \"res_Life\": 0, \"res_Coin\": 1000}}, \"float\": {{}}, \"string\": {{\"next_refill_time\": \"{refillLater}\"}}}}"),

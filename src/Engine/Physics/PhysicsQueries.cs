@@ -161,9 +161,10 @@ internal sealed class PhysicsQueries
     /// The nearest surface on a swept body's path that it would collide with: not its own, not a trigger, not a
     /// layer it ignores, and a one-way platform only when coming down onto it.
     /// </summary>
-    public bool Sweep(Rigidbody2D rb, Vector2 from, Vector2 direction, float distance, out float hitDistance)
+    public bool Sweep(Rigidbody2D rb, Vector2 from, Vector2 direction, float distance, out float hitDistance, out Vector2 hitNormal)
     {
         hitDistance = 0f;
+        hitNormal = Vector2.Zero;
         var body = rb.body!;
         _mask = _owner.CollisionMask(rb.attached[0].layerCache);
         _sweepBody = body;
@@ -184,6 +185,7 @@ internal sealed class PhysicsQueries
         if (_bestFixture is null) return false;
         _bestFixture = null;
         hitDistance = _bestFraction * _distance;
+        hitNormal = _bestNormal.ToNumerics();
         return true;
     }
 
@@ -200,6 +202,7 @@ internal sealed class PhysicsQueries
         {
             _bestFixture = fixture;
             _bestFraction = fraction;
+            _bestNormal = normal;
         }
         return fraction;
     }

@@ -370,8 +370,16 @@ public sealed class PhysicsWorld : RuntimeSystem
             if (travel < 1e-4f || (!rb.continuousCollision && travel <= rb.sweepRadius)) continue;
             var direction = (to - from) / travel;
             var extent = ExtentAlong(rb, direction);
-            if (!queries.Sweep(rb, from, direction, travel + extent, out var hitDistance)) continue;
-            var safe = Math.Max(0f, hitDistance - extent + SweepOverlap);
+            if (!queries.Sweep(rb, from, direction, travel + extent, out var hitDistance, out var normal)) continue;
+            // Landing on a floor, back off along the path until the shape's bounds just meet it: their reach
+            // down over how steeply the path comes down. Their reach along a slanted path is more than that,
+            // and a body landing at speed while it runs was put back short of the floor every step, never
+            // touching it, its fall growing and its run held until the fall was nearly straight down.
+            var into = -Vector2.Dot(direction, normal);
+            var backOff = normal.Y > 0.7f && into > 0.05f
+                ? (ExtentAlong(rb, normal) - SweepOverlap) / into
+                : extent - SweepOverlap;
+            var safe = Math.Max(0f, hitDistance - backOff);
             if (safe >= travel) continue;
             var centre = from + direction * safe;
             var origin = body.Position.ToNumerics() + (centre - to);
