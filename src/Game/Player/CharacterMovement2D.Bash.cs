@@ -37,11 +37,20 @@ public sealed partial class CharacterMovement2D
 
     public static readonly Color BashHighlight = new(255, 235, 4, 255);
 
+    /// <summary>
+    /// Seconds a bash pressed just before a stone comes in reach still counts, while the control is held: in a
+    /// chain of stones a press a few frames early would otherwise be lost and the player would drop.
+    /// </summary>
+    public float bashPressBuffer = 0.15f;
+
+    private float _bashPressedAt = float.NegativeInfinity;
+
     private readonly Collider2D[] _bashProbe = new Collider2D[16];
     private Vector2 _bashObjScale = Vector2.One;
 
     private void Bash()
     {
+        if (!_inputHeld && InputFacade.GetActionDown(GameAction.Bash)) _bashPressedAt = Time.unscaledTime;
         var count = Physics2D.OverlapCircleAll(transform.position, radius, _bashProbe);
         if (count > 0)
         {
@@ -60,7 +69,12 @@ public sealed partial class CharacterMovement2D
         if (nearToBashAbleObj && bashAbleObj is { IsDestroyed: false } target)
         {
             Tint(target, BashHighlight);
-            if (!_inputHeld && InputFacade.GetActionDown(GameAction.Bash) && !isChosingDir) BeginAim(target);
+            var pressed = InputFacade.GetAction(GameAction.Bash) && Time.unscaledTime - _bashPressedAt <= bashPressBuffer;
+            if (!_inputHeld && pressed && !isChosingDir)
+            {
+                _bashPressedAt = float.NegativeInfinity;
+                BeginAim(target);
+            }
             else if (!_inputHeld && isChosingDir && InputFacade.GetActionUp(GameAction.Bash)) Release(target);
         }
         else

@@ -142,6 +142,7 @@ public sealed partial class CharacterMovement2D : Behaviour
         canJump = false;
         canDown = false;
         if (isDashing && canControll) isDashing = false;
+        _bashPressedAt = float.NegativeInfinity;
         CancelAim();
     }
 

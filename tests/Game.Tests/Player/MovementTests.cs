@@ -246,6 +246,45 @@ public class MovementTests
         Assert.Equal(w.Move.bashPower, w.Body.velocity.Y, 1);
     }
 
+    [Theory]
+    [InlineData(0.8f, true)]   // pressed a few frames before the lantern is in reach: still counts
+    [InlineData(99f, false)]   // pressed on the ground and held up the whole jump: an old press does not aim
+    public void A_bash_pressed_just_before_a_lantern_comes_in_reach_still_aims_from_it(float earlyMetres, bool aims)
+    {
+        // A lantern above and beside the player, out of reach of the first jump, in reach of the second.
+        var lantern = new Vector2(1f, 4.6f);
+        using var w = new PlayerWorld(before: _ =>
+            PlayerWorld.Block(lantern, new Vector2(0.4f, 0.4f), "Lantern", layer: 0, tag: Constants.TAG.BASHABLE)
+                .GetComponent<BoxCollider2D>()!.isTrigger = true);
+        w.Settle();
+        var pressAt = w.Move.radius + earlyMetres;
+        var pressed = false;
+        void PressWhenDue()
+        {
+            if (pressed || Vector2.Distance(w.Player.transform.position, lantern) > pressAt) return;
+            w.Keys.Press(Key.L);
+            pressed = true;
+        }
+        w.Keys.Press(Key.Space);
+        PressWhenDue();
+        w.Step(4);
+        w.Keys.Release(Key.Space);
+        for (var i = 0; i < 20; i++)
+        {
+            PressWhenDue();
+            w.Step();
+        }
+        w.Keys.Press(Key.Space);
+        for (var i = 0; i < 40 && !w.Move.isChosingDir; i++)
+        {
+            PressWhenDue();
+            w.Step();
+        }
+
+        Assert.True(pressed, "bash was pressed on the way up");
+        Assert.Equal(aims, w.Move.isChosingDir);
+    }
+
     [Fact]
     public void Dying_while_aiming_a_bash_lets_the_world_run_again()
     {
