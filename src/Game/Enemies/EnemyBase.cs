@@ -70,6 +70,9 @@ public abstract class EnemyBase : Behaviour, IDamageable
     private bool _counted;
 
     public bool IsDeath { get => isDeath; set => isDeath = value; }
+
+    /// <summary>Blows flash at its effect anchor, the middle of its body.</summary>
+    public Vector2? StrikePoint => fxTranform?.position ?? transform.position;
     public int CurrentHeath { get => enemyInform.currentHp; set => enemyInform.currentHp = value; }
 
     /// <summary>The player's transform, looked up again whenever the one held is gone.</summary>
@@ -257,7 +260,9 @@ public abstract class EnemyBase : Behaviour, IDamageable
             hpBar.UpdateHpBar(enemyInform.currentHp, enemyInform.maxHp);
         }
         EnemySounds.Play(EnemySounds.Hit);
-        ContentMgr.GetItem(ContentMgr.TextDame, transform.position)?.GetComponent<TextDame>()?.Init(dame);
+        // The number flies off on the side away from the player, so it never lands on the player's head.
+        var away = PlayerTransform is { } p ? (transform.position.X >= p.position.X ? 1f : -1f) : 0f;
+        ContentMgr.GetItem(ContentMgr.TextDame, transform.position)?.GetComponent<TextDame>()?.Init(dame, away);
         var fx = fxTranform?.position ?? transform.position;
         ContentMgr.GetItem(ContentMgr.BloodEnemy, fx);
         ContentMgr.GetItem(ContentMgr.HitFx, fx);
