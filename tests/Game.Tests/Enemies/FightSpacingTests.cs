@@ -50,4 +50,44 @@ public sealed class FightSpacingTests
         Assert.True(last <= reach, $"the walker stands out of its own reach ({last:0.00} m, reach {reach:0.00} m)");
         if (playerStrikes) Assert.True(hits >= 4, $"the combo should keep landing ({hits} hits)");
     }
+
+    public static TheoryData<string> Kinds => new() { "Walker", "Spiderling", "BigSpider" };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_hurt_creatures_bar_floats_clear_above_its_figure_while_it_flinches_and_swings(string kind)
+    {
+        using var world = new PlayerWorld(new Vector2(0f, 0.02f));
+        CreatureKinds.RegisterPool();
+        var feet = new Vector2(1.2f, 0.02f);
+        EnemyBase e = kind switch
+        {
+            "Walker" => Enemy1Prefab.Build(null, feet),
+            "Spiderling" => Enemy1Prefab.Build(null, feet, little: true),
+            _ => Spider2Prefab.Build(null, feet),
+        };
+        e.enemyInform.maxHp = e.enemyInform.currentHp = 100000;
+        e.enemyInform.atkDame = 0;
+        world.Step(2);
+        var bar = (HpBarEnemy)e.hpBar!;
+        var rig = e.skeletonPlayer!;
+        var lowestGap = float.MaxValue;
+        for (var f = 0; f < 90; f++)
+        {
+            if (f % 20 == 0) e.TakeDamage(1);
+            world.Step();
+            Assert.True(bar.gameObject.activeSelf);
+            // The figure's highest point: every bone's ends and, for round parts, their radius.
+            var top = float.MinValue;
+            foreach (var b in rig.Skeleton.Bones)
+            {
+                var r = b.Data.Radius;
+                top = MathF.Max(top, rig.transform.TransformPoint(b.Position).Y + r);
+                top = MathF.Max(top, rig.transform.TransformPoint(b.Tip).Y + r);
+            }
+            var barBottom = bar.transform.position.Y - bar.size.Y * 0.5f;
+            lowestGap = MathF.Min(lowestGap, barBottom - top);
+        }
+        Assert.True(lowestGap >= 0.15f, $"the {kind}'s bar comes within {lowestGap:0.00} m of its figure");
+    }
 }

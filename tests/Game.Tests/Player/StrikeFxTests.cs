@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
+using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Enemies;
 using Cagebreaker.Game.Player;
 
@@ -70,6 +71,65 @@ public sealed class StrikeFxTests
         // Once faded the flashes are back in the pool.
         w.StepSeconds(0.5f);
         Assert.Equal(0, Active<ImpactFx>());
+        Assert.Equal(0, trail.LiveSamples);
+    }
+
+    public enum Move { Dash, DownAttack, Bash }
+
+    [Theory]
+    [InlineData(Move.Dash)]
+    [InlineData(Move.DownAttack)]
+    [InlineData(Move.Bash)]
+    public void A_dash_a_down_attack_and_a_bash_leave_a_smear_of_the_body_that_fades(Move move)
+    {
+        using var w = new PlayerWorld(start: new Vector2(0f, move == Move.DownAttack ? 4f : 0.02f), before: b =>
+        {
+            if (move == Move.Bash)
+                PlayerWorld.Block(new Vector2(1f, 2.5f), new Vector2(0.4f, 0.4f), "Lantern", layer: 0, tag: Constants.TAG.BASHABLE)
+                    .GetComponent<Cagebreaker.Engine.Physics.BoxCollider2D>()!.isTrigger = true;
+        });
+        var trail = w.Player.GetComponent<SwingTrail>()!;
+        w.Step(5);
+        if (move != Move.DownAttack) w.Settle();
+        Assert.Equal(0, trail.LiveSamples);
+        var most = 0;
+        switch (move)
+        {
+            case Move.Dash:
+                w.Keys.Press(Key.K);
+                for (var f = 0; f < 12; f++)
+                {
+                    w.Step();
+                    most = Math.Max(most, trail.LiveSamples);
+                }
+                w.Keys.Release(Key.K);
+                break;
+            case Move.DownAttack:
+                w.Tap(Key.S);
+                for (var f = 0; f < 60 && !w.Move.grounded; f++)
+                {
+                    w.Step();
+                    most = Math.Max(most, trail.LiveSamples);
+                }
+                break;
+            case Move.Bash:
+                w.Keys.Press(Key.Space);
+                w.Step(12);
+                w.Keys.Release(Key.Space);
+                w.Keys.Press(Key.L);
+                w.Step();
+                w.Keys.Press(Key.W);
+                w.Keys.Release(Key.L);
+                for (var f = 0; f < 12; f++)
+                {
+                    w.Step();
+                    most = Math.Max(most, trail.LiveSamples);
+                }
+                w.Keys.Release(Key.W);
+                break;
+        }
+        Assert.True(most >= 3, $"the {move} left a smear of {most} points");
+        w.StepSeconds(1f);
         Assert.Equal(0, trail.LiveSamples);
     }
 
