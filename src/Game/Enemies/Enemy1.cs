@@ -117,15 +117,6 @@ public class Enemy1 : EnemyBase
         return MathF.Abs(dx) - HalfWidth(coll) - HalfWidth(_playerBody) <= holdGap;
     }
 
-    /// <summary>Half a body's width, for the edge-to-edge gap.</summary>
-    public static float HalfWidth(Collider2D? c) => c switch
-    {
-        BoxCollider2D b => b.size.X * 0.5f,
-        CapsuleCollider2D k => k.size.X * 0.5f,
-        CircleCollider2D r => r.radius,
-        _ => 0f,
-    };
-
     private void BeginAttack()
     {
         isAttack = true;

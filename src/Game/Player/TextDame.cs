@@ -25,8 +25,8 @@ public sealed class TextDame : Behaviour, IDrawable
     public float size = 0.5f;
     /// <summary>Height above the hurt body's feet the number starts from, metres.</summary>
     public float lift = 0.95f;
-    /// <summary>How far the first places of the fan sit out to either side, and how much further each next pair goes.</summary>
-    public float fanStart = 0.85f;
+    /// <summary>How far the first places of the fan sit out past the body's edge, and how much further each next one goes.</summary>
+    public float fanStart = 0.5f;
     public float fanStep = 0.3f;
     public int fanRings = 3;
     public Color fill = Color.Hex(0xFFF1E0);
@@ -57,8 +57,9 @@ public sealed class TextDame : Behaviour, IDrawable
         _shownIn = null;
     }
 
-    /// <summary>Shows <paramref name="dame"/>. With <paramref name="away"/> set (+1 or -1) the numbers fan out on
-    /// that side only, away from whoever struck, each next one further out and higher; else left and right in turn.</summary>
+    /// <summary>Shows <paramref name="dame"/>. With <paramref name="away"/> set the numbers fan out on its side
+    /// only, away from whoever struck, starting its size further out (the hurt body's half width) and each next one
+    /// further out and higher; else left and right in turn.</summary>
     public void Init(int dame, float away = 0f)
     {
         dameText = Level.NumberText.Of(dame);
@@ -71,7 +72,8 @@ public sealed class TextDame : Behaviour, IDrawable
         var p = transform.position + new Vector2(0f, lift);
         transform.position = p;
         var jitter = (float)(run.damageScatter.NextDouble() * 2.0 - 1.0) * spread;
-        var to = new Vector2(p.X + side * (fanStart + fanStep * ring) + jitter, p.Y + 0.1f + 0.32f * ring);
+        var edge = oneSide ? MathF.Abs(away) : 0.35f;
+        var to = new Vector2(p.X + side * (edge + fanStart + fanStep * ring) + jitter, p.Y + 0.1f + 0.32f * ring);
         _done ??= ReturnToPool;
         transform.TweenJump(to, jumpPower + 0.12f * ring, 1, duration).SetEase(Ease.OutQuad).OnComplete(_done);
     }
