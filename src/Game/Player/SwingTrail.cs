@@ -27,7 +27,7 @@ public sealed class SwingTrail : Behaviour, IDrawable
     public Color bladeColor = Color.Hex(0xF4FBFF, 190);
     public Color bladeEdge = Color.Hex(0xFFFFFF, 240);
     public Color fistColor = Color.Hex(0xFFF3E0, 150);
-    public Color bodyColor = Color.Hex(0xDDEBFF, 90);
+    public Color bodyColor = Color.Hex(0xDDEBFF, 70);
 
     private enum Source : byte { None, Blade, Fist, Body }
 
@@ -123,8 +123,16 @@ public sealed class SwingTrail : Behaviour, IDrawable
         {
             strike = -1;
             source = Source.Body;
-            inner = Vector2.Transform(_hips.Position, world);
-            outer = Vector2.Transform(_head.Position, world);
+            // A band across the body, square to where it is going: wide behind a dash, a slam or a launch alike.
+            var hips = Vector2.Transform(_hips.Position, world);
+            var head = Vector2.Transform(_head.Position, world);
+            var centre = (hips + head) * 0.5f;
+            var half = MathF.Max(0.2f, Vector2.Distance(hips, head) * 0.5f + 0.08f);
+            var v = movement.rig?.velocity ?? Vector2.Zero;
+            var along = v.LengthSquared() > 0.01f ? Vector2.Normalize(v) : new Vector2(0f, -1f);
+            var across = new Vector2(-along.Y, along.X) * half;
+            inner = centre - across;
+            outer = centre + across;
         }
         else
         {
@@ -213,15 +221,25 @@ public sealed class SwingTrail : Behaviour, IDrawable
                     break;
                 case Source.Body:
                     if (!joined) break;
-                    _quad[0] = a.Inner;
-                    _quad[1] = a.Outer;
-                    _quad[2] = b.Outer;
-                    _quad[3] = b.Inner;
-                    r.FillPolygon(_quad, bodyColor.WithAlpha(fresh));
+                    // Narrowing as it ages, and kept off the body itself for its first frames, so the figure
+                    // stays clear in front of its own smear.
+                    var older = MathF.Min(1f, (now - a.At) / life);
+                    Taper(a, 1f - older, out _quad[0], out _quad[1]);
+                    Taper(b, fresh, out _quad[3], out _quad[2]);
+                    var shown = fresh * MathF.Min(1f, age / 0.05f);
+                    if (shown > 0.01f) r.FillPolygon(_quad, bodyColor.WithAlpha(shown));
                     break;
             }
         }
         FlushEdge(r, edgeCount);
+    }
+
+    private static void Taper(in Sample s, float keep, out Vector2 inner, out Vector2 outer)
+    {
+        var c = (s.Inner + s.Outer) * 0.5f;
+        var k = 0.35f + 0.65f * keep;
+        inner = c + (s.Inner - c) * k;
+        outer = c + (s.Outer - c) * k;
     }
 
     // The blade's cutting edge: a thin bright line along the tip's path.
