@@ -70,6 +70,9 @@ public abstract class EnemyBase : Behaviour, IDamageable
     private bool _counted;
 
     public bool IsDeath { get => isDeath; set => isDeath = value; }
+
+    /// <summary>Blows flash at its effect anchor, the middle of its body.</summary>
+    public Vector2? StrikePoint => fxTranform?.position ?? transform.position;
     public int CurrentHeath { get => enemyInform.currentHp; set => enemyInform.currentHp = value; }
 
     /// <summary>The player's transform, looked up again whenever the one held is gone.</summary>
@@ -246,6 +249,15 @@ public abstract class EnemyBase : Behaviour, IDamageable
         return c.GetComponent<PlayerCharacter>() ?? c.attachedRigidbody?.GetComponent<PlayerCharacter>();
     }
 
+    /// <summary>Half a body's width, for the edge-to-edge gap.</summary>
+    public static float HalfWidth(Collider2D? c) => c switch
+    {
+        BoxCollider2D b => b.size.X * 0.5f,
+        CapsuleCollider2D k => k.size.X * 0.5f,
+        CircleCollider2D r => r.radius,
+        _ => 0f,
+    };
+
     /// <summary>Hurts the creature; a dead one takes no more, so two blows in one swing kill it once.</summary>
     public virtual void TakeDamage(int dame)
     {
@@ -257,7 +269,11 @@ public abstract class EnemyBase : Behaviour, IDamageable
             hpBar.UpdateHpBar(enemyInform.currentHp, enemyInform.maxHp);
         }
         EnemySounds.Play(EnemySounds.Hit);
-        ContentMgr.GetItem(ContentMgr.TextDame, transform.position)?.GetComponent<TextDame>()?.Init(dame);
+        // The number flies off past its far edge, on the side away from the player, so it never lands on the
+        // player's head nor on its own body.
+        var edge = MathF.Max(0.3f, HalfWidth(coll));
+        var away = PlayerTransform is { } p ? (transform.position.X >= p.position.X ? edge : -edge) : 0f;
+        ContentMgr.GetItem(ContentMgr.TextDame, transform.position)?.GetComponent<TextDame>()?.Init(dame, away);
         var fx = fxTranform?.position ?? transform.position;
         ContentMgr.GetItem(ContentMgr.BloodEnemy, fx);
         ContentMgr.GetItem(ContentMgr.HitFx, fx);

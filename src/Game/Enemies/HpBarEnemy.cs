@@ -15,7 +15,16 @@ public sealed class HpBarEnemy : HpBar, IDrawable
     public float timeDeactive = 2f;
     public float timeCountdown;
     public float distance = 1.6f;
-    public Vector2 size = new(0.9f, 0.12f);
+    public Vector2 size = new(1.1f, 0.17f);
+    /// <summary>Clear air between the top of the body and the bar, on top of the kind's own gap: a creature's
+    /// figure reaches a little above its body when it rears or swings.</summary>
+    public float margin = 0.3f;
+    public Color frame = Color.Hex(0x0E0A10, 235);
+    public Color rim = Color.Hex(0xFFF4E6, 200);
+    public Color empty = Color.Hex(0x3A2630, 230);
+    public Color front = Color.Hex(0xF0323E);
+    public Color frontLight = Color.Hex(0xFF7A6E);
+    public Color trail = Color.Hex(0xFFE08A);
 
     private RenderSystem? _shownIn;
     private float _front = 1f, _trail = 1f;
@@ -43,7 +52,7 @@ public sealed class HpBarEnemy : HpBar, IDrawable
 
     protected override void Update()
     {
-        if (target is not null && !target.gameObject.IsDestroyed) transform.position = target.position + new Vector2(0f, distance);
+        if (target is not null && !target.gameObject.IsDestroyed) transform.position = target.position + new Vector2(0f, distance + margin);
         if (timeCountdown > 0f) timeCountdown -= Time.deltaTime;
         else gameObject.SetActive(false);
         var goal = Fraction;
@@ -52,6 +61,8 @@ public sealed class HpBarEnemy : HpBar, IDrawable
         base.Update();
     }
 
+    private static RectF Grow(RectF b, float by) => new(b.X - by, b.Y - by, b.Width + 2f * by, b.Height + 2f * by);
+
     private static float MoveTowards(float from, float to, float step) =>
         MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
 
@@ -59,8 +70,17 @@ public sealed class HpBarEnemy : HpBar, IDrawable
     {
         var p = transform.position;
         var box = new RectF(p.X - size.X / 2f, p.Y - size.Y / 2f, size.X, size.Y);
-        r.FillRect(new RectF(box.X - 0.03f, box.Y - 0.03f, box.Width + 0.06f, box.Height + 0.06f), Color.Hex(0x120E14, 220));
-        r.FillRect(new RectF(box.X, box.Y, box.Width * _trail, box.Height), Color.Hex(0xFFE6A0));
-        r.FillRect(new RectF(box.X, box.Y, box.Width * _front, box.Height), Color.Hex(0xE0303A));
+        var radius = size.Y * 0.5f;
+        // A light rim round a dark frame: it reads over the dark cave and the pale sky alike.
+        r.FillRoundedRect(Grow(box, 0.075f), radius + 0.075f, rim);
+        r.FillRoundedRect(Grow(box, 0.045f), radius + 0.045f, frame);
+        r.FillRoundedRect(box, radius, empty);
+        if (_trail > 0.01f) r.FillRoundedRect(new RectF(box.X, box.Y, MathF.Max(size.Y, box.Width * _trail), box.Height), radius, trail);
+        if (_front > 0.01f)
+        {
+            var w = MathF.Max(size.Y, box.Width * _front);
+            r.FillRoundedRect(new RectF(box.X, box.Y, w, box.Height), radius, front);
+            r.FillRoundedRect(new RectF(box.X + 0.02f, box.Y + box.Height * 0.55f, MathF.Max(0f, w - 0.04f), box.Height * 0.3f), box.Height * 0.15f, frontLight);
+        }
     }
 }

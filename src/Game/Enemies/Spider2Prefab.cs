@@ -24,7 +24,8 @@ public static class Spider2Prefab
         RunSpeed = 110f,
         Walks = true,
         Patrol = 4f,
-        BarGap = 0.4f,
+        // Its body rears above its collider when it strikes.
+        BarGap = 0.6f,
         Ragdoll = ContentMgr.RagdollEnemy5,
         Assemble = static parts =>
         {

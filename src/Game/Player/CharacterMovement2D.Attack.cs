@@ -99,12 +99,22 @@ public sealed partial class CharacterMovement2D
         HitAll(count, player?.playerInform?.AtkDash() ?? 0);
     }
 
+    // The flash sits between the striking hand and the middle of what it struck, on the struck side.
+    private void ShowStrike(IDamageable target, Collider2D c)
+    {
+        if (playerFxController is null) return;
+        var at = target.StrikePoint ?? c.transform.position;
+        var from = attackPoin?.position ?? transform.position;
+        playerFxController.FxStrike(Vector2.Lerp(from, at, 0.6f), idWeapon != 0, facingRight ? 1f : -1f);
+    }
+
     private void HitAll(int count, int damage)
     {
         for (var i = 0; i < count; i++)
         {
             var c = hitEnemies[i];
             var target = c.GetComponent<IDamageable>() ?? c.attachedRigidbody?.GetComponent<IDamageable>();
+            if (target is not null) ShowStrike(target, c);
             target?.TakeDamage(damage);
             hitEnemies[i] = null!;
         }

@@ -126,6 +126,7 @@ public sealed partial class CharacterMovement2D
         var dir = AimDirection(at);
         bashDir = new Vector3(dir, 0f);
         target.GetComponent<Rigidbody2D>()?.AddImpulse(dir * -bashPushImpulse);
+        playerFxController?.FxStrike(at, false, directionChar);
         arrow?.Hide();
     }
 

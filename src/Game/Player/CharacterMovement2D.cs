@@ -157,6 +157,7 @@ public sealed partial class CharacterMovement2D : Behaviour
                 animDown = false;
                 CameraShake.Shakedown(0.2f, 0.6f);
                 Engine.Pooling.Pool.Get(Constants.POOL.DOWN_FX, groundCheckPoint?.position ?? transform.position);
+                playerFxController?.FxStrike((groundCheckPoint?.position ?? transform.position) + new System.Numerics.Vector2(0f, 0.15f), false, directionChar);
             }
             if (!canControll && !isDashing)
             {

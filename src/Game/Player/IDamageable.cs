@@ -5,4 +5,7 @@ namespace Cagebreaker.Game.Player;
 public interface IDamageable
 {
     void TakeDamage(int dame);
+
+    /// <summary>Where on it a blow shows its flash; none means the struck collider's own position.</summary>
+    System.Numerics.Vector2? StrikePoint => null;
 }

@@ -1,9 +1,10 @@
+using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Pooling;
 
 namespace Cagebreaker.Game.Player;
 
-/// <summary>Dust where the player jumps, lands and dashes, at the feet.</summary>
+/// <summary>Dust where the player jumps, lands and dashes, at the feet, and the flash where a strike lands.</summary>
 public sealed class PlayerFxController : Behaviour
 {
     public Transform? jumpFxTrans;
@@ -20,6 +21,14 @@ public sealed class PlayerFxController : Behaviour
 
     public void FxDash(bool isGround, float direction) =>
         Spawn(PlayerEffects.DashTrail, isGround ? dashLandFxTrans : dashAirFxTrans, direction > 0f ? 180f : 0f);
+
+    /// <summary>Where a strike lands: sparks along the cut when armed, a small round burst when not.</summary>
+    public void FxStrike(Vector2 at, bool armed, float facing)
+    {
+        var name = armed ? ImpactFx.Sparks : ImpactFx.Burst;
+        if (!ObjectPool.Current.Has(name)) return;
+        Pool.Get(name, at)?.GetComponent<ImpactFx>()?.Fire(at, facing);
+    }
 
     private void Spawn(string name, Transform? at, float rotation)
     {

@@ -96,6 +96,11 @@ public static class PlayerPrefab
             m.arrow = arrow;
         });
         arrow.owner = movement;
+        go.AddComponent<SwingTrail>(t =>
+        {
+            t.movement = movement;
+            t.figure = rig;
+        });
         var buttons = go.AddComponent<ControllUIButton>(b => b.input = input);
         go.AddComponent<OnScreenControls>(o => o.buttons = buttons);
         go.AddComponent<Player>(p =>

@@ -10,4 +10,7 @@ public sealed partial class RunState
 
     /// <summary>Where damage numbers drift to; its own dice, so they never shift the level's draws.</summary>
     public Random damageScatter = new(7);
+
+    /// <summary>How many damage numbers have been shown: each takes the next place in the fan.</summary>
+    public int damageFan;
 }
