@@ -24,6 +24,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Stack<RectF> _scissors = new();
     private readonly Vector2[] _points = new Vector2[IRenderer.MaxPolygonPoints];
     private readonly int[] _ears = new int[IRenderer.MaxPolygonPoints];
+    private readonly Vector2[] _normals = new Vector2[IRenderer.MaxPolygonPoints];
+
+    /// <summary>How wide the soft rim of a filled shape is, in window pixels.</summary>
+    private const float FringePixels = 1.2f;
     private byte[] _utf8 = new byte[256];
     private readonly FontSet[] _fonts = new FontSet[2];
     private bool _world;
@@ -246,8 +250,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void FillCircle(Vector2 center, float radius, Color color)
     {
-        Note(_shapes.Id);
-        RL.DrawCircleSector(P(center), radius * _ppm, 0, 360, Segments(radius * _ppm * 2), C(color));
+        var c = P(center);
+        var r = radius * _ppm;
+        var n = Math.Min(Segments(r * 2), _points.Length);
+        for (var i = 0; i < n; i++)
+        {
+            var t = MathF.Tau * i / n;
+            _points[i] = c + new Vector2(MathF.Cos(t), MathF.Sin(t)) * r;
+        }
+        FillSoft(n, c, convex: true, color);
     }
 
     public void DrawCircleOutline(Vector2 center, float radius, float thickness, Color color)
@@ -280,7 +291,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var t = angle + MathF.PI / 2f + MathF.PI * i / half;
             _points[n++] = pa + new Vector2(MathF.Cos(t), MathF.Sin(t)) * r;
         }
-        Fan(_points.AsSpan(0, n), (pa + pb) / 2f, color);
+        FillSoft(n, (pa + pb) / 2f, convex: true, color);
     }
 
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
@@ -288,18 +299,53 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (points.Length < 3) return;
         var n = Math.Min(points.Length, _points.Length);
         for (var i = 0; i < n; i++) _points[i] = P(points[i]);
+        FillSoft(n, null, Convex(_points.AsSpan(0, n)), color);
+    }
+
+    /// <summary>
+    /// Fills the outline in the first <paramref name="n"/> of _points (window pixels) with a soft edge: the
+    /// fill stops half a pixel inside the outline and a rim fades from the colour to clear half a pixel
+    /// outside it, so edges are smooth at any size without multisampling, which costs a software renderer
+    /// over half its frames at full HD. A convex outline is a fan (from <paramref name="centre"/> when given).
+    /// </summary>
+    private void FillSoft(int n, Vector2? centre, bool convex, Color color)
+    {
+        if (n < 3) return;
+        var normals = _normals.AsSpan(0, n);
+        PolygonEdges.CornerNormals(_points.AsSpan(0, n), normals);
+        for (var i = 0; i < n; i++) _points[i] -= normals[i] * (FringePixels / 2f);
         Note(_shapes.Id);
         Rlgl.SetTexture(_shapes.Id);
         Rlgl.Begin(Triangles);
         var u0 = _shapesRect.X / _shapes.Width;
         var v0 = _shapesRect.Y / _shapes.Height;
-        if (Convex(_points.AsSpan(0, n)))
+        if (centre is { } c)
+        {
+            for (var i = 0; i < n; i++) Triangle(c, _points[i], _points[i + 1 == n ? 0 : i + 1], u0, v0, color);
+        }
+        else if (convex)
         {
             for (var i = 1; i < n - 1; i++) Triangle(_points[0], _points[i], _points[i + 1], u0, v0, color);
         }
         else
         {
             EarClip(n, u0, v0, color);
+        }
+        var clear = color.WithAlpha((byte)0);
+        for (var i = 0; i < n; i++)
+        {
+            var j = i + 1 == n ? 0 : i + 1;
+            var a = _points[i];
+            var b = _points[j];
+            var oa = a + normals[i] * FringePixels;
+            var ob = b + normals[j] * FringePixels;
+            Rlgl.CheckRenderBatchLimit(6);
+            Vertex(a.X, a.Y, u0, v0, color);
+            Vertex(b.X, b.Y, u0, v0, color);
+            Vertex(ob.X, ob.Y, u0, v0, clear);
+            Vertex(a.X, a.Y, u0, v0, color);
+            Vertex(ob.X, ob.Y, u0, v0, clear);
+            Vertex(oa.X, oa.Y, u0, v0, clear);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -522,26 +568,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Enough segments that the outline never shows a corner: about one per 4 px of arc.</summary>
     private static int Segments(float sizePx) => Math.Clamp((int)(sizePx * 0.8f), 8, 96);
-
-    private void Fan(ReadOnlySpan<Vector2> outline, Vector2 centre, Color color)
-    {
-        Note(_shapes.Id);
-        Rlgl.SetTexture(_shapes.Id);
-        Rlgl.Begin(Triangles);
-        var u0 = _shapesRect.X / _shapes.Width;
-        var v0 = _shapesRect.Y / _shapes.Height;
-        for (var i = 0; i < outline.Length; i++)
-        {
-            var a = outline[i];
-            var b = outline[(i + 1) % outline.Length];
-            Rlgl.CheckRenderBatchLimit(3);
-            Vertex(centre.X, centre.Y, u0, v0, color);
-            Vertex(a.X, a.Y, u0, v0, color);
-            Vertex(b.X, b.Y, u0, v0, color);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
 
     private static void Vertex(float x, float y, float u, float v, Color c)
     {

@@ -25,14 +25,132 @@ public static class EnemyRigs
 
     private static Skin Skin(RigData rig) => rig.DefaultSkin;
 
-    private static void Capsule(RigData rig, string slot, Vector2 a, Vector2 b, float radius, Color fill) =>
-        Skin(rig).Add(rig.FindSlot(slot)!, new CapsuleAttachment(slot, a, b, radius, fill)
-        {
-            Outline = Ink, OutlineWidth = 0.03f,
-        });
+    private const float Line = 0.03f;
 
-    private static void Circle(RigData rig, string slot, Vector2 c, float radius, Color fill, bool outline = true) =>
-        Skin(rig).Add(rig.FindSlot(slot)!, new CircleAttachment(slot, c, radius, fill) { Outline = outline ? Ink : Color.Transparent, OutlineWidth = 0.03f });
+    /// <summary>A shaped part with the creatures' outline and up to three tones.</summary>
+    private static PolygonAttachment Shape(ReadOnlySpan<Vector2> points, Color fill, Color shade = default, Color light = default, bool outline = true,
+        float shadeDepth = 0.04f, float lightDepth = 0.016f) =>
+        new("part", points, fill)
+        {
+            Shade = shade,
+            Highlight = light,
+            ShadeDepth = shadeDepth,
+            HighlightDepth = lightDepth,
+            Outline = outline ? Ink : Color.Transparent,
+            OutlineWidth = Line,
+        };
+
+    private static void Put(RigData rig, string slot, params Attachment[] parts) =>
+        Skin(rig).Add(rig.FindSlot(slot)!, slot, parts.Length == 1 ? parts[0] : new CompositeAttachment(slot, parts));
+
+    private static Color Darker(Color c, float by) => Color.Lerp(c, Ink with { A = c.A }, by);
+    private static Color Lighter(Color c, float by) => Color.Lerp(c, Color.White with { A = c.A }, by);
+
+    /// <summary>A limb along its bone: round ends of <paramref name="r0"/> and <paramref name="r1"/>, swelling by
+    /// <paramref name="swell"/> on its -y side at <paramref name="at"/> of the way.</summary>
+    private static Vector2[] Limb(float length, float r0, float r1, float swell = 0f, float at = 0.4f)
+    {
+        const int Cap = 5;
+        var points = new List<Vector2>(Cap * 2 + 4);
+        var r = r0 + (r1 - r0) * at;
+        points.Add(new Vector2(length * at, -(r + swell)));
+        for (var i = 0; i <= Cap; i++)
+        {
+            var t = -MathF.PI / 2f + MathF.PI * i / Cap;
+            points.Add(new Vector2(length + MathF.Cos(t) * r1 * 0.9f, MathF.Sin(t) * r1));
+        }
+        points.Add(new Vector2(length * at, r));
+        for (var i = 0; i <= Cap; i++)
+        {
+            var t = MathF.PI / 2f + MathF.PI * i / Cap;
+            points.Add(new Vector2(MathF.Cos(t) * r0 * 0.9f, MathF.Sin(t) * r0));
+        }
+        return points.ToArray();
+    }
+
+    /// <summary>A leg segment that ends in a hooked point instead of a round end: a spider's or a beast's foot.</summary>
+    private static Vector2[] Claw(float length, float r0, float hook) =>
+    [
+        new(0f, -r0), new(length * 0.55f, -r0 * 0.9f), new(length, -hook * 0.3f), new(length + hook, hook * 0.5f), new(length * 0.8f, r0 * 0.7f),
+        new(length * 0.4f, r0 * 1.05f), new(0f, r0), new(-r0 * 0.8f, r0 * 0.55f), new(-r0 * 0.8f, -r0 * 0.55f),
+    ];
+
+    private static Vector2[] Oval(Vector2 centre, float rx, float ry, int points = 14)
+    {
+        var result = new Vector2[points];
+        for (var i = 0; i < points; i++)
+        {
+            var t = MathF.Tau * i / points;
+            result[i] = centre + new Vector2(MathF.Cos(t) * rx, MathF.Sin(t) * ry);
+        }
+        return result;
+    }
+
+    private static Vector2[] Shift(ReadOnlySpan<Vector2> points, Vector2 by)
+    {
+        var result = new Vector2[points.Length];
+        for (var i = 0; i < points.Length; i++) result[i] = points[i] + by;
+        return result;
+    }
+
+    // The walker's parts, each in its bone's frame.
+    private static readonly Vector2[] WalkerBody =
+    [
+        new(-0.12f, -0.14f), new(0.05f, -0.2f), new(0.2f, -0.22f), new(0.36f, -0.19f), new(0.48f, -0.12f), new(0.53f, -0.02f), new(0.52f, 0.08f),
+        new(0.44f, 0.18f), new(0.3f, 0.23f), new(0.14f, 0.22f), new(0.0f, 0.17f), new(-0.12f, 0.1f), new(-0.16f, -0.02f),
+    ];
+
+    private static readonly Vector2[] WalkerBelly =
+    [
+        new(-0.06f, -0.14f), new(0.08f, -0.18f), new(0.22f, -0.19f), new(0.34f, -0.16f), new(0.2f, -0.12f), new(0.05f, -0.1f),
+    ];
+
+    // Three bone plates down the back, their points raked backwards.
+    private static readonly Vector2[] WalkerPlates =
+    [
+        new(0.46f, 0.15f), new(0.44f, 0.3f), new(0.36f, 0.2f), new(0.32f, 0.22f), new(0.26f, 0.34f), new(0.2f, 0.22f), new(0.15f, 0.21f),
+        new(0.06f, 0.3f), new(0.04f, 0.17f), new(0.18f, 0.17f), new(0.32f, 0.17f),
+    ];
+
+    private static readonly Vector2[] WalkerSkull =
+    [
+        new(-0.06f, 0.02f), new(-0.02f, 0.13f), new(0.08f, 0.19f), new(0.2f, 0.19f), new(0.3f, 0.13f), new(0.34f, 0.04f), new(0.3f, -0.03f),
+        new(0.18f, -0.04f), new(0.06f, -0.06f), new(-0.04f, -0.06f),
+    ];
+
+    private static readonly Vector2[] WalkerJaw =
+    [
+        new(-0.02f, -0.04f), new(0.12f, -0.05f), new(0.28f, -0.06f), new(0.32f, -0.1f), new(0.26f, -0.17f), new(0.1f, -0.18f), new(-0.02f, -0.12f),
+    ];
+
+    private static readonly Vector2[] WalkerMouth = [new(0.08f, -0.04f), new(0.3f, -0.04f), new(0.27f, -0.1f), new(0.12f, -0.1f)];
+
+    private static readonly Vector2[] WalkerTeeth =
+    [
+        new(0.1f, -0.04f), new(0.3f, -0.04f), new(0.28f, -0.075f), new(0.25f, -0.045f), new(0.22f, -0.08f), new(0.19f, -0.045f), new(0.16f, -0.08f),
+        new(0.13f, -0.045f),
+    ];
+
+    private static readonly Vector2[] WalkerBrow =
+    [
+        new(0.06f, 0.1f), new(0.18f, 0.13f), new(0.3f, 0.1f), new(0.34f, 0.06f), new(0.26f, 0.07f), new(0.14f, 0.06f),
+    ];
+
+    private static readonly Vector2[] WalkerTusk = [new(0.24f, -0.1f), new(0.3f, -0.12f), new(0.38f, -0.02f), new(0.35f, -0.01f), new(0.28f, -0.07f)];
+
+    // Three hooked claws past the end of the forearm.
+    private static readonly Vector2[] WalkerClaws =
+    [
+        new(0.3f, -0.06f), new(0.42f, -0.09f), new(0.47f, -0.06f), new(0.4f, -0.045f), new(0.46f, -0.01f), new(0.51f, 0.02f), new(0.44f, 0.02f),
+        new(0.43f, 0.04f), new(0.48f, 0.09f), new(0.4f, 0.08f), new(0.3f, 0.06f),
+    ];
+
+    // The shin's foot: a splayed, clawed pad forward (+y) of the ankle.
+    private static readonly Vector2[] WalkerFoot =
+    [
+        new(0.26f, -0.06f), new(0.34f, -0.07f), new(0.36f, 0.02f), new(0.35f, 0.12f), new(0.38f, 0.16f), new(0.31f, 0.16f), new(0.28f, 0.08f),
+        new(0.26f, 0.04f),
+    ];
 
     /// <summary>A hunched cave walker: long arms that hang to the knees, a heavy brow, a lantern-bright eye.</summary>
     public static RigData Walker()
@@ -51,19 +169,38 @@ public static class EnemyRigs
         }
         string[] slots = ["armB", "foreB", "thighB", "shinB", "torso", "head", "eye", "thighF", "shinF", "armF", "foreF"];
         foreach (var s in slots) rig.AddSlot(s, s == "eye" ? "head" : s, s);
+        // Cold, mossy hide under rust-red bone plates: the warm parts are the ones that hurt.
         var skin = Color.Hex(0x5E6B55);
         var dark = Color.Hex(0x3E4738);
-        Capsule(rig, "armB", Vector2.Zero, new Vector2(0.32f, 0), 0.07f, dark);
-        Capsule(rig, "foreB", Vector2.Zero, new Vector2(0.36f, 0), 0.065f, dark);
-        Capsule(rig, "thighB", Vector2.Zero, new Vector2(0.32f, 0), 0.085f, dark);
-        Capsule(rig, "shinB", Vector2.Zero, new Vector2(0.32f, 0), 0.075f, dark);
-        Capsule(rig, "torso", new Vector2(-0.04f, 0), new Vector2(0.44f, 0.02f), 0.2f, Color.Hex(0x6B5A4A));
-        Circle(rig, "head", new Vector2(0.12f, 0), 0.18f, skin);
-        Circle(rig, "eye", new Vector2(0.16f, -0.1f), 0.05f, Color.Hex(0xFFD040), outline: false);
-        Capsule(rig, "thighF", Vector2.Zero, new Vector2(0.32f, 0), 0.09f, skin);
-        Capsule(rig, "shinF", Vector2.Zero, new Vector2(0.32f, 0), 0.08f, skin);
-        Capsule(rig, "armF", Vector2.Zero, new Vector2(0.32f, 0), 0.075f, skin);
-        Capsule(rig, "foreF", Vector2.Zero, new Vector2(0.36f, 0), 0.07f, skin);
+        var plate = Color.Hex(0xC4532B);
+        var bone = Color.Hex(0xE9DEC2);
+        var glow = Color.Hex(0xFFC83A);
+        Put(rig, "armB", Shape(Limb(0.32f, 0.075f, 0.06f, 0.01f), dark, Darker(dark, 0.3f)));
+        Put(rig, "foreB", Shape(Limb(0.34f, 0.065f, 0.055f, 0.015f), dark, Darker(dark, 0.3f)), Shape(WalkerClaws, Darker(bone, 0.3f)));
+        Put(rig, "thighB", Shape(Limb(0.32f, 0.09f, 0.07f, 0.015f), dark, Darker(dark, 0.3f)));
+        Put(rig, "shinB", Shape(Limb(0.3f, 0.075f, 0.06f), dark, Darker(dark, 0.3f)), Shape(WalkerFoot, Darker(dark, 0.2f)));
+        // Torso space: x runs up the bent back, +y is the back, -y the chest.
+        Put(rig, "torso",
+            Shape(WalkerBody, Color.Hex(0x6B5A4A), Color.Hex(0x463A30), Color.Hex(0x8E7A64), shadeDepth: 0.07f, lightDepth: 0.025f),
+            Shape(WalkerBelly, Color.Hex(0x8A7A5E), outline: false),
+            Shape(WalkerPlates, plate, Darker(plate, 0.35f), Lighter(plate, 0.35f), shadeDepth: 0.03f, lightDepth: 0.012f));
+        // Head space: x runs out along the snout, +y is the brow.
+        Put(rig, "head",
+            Shape(WalkerJaw, Darker(skin, 0.15f), Darker(skin, 0.4f), shadeDepth: 0.03f),
+            Shape(WalkerMouth, Color.Hex(0x5A1420), outline: false),
+            Shape(WalkerTeeth, bone, outline: false),
+            Shape(WalkerSkull, skin, Darker(skin, 0.3f), Lighter(skin, 0.3f), shadeDepth: 0.05f, lightDepth: 0.02f),
+            Shape(WalkerBrow, plate, Darker(plate, 0.35f), Lighter(plate, 0.3f), shadeDepth: 0.02f),
+            Shape(WalkerTusk, bone, Darker(bone, 0.25f), shadeDepth: 0.012f));
+        Put(rig, "eye", Shape(Oval(new Vector2(0.19f, 0.02f), 0.075f, 0.06f), glow.WithAlpha((byte)70), outline: false),
+            Shape(Oval(new Vector2(0.19f, 0.02f), 0.042f, 0.03f), glow, outline: false),
+            Shape(Oval(new Vector2(0.2f, 0.02f), 0.012f, 0.022f, 8), Color.Hex(0x2A1206), outline: false));
+        Put(rig, "thighF", Shape(Limb(0.32f, 0.095f, 0.075f, 0.018f), skin, Darker(skin, 0.3f), Lighter(skin, 0.25f)));
+        Put(rig, "shinF", Shape(Limb(0.3f, 0.08f, 0.062f), skin, Darker(skin, 0.3f), Lighter(skin, 0.25f)), Shape(WalkerFoot, Darker(skin, 0.1f), Darker(skin, 0.35f)));
+        Put(rig, "armF", Shape(Limb(0.32f, 0.08f, 0.065f, 0.012f), skin, Darker(skin, 0.3f), Lighter(skin, 0.25f)),
+            Shape(Oval(new Vector2(0.02f, 0f), 0.09f, 0.085f), plate, Darker(plate, 0.35f), Lighter(plate, 0.3f), shadeDepth: 0.025f));
+        Put(rig, "foreF", Shape(Limb(0.34f, 0.07f, 0.058f, 0.018f), skin, Darker(skin, 0.3f), Lighter(skin, 0.25f)),
+            Shape(WalkerClaws, bone, Darker(bone, 0.3f), shadeDepth: 0.012f));
 
         var idle = rig.AddAnimation(Idle, 1.2f);
         idle.Rotate("torso").Key(0f, 0f, Smooth).Key(0.6f, 5f, Smooth).Key(1.2f, 0f);
@@ -117,16 +254,66 @@ public static class EnemyRigs
         rig.AddSlot("eye", "head", "eye");
         if (horns) rig.AddSlot("horn", "head", "horn");
         var legColor = Color.Hex(0x1E1A26);
+        var r = bodyRadius;
+        var upperLeg = Limb(legLength * 0.55f, r * 0.17f, r * 0.12f, r * 0.05f);
+        var lowerLeg = Claw(legLength * 0.6f, r * 0.12f, r * 0.14f);
         for (var i = 0; i < legs; i++)
         {
-            Capsule(rig, "leg" + i, Vector2.Zero, new Vector2(legLength * 0.55f, 0), bodyRadius * 0.16f, legColor);
-            Capsule(rig, "foot" + i, Vector2.Zero, new Vector2(legLength * 0.6f, 0), bodyRadius * 0.12f, legColor);
+            // The far legs (every other one) a step darker, so a crowd of legs still reads as two sides.
+            var tone = i % 2 == 0 ? Darker(legColor, 0.25f) : legColor;
+            Put(rig, "leg" + i, Shape(upperLeg, tone, Darker(tone, 0.4f), Lighter(tone, 0.18f), shadeDepth: r * 0.06f, lightDepth: r * 0.03f));
+            Put(rig, "foot" + i, Shape(lowerLeg, tone, Darker(tone, 0.4f), Lighter(tone, 0.18f), shadeDepth: r * 0.05f, lightDepth: r * 0.025f),
+                Shape(Oval(new Vector2(legLength * 0.6f, 0f), r * 0.07f, r * 0.07f, 8), mark, outline: false));
         }
-        Capsule(rig, "body", new Vector2(bodyRadius * 0.4f, 0), new Vector2(bodyLength - bodyRadius * 0.3f, 0), bodyRadius, body);
-        Capsule(rig, "mark", new Vector2(bodyLength * 0.3f, bodyRadius * 0.4f), new Vector2(bodyLength * 0.65f, bodyRadius * 0.4f), bodyRadius * 0.25f, mark);
-        Circle(rig, "head", new Vector2(bodyRadius * 0.4f, 0), bodyRadius * 0.7f, body);
-        Circle(rig, "eye", new Vector2(bodyRadius * 0.75f, bodyRadius * 0.2f), bodyRadius * 0.2f, eye, outline: false);
-        if (horns) Capsule(rig, "horn", new Vector2(bodyRadius * 0.6f, bodyRadius * 0.3f), new Vector2(bodyRadius * 1.6f, bodyRadius * 0.9f), bodyRadius * 0.14f, Color.Hex(0xEDE3C8));
+        // Body space: x runs forward to the head, +y is up. A heavy abdomen behind a narrower thorax.
+        var abdomen = Oval(new Vector2(bodyLength * 0.22f - r * 0.1f, r * 0.08f), bodyLength * 0.34f + r * 0.55f, r, 18);
+        var thorax = Oval(new Vector2(bodyLength * 0.82f + r * 0.1f, -r * 0.05f), bodyLength * 0.22f + r * 0.42f, r * 0.74f, 16);
+        Put(rig, "body",
+            Shape(thorax, body, Darker(body, 0.45f), Lighter(body, 0.25f), shadeDepth: r * 0.22f, lightDepth: r * 0.09f),
+            Shape(abdomen, body, Darker(body, 0.45f), Lighter(body, 0.25f), shadeDepth: r * 0.26f, lightDepth: r * 0.1f));
+        // Warm chevrons across the abdomen's back: the colour that says "this bites".
+        var cx = bodyLength * 0.22f - r * 0.1f;
+        var w = bodyLength * 0.1f + r * 0.18f;
+        Put(rig, "mark",
+            Shape(
+            [
+                new(cx - w * 2.2f, r * 0.62f), new(cx - w * 1.4f, r * 0.95f), new(cx - w * 0.4f, r * 1.04f), new(cx - w * 0.6f, r * 0.7f),
+                new(cx - w * 1.3f, r * 0.52f),
+            ], mark, Darker(mark, 0.35f), Lighter(mark, 0.35f), shadeDepth: r * 0.06f, lightDepth: r * 0.03f),
+            Shape(
+            [
+                new(cx + w * 0.2f, r * 0.68f), new(cx + w * 0.1f, r * 1.05f), new(cx + w * 1.2f, r * 0.98f), new(cx + w * 1.9f, r * 0.75f),
+                new(cx + w * 1.0f, r * 0.55f),
+            ], mark, Darker(mark, 0.35f), Lighter(mark, 0.35f), shadeDepth: r * 0.06f, lightDepth: r * 0.03f));
+        // Head space: x forward, +y up. A wedge of a head with hooked fangs under it.
+        Vector2[] fang =
+        [
+            new(r * 0.55f, -r * 0.3f), new(r * 0.95f, -r * 0.42f), new(r * 1.12f, -r * 0.7f), new(r * 1.02f, -r * 0.92f), new(r * 0.92f, -r * 0.66f),
+            new(r * 0.6f, -r * 0.55f),
+        ];
+        Vector2[] headShape =
+        [
+            new(-r * 0.2f, -r * 0.5f), new(r * 0.4f, -r * 0.62f), new(r * 0.9f, -r * 0.4f), new(r * 1.1f, -r * 0.05f), new(r * 0.95f, r * 0.35f),
+            new(r * 0.55f, r * 0.62f), new(r * 0.05f, r * 0.66f), new(-r * 0.25f, r * 0.35f), new(-r * 0.32f, -r * 0.1f),
+        ];
+        var bone = Color.Hex(0xEDE3C8);
+        Put(rig, "head",
+            Shape(fang, Darker(bone, 0.15f), Darker(bone, 0.45f), shadeDepth: r * 0.06f),
+            Shape(headShape, body, Darker(body, 0.45f), Lighter(body, 0.3f), shadeDepth: r * 0.16f, lightDepth: r * 0.07f),
+            Shape(Shift(fang, new Vector2(r * 0.12f, r * 0.05f)), bone, Darker(bone, 0.35f), shadeDepth: r * 0.06f));
+        // A cluster of eyes, each with a glow, so the creature looks at you from the dark.
+        Put(rig, "eye",
+            Shape(Oval(new Vector2(r * 0.72f, r * 0.2f), r * 0.34f, r * 0.28f), eye.WithAlpha((byte)60), outline: false),
+            Shape(Oval(new Vector2(r * 0.78f, r * 0.22f), r * 0.16f, r * 0.14f, 12), eye, outline: false),
+            Shape(Oval(new Vector2(r * 0.5f, r * 0.34f), r * 0.1f, r * 0.09f, 10), eye, outline: false),
+            Shape(Oval(new Vector2(r * 0.93f, r * 0.02f), r * 0.08f, r * 0.07f, 10), eye, outline: false),
+            Shape(Oval(new Vector2(r * 0.82f, r * 0.26f), r * 0.05f, r * 0.045f, 8), Color.Hex(0xFFF4D8), outline: false));
+        if (horns)
+            Put(rig, "horn", Shape(
+                [
+                    new(r * 0.35f, r * 0.42f), new(r * 0.75f, r * 0.62f), new(r * 1.15f, r * 0.75f), new(r * 1.55f, r * 1.05f), new(r * 1.75f, r * 1.45f),
+                    new(r * 1.45f, r * 1.2f), new(r * 1.05f, r * 1.05f), new(r * 0.6f, r * 0.9f), new(r * 0.25f, r * 0.7f),
+                ], bone, Darker(bone, 0.4f), Color.White, shadeDepth: r * 0.09f, lightDepth: r * 0.04f));
 
         var idle = rig.AddAnimation(Idle, 1f);
         idle.Translate("body").Key(0f, 0f, 0f, Smooth).Key(0.5f, 0f, -0.03f, Smooth).Key(1f, 0f, 0f);
