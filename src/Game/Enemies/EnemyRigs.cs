@@ -236,55 +236,83 @@ public static class EnemyRigs
         rig.AddBone("body", "root", y: hipHeight, length: bodyLength).Radius = bodyRadius;
         rig.AddBone("head", "body", x: bodyLength, length: bodyRadius * 0.9f).Radius = bodyRadius * 0.7f;
         var legLength = hipHeight * 1.15f;
+        // Spiders stand on high-kneed legs from the thorax, the rear ones raked back and the front ones reaching
+        // forward, each long enough to meet the ground; the beasts keep short legs under the belly.
+        var spider = legs >= 6;
+        var upperLengths = new float[legs];
+        var footLengths = new float[legs];
         for (var i = 0; i < legs; i++)
         {
             var along = legs == 1 ? 0.5f : i / (float)(legs - 1);
-            var upper = rig.AddBone("leg" + i, "body", x: bodyLength * (0.15f + 0.7f * along), rotation: -60f - (along - 0.5f) * 50f, length: legLength * 0.55f);
+            float x, rotation, upperLength, footRotation, footLength;
+            if (spider)
+            {
+                var pair = (i / 2) / (float)Math.Max(1, legs / 2 - 1);
+                x = bodyLength * (0.62f + 0.3f * pair);
+                var rise = (128f - pair * 76f) * (MathF.PI / 180f);
+                var reach = (-108f + pair * 36f) * (MathF.PI / 180f);
+                upperLength = MathF.Max(hipHeight * 0.62f, bodyRadius * 1.6f);
+                footLength = (hipHeight + upperLength * MathF.Sin(rise)) / -MathF.Sin(reach);
+                rotation = rise * (180f / MathF.PI);
+                footRotation = (reach - rise) * (180f / MathF.PI);
+            }
+            else
+            {
+                x = bodyLength * (0.15f + 0.7f * along);
+                rotation = -60f - (along - 0.5f) * 50f;
+                upperLength = legLength * 0.55f;
+                footRotation = -70f;
+                footLength = legLength * 0.6f;
+            }
+            upperLengths[i] = upperLength;
+            footLengths[i] = footLength;
+            var upper = rig.AddBone("leg" + i, "body", x: x, rotation: rotation, length: upperLength);
             upper.Radius = bodyRadius * 0.2f;
-            rig.AddBone("foot" + i, "leg" + i, x: legLength * 0.55f, rotation: -70f, length: legLength * 0.6f).Radius = bodyRadius * 0.16f;
+            rig.AddBone("foot" + i, "leg" + i, x: upperLength, rotation: footRotation, length: footLength).Radius = bodyRadius * 0.16f;
         }
-        for (var i = 0; i < legs; i++)
+        // The far legs (even) behind the body, the near ones (odd) in front of it, so they show.
+        for (var i = 0; i < legs; i += 2)
         {
             rig.AddSlot("leg" + i, "leg" + i, "leg" + i);
             rig.AddSlot("foot" + i, "foot" + i, "foot" + i);
         }
         rig.AddSlot("body", "body", "body");
         rig.AddSlot("mark", "body", "mark");
+        for (var i = 1; i < legs; i += 2)
+        {
+            rig.AddSlot("leg" + i, "leg" + i, "leg" + i);
+            rig.AddSlot("foot" + i, "foot" + i, "foot" + i);
+        }
         rig.AddSlot("head", "head", "head");
         rig.AddSlot("eye", "head", "eye");
         if (horns) rig.AddSlot("horn", "head", "horn");
-        var legColor = Color.Hex(0x1E1A26);
+        // A spider's legs are near black; a beast's are its own hide, a shade darker.
+        var legColor = spider ? Color.Hex(0x1E1A26) : Darker(body, 0.3f);
         var r = bodyRadius;
-        var upperLeg = Limb(legLength * 0.55f, r * 0.17f, r * 0.12f, r * 0.05f);
-        var lowerLeg = Claw(legLength * 0.6f, r * 0.12f, r * 0.14f);
+        var thick = spider ? 0.8f : 1.3f;
         for (var i = 0; i < legs; i++)
         {
-            // The far legs (every other one) a step darker, so a crowd of legs still reads as two sides.
-            var tone = i % 2 == 0 ? Darker(legColor, 0.25f) : legColor;
-            Put(rig, "leg" + i, Shape(upperLeg, tone, Darker(tone, 0.4f), Lighter(tone, 0.18f), shadeDepth: r * 0.06f, lightDepth: r * 0.03f));
-            Put(rig, "foot" + i, Shape(lowerLeg, tone, Darker(tone, 0.4f), Lighter(tone, 0.18f), shadeDepth: r * 0.05f, lightDepth: r * 0.025f),
-                Shape(Oval(new Vector2(legLength * 0.6f, 0f), r * 0.07f, r * 0.07f, 8), mark, outline: false));
+            // The far legs a step darker, so a crowd of legs still reads as two sides.
+            var tone = i % 2 == 0 ? Darker(legColor, 0.3f) : Lighter(legColor, 0.08f);
+            var upperLeg = Limb(upperLengths[i], r * 0.17f * thick, r * 0.12f * thick, r * 0.05f * thick);
+            var lowerLeg = Claw(footLengths[i], r * 0.12f * thick, r * 0.16f * thick);
+            Put(rig, "leg" + i, Shape(upperLeg, tone, Darker(tone, 0.4f), Lighter(tone, 0.2f), shadeDepth: r * 0.05f * thick, lightDepth: r * 0.03f * thick),
+                Shape(Oval(new Vector2(upperLengths[i], 0f), r * 0.1f * thick, r * 0.1f * thick, 10), mark, Darker(mark, 0.35f), shadeDepth: r * 0.03f));
+            Put(rig, "foot" + i, Shape(lowerLeg, tone, Darker(tone, 0.4f), Lighter(tone, 0.2f), shadeDepth: r * 0.045f * thick, lightDepth: r * 0.025f * thick));
         }
-        // Body space: x runs forward to the head, +y is up. A heavy abdomen behind a narrower thorax.
-        var abdomen = Oval(new Vector2(bodyLength * 0.22f - r * 0.1f, r * 0.08f), bodyLength * 0.34f + r * 0.55f, r, 18);
-        var thorax = Oval(new Vector2(bodyLength * 0.82f + r * 0.1f, -r * 0.05f), bodyLength * 0.22f + r * 0.42f, r * 0.74f, 16);
-        Put(rig, "body",
-            Shape(thorax, body, Darker(body, 0.45f), Lighter(body, 0.25f), shadeDepth: r * 0.22f, lightDepth: r * 0.09f),
-            Shape(abdomen, body, Darker(body, 0.45f), Lighter(body, 0.25f), shadeDepth: r * 0.26f, lightDepth: r * 0.1f));
-        // Warm chevrons across the abdomen's back: the colour that says "this bites".
-        var cx = bodyLength * 0.22f - r * 0.1f;
-        var w = bodyLength * 0.1f + r * 0.18f;
-        Put(rig, "mark",
-            Shape(
-            [
-                new(cx - w * 2.2f, r * 0.62f), new(cx - w * 1.4f, r * 0.95f), new(cx - w * 0.4f, r * 1.04f), new(cx - w * 0.6f, r * 0.7f),
-                new(cx - w * 1.3f, r * 0.52f),
-            ], mark, Darker(mark, 0.35f), Lighter(mark, 0.35f), shadeDepth: r * 0.06f, lightDepth: r * 0.03f),
-            Shape(
-            [
-                new(cx + w * 0.2f, r * 0.68f), new(cx + w * 0.1f, r * 1.05f), new(cx + w * 1.2f, r * 0.98f), new(cx + w * 1.9f, r * 0.75f),
-                new(cx + w * 1.0f, r * 0.55f),
-            ], mark, Darker(mark, 0.35f), Lighter(mark, 0.35f), shadeDepth: r * 0.06f, lightDepth: r * 0.03f));
+        // Body space: x runs forward to the head, +y is up. A spider has a heavy abdomen behind a narrower
+        // thorax with warm chevrons on its back; a beast a long barrel humped at the shoulders, with warm bone
+        // plates raked back along its spine.
+        var hide = Shape(spider ? SpiderAbdomen(bodyLength, r) : BeastBody(bodyLength, r), body, Darker(body, 0.45f), Lighter(body, 0.25f),
+            shadeDepth: r * 0.26f, lightDepth: r * 0.1f);
+        if (spider)
+            Put(rig, "body",
+                Shape(Oval(new Vector2(bodyLength * 0.82f + r * 0.1f, -r * 0.05f), bodyLength * 0.22f + r * 0.42f, r * 0.74f, 16), body,
+                    Darker(body, 0.45f), Lighter(body, 0.25f), shadeDepth: r * 0.22f, lightDepth: r * 0.09f),
+                hide);
+        else
+            Put(rig, "body", hide, Shape(BeastBelly(bodyLength, r), Lighter(body, 0.18f), outline: false));
+        Put(rig, "mark", spider ? Chevrons(bodyLength, r, mark) : Plates(bodyLength, r, mark));
         // Head space: x forward, +y up. A wedge of a head with hooked fangs under it.
         Vector2[] fang =
         [
@@ -344,5 +372,53 @@ public static class EnemyRigs
         leap.Translate("body").Key(0f, 0f, 0f).Key(0.22f, 0f, -hipHeight * 0.35f, Smooth).Key(0.3f, 0f, hipHeight * 0.1f).Key(0.5f, 0f, 0f);
         for (var i = 0; i < legs; i++) leap.Rotate("foot" + i).Key(0f, 0f).Key(0.22f, -40f).Key(0.3f, 50f).Key(0.5f, 30f);
         return rig;
+    }
+
+    private static Vector2[] SpiderAbdomen(float length, float r) => Oval(new Vector2(length * 0.22f - r * 0.1f, r * 0.08f), length * 0.34f + r * 0.55f, r, 18);
+
+    private static Vector2[] BeastBody(float l, float r) =>
+    [
+        new(-0.35f * r, -0.72f * r), new(-0.72f * r, -0.15f * r), new(-0.6f * r, 0.45f * r), new(-0.2f * r, 0.8f * r), new(0.35f * l, 0.9f * r),
+        new(0.7f * l, 1.12f * r), new(l + 0.05f * r, 1.0f * r), new(l + 0.35f * r, 0.55f * r), new(l + 0.45f * r, -0.1f * r),
+        new(l + 0.2f * r, -0.7f * r), new(0.75f * l, -0.92f * r), new(0.3f * l, -0.85f * r),
+    ];
+
+    private static Vector2[] BeastBelly(float l, float r) =>
+    [
+        new(0.05f * l, -0.55f * r), new(0.35f * l, -0.6f * r), new(0.75f * l, -0.66f * r), new(l + 0.1f * r, -0.5f * r), new(l + 0.05f * r, -0.66f * r),
+        new(0.75f * l, -0.86f * r), new(0.3f * l, -0.8f * r),
+    ];
+
+    private static Attachment Chevrons(float length, float r, Color mark)
+    {
+        var cx = length * 0.22f - r * 0.1f;
+        var w = length * 0.1f + r * 0.18f;
+        return new CompositeAttachment("mark",
+            Shape(
+            [
+                new(cx - w * 2.2f, r * 0.62f), new(cx - w * 1.4f, r * 0.95f), new(cx - w * 0.4f, r * 1.04f), new(cx - w * 0.6f, r * 0.7f),
+                new(cx - w * 1.3f, r * 0.52f),
+            ], mark, Darker(mark, 0.35f), Lighter(mark, 0.35f), shadeDepth: r * 0.06f, lightDepth: r * 0.03f),
+            Shape(
+            [
+                new(cx + w * 0.2f, r * 0.68f), new(cx + w * 0.1f, r * 1.05f), new(cx + w * 1.2f, r * 0.98f), new(cx + w * 1.9f, r * 0.75f),
+                new(cx + w * 1.0f, r * 0.55f),
+            ], mark, Darker(mark, 0.35f), Lighter(mark, 0.35f), shadeDepth: r * 0.06f, lightDepth: r * 0.03f));
+    }
+
+    // Three plates along the spine, biggest over the shoulders, each a blade raked towards the tail.
+    private static Attachment Plates(float l, float r, Color mark)
+    {
+        var parts = new Attachment[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var x = l * (0.2f + 0.3f * i);
+            var h = r * (0.35f + 0.12f * i);
+            var top = r * (0.86f + 0.12f * i);
+            parts[i] = Shape(
+                [new(x + 0.22f * r, top - 0.1f * r), new(x - 0.1f * r, top + h), new(x - 0.2f * r, top - 0.12f * r), new(x, top - 0.2f * r)],
+                mark, Darker(mark, 0.35f), Lighter(mark, 0.35f), shadeDepth: r * 0.06f, lightDepth: r * 0.03f);
+        }
+        return new CompositeAttachment("mark", parts);
     }
 }
