@@ -59,7 +59,8 @@ public static class CharacterSkins
         new(0.32f, 0.05f), new(0.29f, 0.115f), new(0.23f, 0.16f), new(0.15f, 0.175f), new(0.07f, 0.15f), new(0.02f, 0.1f), new(-0.02f, 0.03f),
     ];
 
-    private static readonly Vector2[] Ear = SkinKit.Oval(new(0.14f, 0.035f), 0.045f, 0.03f, 10);
+    private static readonly Vector2[] Ear = SkinKit.Oval(new(0.135f, 0.04f), 0.038f, 0.027f, 12);
+    private static readonly Vector2[] EarHollow = SkinKit.Oval(new(0.135f, 0.034f), 0.02f, 0.012f, 10);
     private static readonly Vector2[] Brow = [new(0.205f, -0.085f), new(0.228f, -0.09f), new(0.232f, -0.15f), new(0.212f, -0.15f)];
     private static readonly Vector2[] Mouth = [new(0.052f, -0.1f), new(0.062f, -0.1f), new(0.066f, -0.148f), new(0.054f, -0.148f)];
     private static readonly Vector2[] Pupil = SkinKit.Oval(new(0.165f, -0.12f), 0.03f, 0.018f, 12);
@@ -70,19 +71,11 @@ public static class CharacterSkins
     private static readonly Vector2[] Lower = SkinKit.Limb(PlayerRig.ForeLength, 0.047f, 0.036f, back: 0.01f, at: 0.3f);
     private static readonly Vector2[] Cuff = [new(0.16f, -0.045f), new(0.205f, -0.043f), new(0.205f, 0.043f), new(0.16f, 0.045f)];
 
-    private static readonly Vector2[] Hand =
-    [
-        new(0.2f, -0.038f), new(0.25f, -0.05f), new(0.29f, -0.046f), new(0.315f, -0.02f), new(0.32f, 0.012f), new(0.3f, 0.034f),
-        new(0.272f, 0.036f), new(0.262f, 0.062f), new(0.232f, 0.066f), new(0.212f, 0.046f), new(0.2f, 0.034f),
-    ];
+    private static readonly Vector2[] Palm = SkinKit.Oval(new(0.262f, -0.004f), 0.058f, 0.045f, 14);
+    private static readonly Vector2[] Thumb = SkinKit.Oval(new(0.232f, 0.04f), 0.032f, 0.02f, 10, 0.5f);
+    private static readonly Vector2[] Fist = SkinKit.Oval(new(0.264f, 0f), 0.062f, 0.058f, 14);
 
-    private static readonly Vector2[] Fist =
-    [
-        new(0.2f, -0.048f), new(0.26f, -0.062f), new(0.305f, -0.05f), new(0.325f, -0.018f), new(0.326f, 0.03f), new(0.305f, 0.058f),
-        new(0.255f, 0.064f), new(0.2f, 0.05f),
-    ];
-
-    private static readonly Vector2[] Knuckles = [new(0.296f, -0.04f), new(0.306f, -0.038f), new(0.31f, 0.03f), new(0.3f, 0.032f)];
+    private static readonly Vector2[] Knuckles = [new(0.292f, -0.036f), new(0.303f, -0.034f), new(0.306f, 0.026f), new(0.296f, 0.028f)];
 
     private static readonly Vector2[] Thigh = SkinKit.Limb(PlayerRig.ThighLength, 0.08f, 0.06f, front: 0.012f, at: 0.35f);
     private static readonly Vector2[] Shin = SkinKit.Limb(PlayerRig.ShinLength, 0.06f, 0.046f, back: 0.014f, at: 0.3f);
@@ -112,7 +105,7 @@ public static class CharacterSkins
         // Back limbs a shade darker so the figure reads in depth.
         k.Put("armB", "armB", Shape(Upper, backBase, backShade, default, shadeDepth: 0.022f));
         k.Put("foreB", "foreB", Shape(Lower, backBase, backShade, default, shadeDepth: 0.02f), Shape(Cuff, backShade, outline: false));
-        k.Put("handB", "handB", Shape(Hand, toneShade, Darker(toneShade, 0.2f), shadeDepth: 0.016f));
+        k.Put("handB", "handB", Shape(Palm, toneShade, Darker(toneShade, 0.2f), shadeDepth: 0.016f), Shape(Thumb, toneShade));
         k.Put("thighB", "thighB", Shape(Thigh, backTrousers, Darker(backTrousers, 0.25f), shadeDepth: 0.025f));
         k.Put("shinB", "shinB", Shape(Shin, backTrousers, Darker(backTrousers, 0.25f), shadeDepth: 0.022f),
             Shape(BootTop, Darker(Boots, 0.2f), outline: false));
@@ -127,7 +120,8 @@ public static class CharacterSkins
             Shape(Buckle, Color.Hex(0xD9B45A), outline: false));
         k.Put("head", "head",
             Shape(HeadShape, tone, toneShade, toneLight, shadeDepth: 0.035f, lightDepth: 0.016f),
-            Shape(Ear, toneShade, Darker(toneShade, 0.2f), shadeDepth: 0.012f),
+            Shape(Ear, toneShade, outline: false),
+            Shape(EarHollow, Darker(toneShade, 0.3f), outline: false),
             Shape(Mouth, Darker(tone, 0.55f), outline: false),
             Shape(Brow, Darker(tone, 0.7f), outline: false));
         // The eye opens and shuts by name ("eye", "eyeClosed"): a dark almond with a glint, or a lid line.
@@ -140,7 +134,7 @@ public static class CharacterSkins
         k.Put("footF", "footF", Shape(Boot, Boots, Darker(Boots, 0.3f), Lighter(Boots, 0.3f), shadeDepth: 0.02f), Shape(Sole, Ink, outline: false));
         k.Put("armF", "armF", Shape(Upper, l.Base, l.Shade, l.Highlight, shadeDepth: 0.024f));
         k.Put("foreF", "foreF", Shape(Lower, l.Base, l.Shade, l.Highlight, shadeDepth: 0.022f), Shape(Cuff, l.Shade, outline: false));
-        k.Put("handF", "handF", Shape(Hand, tone, toneShade, toneLight, shadeDepth: 0.016f, lightDepth: 0.01f));
+        k.Put("handF", "handF", Shape(Palm, tone, toneShade, toneLight, shadeDepth: 0.016f, lightDepth: 0.01f), Shape(Thumb, tone, toneShade, shadeDepth: 0.01f));
         k.Put("handF", "fist", Shape(Fist, tone, toneShade, toneLight, shadeDepth: 0.02f, lightDepth: 0.01f), Shape(Knuckles, toneShade, outline: false));
     }
 
