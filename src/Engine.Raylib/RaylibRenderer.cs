@@ -212,10 +212,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void FillRoundedRect(RectF rect, float radius, Color color)
     {
         var r = R(rect);
-        Note(_shapes.Id);
-        var roundness = Roundness(r, radius * _ppm);
-        if (roundness <= 0f) RL.DrawRectangleRec(r, C(color));
-        else RL.DrawRectangleRounded(r, roundness, Segments(radius * _ppm), C(color));
+        var round = Math.Min(radius * _ppm, Math.Min(r.Width, r.Height) / 2f);
+        if (round <= 0.5f)
+        {
+            Note(_shapes.Id);
+            RL.DrawRectangleRec(r, C(color));
+            return;
+        }
+        // A quarter circle at each corner, then one soft-edged fan, so panels' corners are as smooth as shapes'.
+        var steps = Math.Clamp(Segments(round * 2f) / 4, 2, 24);
+        var n = 0;
+        for (var k = 0; k < 4 * (steps + 1); k++)
+        {
+            var (centre, outward) = Rounded(r, round, steps, k);
+            _points[n++] = centre + outward * round;
+        }
+        FillSoft(n, new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), convex: true, color);
     }
 
     public void DrawRoundedRectOutline(RectF rect, float radius, float thickness, Color color)
@@ -225,8 +237,46 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var roundness = Roundness(r, radius * _ppm);
         var t = thickness * _ppm;
         // raylib draws rounded outlines outward and square ones inward; ours all go outward.
-        if (roundness <= 0f) RL.DrawRectangleLinesEx(new Rectangle(r.X - t, r.Y - t, r.Width + 2 * t, r.Height + 2 * t), t, C(color));
-        else RL.DrawRectangleRoundedLinesEx(r, roundness, Segments(radius * _ppm), t, C(color));
+        if (roundness <= 0f)
+        {
+            RL.DrawRectangleLinesEx(new Rectangle(r.X - t, r.Y - t, r.Width + 2 * t, r.Height + 2 * t), t, C(color));
+            return;
+        }
+        // The band between the rounded edge and the same edge grown by the thickness, softened on both sides.
+        var round = Math.Min(radius * _ppm, Math.Min(r.Width, r.Height) / 2f);
+        var steps = Math.Clamp(Segments(round * 2f) / 4, 2, 24);
+        var inner = FringePixels / 2f;
+        var outer = Math.Max(t - FringePixels / 2f, inner);
+        var clear = color.WithAlpha((byte)0);
+        Rlgl.SetTexture(_shapes.Id);
+        Rlgl.Begin(Triangles);
+        var u0 = _shapesRect.X / _shapes.Width;
+        var v0 = _shapesRect.Y / _shapes.Height;
+        var count = 4 * (steps + 1);
+        for (var k = 0; k < count; k++)
+        {
+            var next = k + 1 == count ? 0 : k + 1;
+            var (ca, da) = Rounded(r, round, steps, k);
+            var (cb, db) = Rounded(r, round, steps, next);
+            Band(ca + da * (round + inner), cb + db * (round + inner), cb + db * (round + outer), ca + da * (round + outer), color, color, u0, v0);
+            Band(ca + da * (round + outer), cb + db * (round + outer), cb + db * (round + outer + FringePixels), ca + da * (round + outer + FringePixels),
+                color, clear, u0, v0);
+            Band(ca + da * (round + inner - FringePixels), cb + db * (round + inner - FringePixels), cb + db * (round + inner), ca + da * (round + inner),
+                clear, color, u0, v0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // The k-th point of a rounded rectangle's corners: the corner's centre and the direction out of it.
+    private static (Vector2 Centre, Vector2 Out) Rounded(Rectangle r, float round, int steps, int k)
+    {
+        var corner = k / (steps + 1);
+        var i = k % (steps + 1);
+        var cx = corner is 0 or 3 ? r.X + r.Width - round : r.X + round;
+        var cy = corner < 2 ? r.Y + r.Height - round : r.Y + round;
+        var a = MathF.PI / 2f * (corner + i / (float)steps);
+        return (new Vector2(cx, cy), new Vector2(MathF.Cos(a), MathF.Sin(a)));
     }
 
     public void FillGradientRect(RectF rect, Color start, Color end, bool vertical)
@@ -263,10 +313,45 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawCircleOutline(Vector2 center, float radius, float thickness, Color color)
     {
+        var c = P(center);
         var r = radius * _ppm;
-        var t = thickness * _ppm;
+        var half = Math.Max(thickness * _ppm, 0.5f) / 2f;
+        var n = Segments(r * 2);
+        var clear = color.WithAlpha((byte)0);
         Note(_shapes.Id);
-        RL.DrawRing(P(center), r - t / 2f, r + t / 2f, 0, 360, Segments(r * 2), C(color));
+        Rlgl.SetTexture(_shapes.Id);
+        Rlgl.Begin(Triangles);
+        var u0 = _shapesRect.X / _shapes.Width;
+        var v0 = _shapesRect.Y / _shapes.Height;
+        // The ring's band, with a soft rim fading out past each of its edges.
+        var inner = Math.Max(r - half + FringePixels / 2f, 0f);
+        var outer = r + half - FringePixels / 2f;
+        if (outer < inner) inner = outer = r;
+        for (var i = 0; i < n; i++)
+        {
+            var a = MathF.Tau * i / n;
+            var b = MathF.Tau * (i + 1) / n;
+            var da = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var db = new Vector2(MathF.Cos(b), MathF.Sin(b));
+            Band(c + da * inner, c + db * inner, c + db * outer, c + da * outer, color, color, u0, v0);
+            Band(c + da * outer, c + db * outer, c + db * (outer + FringePixels), c + da * (outer + FringePixels), color, clear, u0, v0);
+            var rim = Math.Max(inner - FringePixels, 0f);
+            Band(c + da * rim, c + db * rim, c + db * inner, c + da * inner, clear, color, u0, v0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // A quad a-b-c-d: a and b in the first colour, c and d in the second.
+    private static void Band(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color first, Color second, float u0, float v0)
+    {
+        Rlgl.CheckRenderBatchLimit(6);
+        Vertex(a.X, a.Y, u0, v0, first);
+        Vertex(b.X, b.Y, u0, v0, first);
+        Vertex(c.X, c.Y, u0, v0, second);
+        Vertex(a.X, a.Y, u0, v0, first);
+        Vertex(c.X, c.Y, u0, v0, second);
+        Vertex(d.X, d.Y, u0, v0, second);
     }
 
     public void FillCapsule(Vector2 a, Vector2 b, float radius, Color color)
