@@ -24,6 +24,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Stack<RectF> _scissors = new();
     private readonly Vector2[] _points = new Vector2[IRenderer.MaxPolygonPoints];
     private readonly int[] _ears = new int[IRenderer.MaxPolygonPoints];
+    private readonly Vector2[] _normals = new Vector2[IRenderer.MaxPolygonPoints];
+
+    /// <summary>How wide the soft rim of a filled shape is, in window pixels.</summary>
+    private const float FringePixels = 1.2f;
     private byte[] _utf8 = new byte[256];
     private readonly FontSet[] _fonts = new FontSet[2];
     private bool _world;
@@ -208,10 +212,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void FillRoundedRect(RectF rect, float radius, Color color)
     {
         var r = R(rect);
-        Note(_shapes.Id);
-        var roundness = Roundness(r, radius * _ppm);
-        if (roundness <= 0f) RL.DrawRectangleRec(r, C(color));
-        else RL.DrawRectangleRounded(r, roundness, Segments(radius * _ppm), C(color));
+        var round = Math.Min(radius * _ppm, Math.Min(r.Width, r.Height) / 2f);
+        if (round <= 0.5f)
+        {
+            Note(_shapes.Id);
+            RL.DrawRectangleRec(r, C(color));
+            return;
+        }
+        // A quarter circle at each corner, then one soft-edged fan, so panels' corners are as smooth as shapes'.
+        var steps = Math.Clamp(Segments(round * 2f) / 4, 2, 24);
+        var n = 0;
+        for (var k = 0; k < 4 * (steps + 1); k++)
+        {
+            var (centre, outward) = Rounded(r, round, steps, k);
+            _points[n++] = centre + outward * round;
+        }
+        FillSoft(n, new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), convex: true, color);
     }
 
     public void DrawRoundedRectOutline(RectF rect, float radius, float thickness, Color color)
@@ -221,8 +237,46 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var roundness = Roundness(r, radius * _ppm);
         var t = thickness * _ppm;
         // raylib draws rounded outlines outward and square ones inward; ours all go outward.
-        if (roundness <= 0f) RL.DrawRectangleLinesEx(new Rectangle(r.X - t, r.Y - t, r.Width + 2 * t, r.Height + 2 * t), t, C(color));
-        else RL.DrawRectangleRoundedLinesEx(r, roundness, Segments(radius * _ppm), t, C(color));
+        if (roundness <= 0f)
+        {
+            RL.DrawRectangleLinesEx(new Rectangle(r.X - t, r.Y - t, r.Width + 2 * t, r.Height + 2 * t), t, C(color));
+            return;
+        }
+        // The band between the rounded edge and the same edge grown by the thickness, softened on both sides.
+        var round = Math.Min(radius * _ppm, Math.Min(r.Width, r.Height) / 2f);
+        var steps = Math.Clamp(Segments(round * 2f) / 4, 2, 24);
+        var inner = FringePixels / 2f;
+        var outer = Math.Max(t - FringePixels / 2f, inner);
+        var clear = color.WithAlpha((byte)0);
+        Rlgl.SetTexture(_shapes.Id);
+        Rlgl.Begin(Triangles);
+        var u0 = _shapesRect.X / _shapes.Width;
+        var v0 = _shapesRect.Y / _shapes.Height;
+        var count = 4 * (steps + 1);
+        for (var k = 0; k < count; k++)
+        {
+            var next = k + 1 == count ? 0 : k + 1;
+            var (ca, da) = Rounded(r, round, steps, k);
+            var (cb, db) = Rounded(r, round, steps, next);
+            Band(ca + da * (round + inner), cb + db * (round + inner), cb + db * (round + outer), ca + da * (round + outer), color, color, u0, v0);
+            Band(ca + da * (round + outer), cb + db * (round + outer), cb + db * (round + outer + FringePixels), ca + da * (round + outer + FringePixels),
+                color, clear, u0, v0);
+            Band(ca + da * (round + inner - FringePixels), cb + db * (round + inner - FringePixels), cb + db * (round + inner), ca + da * (round + inner),
+                clear, color, u0, v0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // The k-th point of a rounded rectangle's corners: the corner's centre and the direction out of it.
+    private static (Vector2 Centre, Vector2 Out) Rounded(Rectangle r, float round, int steps, int k)
+    {
+        var corner = k / (steps + 1);
+        var i = k % (steps + 1);
+        var cx = corner is 0 or 3 ? r.X + r.Width - round : r.X + round;
+        var cy = corner < 2 ? r.Y + r.Height - round : r.Y + round;
+        var a = MathF.PI / 2f * (corner + i / (float)steps);
+        return (new Vector2(cx, cy), new Vector2(MathF.Cos(a), MathF.Sin(a)));
     }
 
     public void FillGradientRect(RectF rect, Color start, Color end, bool vertical)
@@ -246,16 +300,58 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void FillCircle(Vector2 center, float radius, Color color)
     {
-        Note(_shapes.Id);
-        RL.DrawCircleSector(P(center), radius * _ppm, 0, 360, Segments(radius * _ppm * 2), C(color));
+        var c = P(center);
+        var r = radius * _ppm;
+        var n = Math.Min(Segments(r * 2), _points.Length);
+        for (var i = 0; i < n; i++)
+        {
+            var t = MathF.Tau * i / n;
+            _points[i] = c + new Vector2(MathF.Cos(t), MathF.Sin(t)) * r;
+        }
+        FillSoft(n, c, convex: true, color);
     }
 
     public void DrawCircleOutline(Vector2 center, float radius, float thickness, Color color)
     {
+        var c = P(center);
         var r = radius * _ppm;
-        var t = thickness * _ppm;
+        var half = Math.Max(thickness * _ppm, 0.5f) / 2f;
+        var n = Segments(r * 2);
+        var clear = color.WithAlpha((byte)0);
         Note(_shapes.Id);
-        RL.DrawRing(P(center), r - t / 2f, r + t / 2f, 0, 360, Segments(r * 2), C(color));
+        Rlgl.SetTexture(_shapes.Id);
+        Rlgl.Begin(Triangles);
+        var u0 = _shapesRect.X / _shapes.Width;
+        var v0 = _shapesRect.Y / _shapes.Height;
+        // The ring's band, with a soft rim fading out past each of its edges.
+        var inner = Math.Max(r - half + FringePixels / 2f, 0f);
+        var outer = r + half - FringePixels / 2f;
+        if (outer < inner) inner = outer = r;
+        for (var i = 0; i < n; i++)
+        {
+            var a = MathF.Tau * i / n;
+            var b = MathF.Tau * (i + 1) / n;
+            var da = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var db = new Vector2(MathF.Cos(b), MathF.Sin(b));
+            Band(c + da * inner, c + db * inner, c + db * outer, c + da * outer, color, color, u0, v0);
+            Band(c + da * outer, c + db * outer, c + db * (outer + FringePixels), c + da * (outer + FringePixels), color, clear, u0, v0);
+            var rim = Math.Max(inner - FringePixels, 0f);
+            Band(c + da * rim, c + db * rim, c + db * inner, c + da * inner, clear, color, u0, v0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // A quad a-b-c-d: a and b in the first colour, c and d in the second.
+    private static void Band(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color first, Color second, float u0, float v0)
+    {
+        Rlgl.CheckRenderBatchLimit(6);
+        Vertex(a.X, a.Y, u0, v0, first);
+        Vertex(b.X, b.Y, u0, v0, first);
+        Vertex(c.X, c.Y, u0, v0, second);
+        Vertex(a.X, a.Y, u0, v0, first);
+        Vertex(c.X, c.Y, u0, v0, second);
+        Vertex(d.X, d.Y, u0, v0, second);
     }
 
     public void FillCapsule(Vector2 a, Vector2 b, float radius, Color color)
@@ -280,7 +376,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var t = angle + MathF.PI / 2f + MathF.PI * i / half;
             _points[n++] = pa + new Vector2(MathF.Cos(t), MathF.Sin(t)) * r;
         }
-        Fan(_points.AsSpan(0, n), (pa + pb) / 2f, color);
+        FillSoft(n, (pa + pb) / 2f, convex: true, color);
     }
 
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
@@ -288,18 +384,53 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (points.Length < 3) return;
         var n = Math.Min(points.Length, _points.Length);
         for (var i = 0; i < n; i++) _points[i] = P(points[i]);
+        FillSoft(n, null, Convex(_points.AsSpan(0, n)), color);
+    }
+
+    /// <summary>
+    /// Fills the outline in the first <paramref name="n"/> of _points (window pixels) with a soft edge: the
+    /// fill stops half a pixel inside the outline and a rim fades from the colour to clear half a pixel
+    /// outside it, so edges are smooth at any size without multisampling, which costs a software renderer
+    /// over half its frames at full HD. A convex outline is a fan (from <paramref name="centre"/> when given).
+    /// </summary>
+    private void FillSoft(int n, Vector2? centre, bool convex, Color color)
+    {
+        if (n < 3) return;
+        var normals = _normals.AsSpan(0, n);
+        PolygonEdges.CornerNormals(_points.AsSpan(0, n), normals);
+        for (var i = 0; i < n; i++) _points[i] -= normals[i] * (FringePixels / 2f);
         Note(_shapes.Id);
         Rlgl.SetTexture(_shapes.Id);
         Rlgl.Begin(Triangles);
         var u0 = _shapesRect.X / _shapes.Width;
         var v0 = _shapesRect.Y / _shapes.Height;
-        if (Convex(_points.AsSpan(0, n)))
+        if (centre is { } c)
+        {
+            for (var i = 0; i < n; i++) Triangle(c, _points[i], _points[i + 1 == n ? 0 : i + 1], u0, v0, color);
+        }
+        else if (convex)
         {
             for (var i = 1; i < n - 1; i++) Triangle(_points[0], _points[i], _points[i + 1], u0, v0, color);
         }
         else
         {
             EarClip(n, u0, v0, color);
+        }
+        var clear = color.WithAlpha((byte)0);
+        for (var i = 0; i < n; i++)
+        {
+            var j = i + 1 == n ? 0 : i + 1;
+            var a = _points[i];
+            var b = _points[j];
+            var oa = a + normals[i] * FringePixels;
+            var ob = b + normals[j] * FringePixels;
+            Rlgl.CheckRenderBatchLimit(6);
+            Vertex(a.X, a.Y, u0, v0, color);
+            Vertex(b.X, b.Y, u0, v0, color);
+            Vertex(ob.X, ob.Y, u0, v0, clear);
+            Vertex(a.X, a.Y, u0, v0, color);
+            Vertex(ob.X, ob.Y, u0, v0, clear);
+            Vertex(oa.X, oa.Y, u0, v0, clear);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -522,26 +653,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Enough segments that the outline never shows a corner: about one per 4 px of arc.</summary>
     private static int Segments(float sizePx) => Math.Clamp((int)(sizePx * 0.8f), 8, 96);
-
-    private void Fan(ReadOnlySpan<Vector2> outline, Vector2 centre, Color color)
-    {
-        Note(_shapes.Id);
-        Rlgl.SetTexture(_shapes.Id);
-        Rlgl.Begin(Triangles);
-        var u0 = _shapesRect.X / _shapes.Width;
-        var v0 = _shapesRect.Y / _shapes.Height;
-        for (var i = 0; i < outline.Length; i++)
-        {
-            var a = outline[i];
-            var b = outline[(i + 1) % outline.Length];
-            Rlgl.CheckRenderBatchLimit(3);
-            Vertex(centre.X, centre.Y, u0, v0, color);
-            Vertex(a.X, a.Y, u0, v0, color);
-            Vertex(b.X, b.Y, u0, v0, color);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
 
     private static void Vertex(float x, float y, float u, float v, Color c)
     {

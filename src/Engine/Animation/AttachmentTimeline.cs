@@ -10,6 +10,9 @@ public sealed class AttachmentTimeline : Timeline
 
     public SlotData Slot { get; }
 
+    /// <summary>The attachment shown from key <paramref name="key"/> on (null hides the slot).</summary>
+    public string? NameAt(int key) => (uint)key < (uint)count ? _names[key] : throw new ArgumentOutOfRangeException(nameof(key));
+
     /// <summary>Shows <paramref name="attachment"/> from <paramref name="time"/> on; null hides the slot.</summary>
     public AttachmentTimeline Key(float time, string? attachment)
     {

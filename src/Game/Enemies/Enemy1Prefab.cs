@@ -40,7 +40,7 @@ public static class Enemy1Prefab
     public static readonly CreatureKind<Enemy1> Spiderling = new()
     {
         Name = "Spiderling",
-        Figure = static () => EnemyRigs.Crawler("Spiderling", 6, 0.28f, 0.22f, 0.3f, Color.Hex(0x34304A), Color.Hex(0x5AC8C0), Color.Hex(0xFF5030), horns: false),
+        Figure = static () => EnemyRigs.Crawler("Spiderling", 6, 0.28f, 0.22f, 0.3f, Color.Hex(0x34304A), Color.Hex(0xF2A23A), Color.Hex(0xFF5030), horns: false),
         Size = new Vector2(0.6f, 0.45f),
         Hp = 20,
         Damage = 6,

@@ -16,7 +16,7 @@ public static class EnemyGorePrefab
     {
         ClassName = ClassName,
         Name = "Charger",
-        Figure = static () => EnemyRigs.Crawler("Charger", 4, 0.9f, 0.42f, 0.5f, Color.Hex(0x6A4B3A), Color.Hex(0xE8D6A8), Color.Hex(0xFF6A2A), horns: true),
+        Figure = static () => EnemyRigs.Crawler("Charger", 4, 0.9f, 0.42f, 0.5f, Color.Hex(0x6A4B3A), Color.Hex(0xE8642E), Color.Hex(0xFFB02A), horns: true),
         Size = new Vector2(1.4f, 0.9f),
         Hp = 60,
         Damage = 15,

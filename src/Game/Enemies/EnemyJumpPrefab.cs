@@ -17,7 +17,7 @@ public static class EnemyJumpPrefab
     {
         ClassName = ClassName,
         Name = "Leaper",
-        Figure = static () => EnemyRigs.Crawler("Leaper", 2, 0.55f, 0.38f, 0.55f, Color.Hex(0x3F6B4A), Color.Hex(0xB7E07A), Color.Hex(0xFFE04A), horns: false),
+        Figure = static () => EnemyRigs.Crawler("Leaper", 2, 0.55f, 0.38f, 0.55f, Color.Hex(0x7A3A2E), Color.Hex(0xF2B53A), Color.Hex(0xFFE04A), horns: false),
         Size = new Vector2(0.9f, 0.75f),
         Hp = 35,
         Damage = 12,

@@ -16,7 +16,7 @@ public static class Spider2Prefab
     {
         ClassName = ClassName,
         Name = "BigSpider",
-        Figure = static () => EnemyRigs.Crawler("BigSpider", 8, 0.8f, 0.62f, 0.9f, Color.Hex(0x2C2A3E), Color.Hex(0x5AC8C0), Color.Hex(0xFF5030), horns: true),
+        Figure = static () => EnemyRigs.Crawler("BigSpider", 8, 0.8f, 0.62f, 0.9f, Color.Hex(0x2C2A3E), Color.Hex(0xF07A2A), Color.Hex(0xFF4A2A), horns: true),
         Size = new Vector2(1.6f, 1.1f),
         Hp = 120,
         Damage = 18,

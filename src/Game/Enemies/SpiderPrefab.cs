@@ -18,7 +18,7 @@ public static class SpiderPrefab
     {
         ClassName = ClassName,
         Name = "HangingSpider",
-        Figure = static () => EnemyRigs.Crawler("HangingSpider", 8, 0.35f, 0.3f, 0.42f, Color.Hex(0x3A2A4A), Color.Hex(0x9A6AD0), Color.Hex(0xFF3A5A), horns: false),
+        Figure = static () => EnemyRigs.Crawler("HangingSpider", 8, 0.35f, 0.3f, 0.42f, Color.Hex(0x3A2A4A), Color.Hex(0xE0443A), Color.Hex(0xFFB03A), horns: false),
         Size = new Vector2(0.6f, 0.5f),
         Gravity = 0f,
         Hp = 25,

@@ -31,6 +31,7 @@ public static class GalleryScene
         var runnerObject = new GameObject("Runner");
         runnerObject.transform.position = new Vector2(0f, 0f);
         var runner = runnerObject.AddComponent<GalleryRunner>();
+        GalleryRunnerLook.Dress(runnerObject);
 
         var cameraObject = new GameObject("Camera");
         cameraObject.AddComponent<CameraRig>(rig =>

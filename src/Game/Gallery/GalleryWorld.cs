@@ -8,7 +8,7 @@ namespace Cagebreaker.Game.Gallery;
 
 /// <summary>
 /// Draws the gallery's little world: a dusk sky, two bands of parallax hills, ground with a lit grass edge,
-/// floating platforms, spinning coins, the crate and the runner.
+/// floating platforms, spinning coins, the crate and the runner's shadow.
 /// </summary>
 public sealed class GalleryWorld : IDrawable
 {
@@ -29,7 +29,6 @@ public sealed class GalleryWorld : IDrawable
     private readonly GalleryRunner _runner;
     private readonly TextureAtlas _atlas;
     private readonly Vector2[] _poly = new Vector2[8];
-    private readonly Vector2[] _scarf = new Vector2[6];
     private readonly long _logFrame;
 
     public GalleryWorld(GalleryRunner runner, TextureAtlas atlas, long logFrame)
@@ -79,7 +78,7 @@ public sealed class GalleryWorld : IDrawable
             r.DrawQuad(dust.Texture, dust.Source, d.Position, new Vector2(size, size), new Vector2(0.5f, 0.5f), 0f, Color.White.WithAlpha(d.Life * 1.6f));
         }
 
-        DrawRunner(r, t);
+        DrawShadow(r);
         r.DrawText(Fonts.Display, "GALLERY", new Vector2(-9.2f, 4.4f), 0.7f, Color.Hex(0xF3F1EA, 220));
 
         if (Time.frameCount == _logFrame)
@@ -126,74 +125,12 @@ public sealed class GalleryWorld : IDrawable
         r.FillRect(new RectF(c.X, c.YMax - 0.07f, c.Width, 0.07f), Color.Hex(0xF7A46F));
     }
 
-    private void DrawRunner(IRenderer r, float t)
+    // The runner's figure is the player's rig (GalleryRunnerLook); the world only lays its shadow under it.
+    private void DrawShadow(IRenderer r)
     {
         var p = _runner.transform.position;
-        var f = _runner.Facing;
-        var squash = _runner.LandSquash;
-        var sx = 1f + 0.12f * squash;
-        var sy = 1f - 0.15f * squash + (_runner.Grounded ? 0f : 0.05f);
-        var phase = _runner.RunPhase;
-        var moving = MathF.Abs(_runner.Velocity.X) > 0.1f;
-        var bob = moving ? MathF.Abs(MathF.Sin(phase * 2f)) * 0.06f : MathF.Sin(t * 2f) * 0.02f;
-
-        Vector2 At(float x, float y) => p + new Vector2(x * f * sx, y * sy + bob);
-
-        var outline = Color.Hex(0x141826);
-        var skin = Color.Hex(0xF1C7A0);
-        var cloth = Color.Hex(0x3FA7D6);
-        var clothShade = Color.Hex(0x2C7BA3);
-        var pants = Color.Hex(0x33395A);
-        var scarf = Color.Hex(0xE94F64);
-
-        // Ground shadow.
-        r.FillRoundedRect(new RectF(p.X - 0.45f, -0.06f, 0.9f, 0.12f), 0.06f, Color.Hex(0x141826, 90));
-
-        var hip = At(0f, 0.95f);
-        var swing = moving ? MathF.Sin(phase * 2f) * 0.38f : 0f;
-        var lift = _runner.Grounded ? 0f : 0.25f;
-        var backFoot = At(-swing, 0.12f + lift);
-        var frontFoot = At(swing, 0.12f + lift * 0.5f);
-        Limb(r, hip, backFoot, 0.13f, Color.Lerp(pants, outline, 0.3f), outline);
-
-        // The scarf trails behind, waving more the faster the runner goes.
-        var neck = At(-0.05f, 1.55f);
-        for (var i = 0; i < _scarf.Length; i++)
-        {
-            var k = i / (float)(_scarf.Length - 1);
-            var wave = MathF.Sin(t * 9f - i * 0.9f) * (0.05f + 0.08f * k) * (moving ? 1.6f : 0.6f);
-            _scarf[i] = neck + new Vector2(-f * k * (moving ? 0.9f : 0.45f), -k * (moving ? 0.1f : 0.45f) + wave);
-        }
-        r.DrawPolyline(_scarf, 0.2f, outline);
-        r.DrawPolyline(_scarf, 0.13f, scarf);
-
-        Limb(r, hip, At(0.02f, 1.5f), 0.25f, cloth, outline);
-        r.FillCapsule(At(0.08f, 1.05f), At(0.08f, 1.4f), 0.1f, clothShade);
-        Limb(r, hip, frontFoot, 0.13f, pants, outline);
-
-        var head = At(0.05f, 1.92f);
-        r.FillCircle(head, 0.31f, outline);
-        r.FillCircle(head, 0.26f, skin);
-        r.FillCircle(head + new Vector2(f * 0.1f, 0.03f), 0.045f, outline);
-        r.FillCapsule(head + new Vector2(-0.25f, 0.14f), head + new Vector2(0.25f, 0.14f), 0.07f, scarf);
-
-        // The sword arm: rests low, then sweeps over in a swing with a little follow-through.
-        var shoulder = At(0.05f, 1.42f);
-        var swingT = Math.Clamp(_runner.AttackTime / 0.22f, 0f, 1f);
-        var angle = _runner.AttackTime < 0.35f ? 110f - 200f * (1f - MathF.Pow(1f - swingT, 3f)) : -60f + MathF.Sin(t * 2f) * 4f;
-        var rad = angle * MathF.PI / 180f;
-        var dir = new Vector2(MathF.Cos(rad) * f, MathF.Sin(rad));
-        var hand = shoulder + dir * 0.5f;
-        Limb(r, shoulder, hand, 0.1f, skin, outline);
-        var tip = hand + dir * 0.95f;
-        r.FillCapsule(hand, tip, 0.09f, outline);
-        r.FillCapsule(hand + dir * 0.05f, tip, 0.055f, Color.Hex(0xDDE6F2));
-        r.FillCapsule(hand - new Vector2(dir.Y, -dir.X) * 0.15f, hand + new Vector2(dir.Y, -dir.X) * 0.15f, 0.06f, Color.Hex(0xF4C542));
-    }
-
-    private static void Limb(IRenderer r, Vector2 a, Vector2 b, float radius, Color fill, Color outline)
-    {
-        r.FillCapsule(a, b, radius + 0.045f, outline);
-        r.FillCapsule(a, b, radius, fill);
+        var height = MathF.Max(0f, p.Y);
+        var width = 0.9f / (1f + height * 0.4f);
+        r.FillRoundedRect(new RectF(p.X - width / 2f, -0.06f, width, 0.12f), 0.06f, Color.Hex(0x141826, 90));
     }
 }

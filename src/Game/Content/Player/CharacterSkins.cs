@@ -33,32 +33,109 @@ public static class CharacterSkins
         }
     }
 
+    // The body's shapes, in each bone's frame: the torso and head run up their x axis with the face on -y;
+    // the limbs run down theirs with the front on +y; the feet run forward with +y up.
+    private static readonly Vector2[] Tunic =
+    [
+        new(-0.11f, -0.118f), new(0.02f, -0.112f), new(0.12f, -0.122f), new(0.22f, -0.138f), new(0.3f, -0.128f), new(0.355f, -0.095f),
+        new(0.385f, -0.05f), new(0.39f, 0.045f), new(0.37f, 0.1f), new(0.3f, 0.128f), new(0.18f, 0.122f), new(0.05f, 0.108f),
+        new(-0.1f, 0.122f),
+    ];
+
+    private static readonly Vector2[] Neck = [new(0.3f, -0.055f), new(0.47f, -0.05f), new(0.47f, 0.045f), new(0.3f, 0.05f)];
+    private static readonly Vector2[] Collar = [new(0.385f, -0.05f), new(0.3f, -0.02f), new(0.36f, 0.03f), new(0.39f, 0.045f)];
+    private static readonly Vector2[] Sash = [new(-0.02f, -0.114f), new(0.035f, -0.114f), new(0.035f, 0.11f), new(-0.02f, 0.112f)];
+    private static readonly Vector2[] Buckle = [new(-0.012f, -0.1f), new(0.028f, -0.1f), new(0.028f, -0.06f), new(-0.012f, -0.06f)];
+
+    private static readonly Vector2[] Seat =
+    [
+        new(0.1f, -0.11f), new(0.1f, 0.112f), new(0.0f, 0.118f), new(-0.07f, 0.09f), new(-0.09f, 0.0f), new(-0.07f, -0.09f), new(0f, -0.115f),
+    ];
+
+    private static readonly Vector2[] HeadShape =
+    [
+        new(-0.015f, -0.045f), new(0.0f, -0.1f), new(0.03f, -0.142f), new(0.07f, -0.158f), new(0.1f, -0.17f), new(0.118f, -0.198f),
+        new(0.142f, -0.182f), new(0.18f, -0.174f), new(0.23f, -0.172f), new(0.28f, -0.145f), new(0.315f, -0.09f), new(0.33f, -0.02f),
+        new(0.32f, 0.05f), new(0.29f, 0.115f), new(0.23f, 0.16f), new(0.15f, 0.175f), new(0.07f, 0.15f), new(0.02f, 0.1f), new(-0.02f, 0.03f),
+    ];
+
+    private static readonly Vector2[] Ear = SkinKit.Oval(new(0.135f, 0.04f), 0.038f, 0.027f, 12);
+    private static readonly Vector2[] EarHollow = SkinKit.Oval(new(0.135f, 0.034f), 0.02f, 0.012f, 10);
+    private static readonly Vector2[] Brow = [new(0.205f, -0.085f), new(0.228f, -0.09f), new(0.232f, -0.15f), new(0.212f, -0.15f)];
+    private static readonly Vector2[] Mouth = [new(0.052f, -0.1f), new(0.062f, -0.1f), new(0.066f, -0.148f), new(0.054f, -0.148f)];
+    private static readonly Vector2[] Pupil = SkinKit.Oval(new(0.165f, -0.12f), 0.03f, 0.018f, 12);
+    private static readonly Vector2[] Glint = SkinKit.Oval(new(0.175f, -0.128f), 0.009f, 0.007f, 8);
+    private static readonly Vector2[] Lid = [new(0.16f, -0.095f), new(0.172f, -0.096f), new(0.172f, -0.145f), new(0.16f, -0.146f)];
+
+    private static readonly Vector2[] Upper = SkinKit.Limb(PlayerRig.ArmLength, 0.058f, 0.047f, front: 0.008f);
+    private static readonly Vector2[] Lower = SkinKit.Limb(PlayerRig.ForeLength, 0.047f, 0.036f, back: 0.01f, at: 0.3f);
+    private static readonly Vector2[] Cuff = [new(0.16f, -0.045f), new(0.205f, -0.043f), new(0.205f, 0.043f), new(0.16f, 0.045f)];
+
+    private static readonly Vector2[] Palm = SkinKit.Oval(new(0.262f, -0.004f), 0.058f, 0.045f, 14);
+    private static readonly Vector2[] Thumb = SkinKit.Oval(new(0.232f, 0.04f), 0.032f, 0.02f, 10, 0.5f);
+    private static readonly Vector2[] Fist = SkinKit.Oval(new(0.264f, 0f), 0.062f, 0.058f, 14);
+
+    private static readonly Vector2[] Knuckles = [new(0.292f, -0.036f), new(0.303f, -0.034f), new(0.306f, 0.026f), new(0.296f, 0.028f)];
+
+    private static readonly Vector2[] Thigh = SkinKit.Limb(PlayerRig.ThighLength, 0.08f, 0.06f, front: 0.012f, at: 0.35f);
+    private static readonly Vector2[] Shin = SkinKit.Limb(PlayerRig.ShinLength, 0.06f, 0.046f, back: 0.014f, at: 0.3f);
+    private static readonly Vector2[] BootTop =
+    [
+        new(0.19f, -0.066f), new(0.2f, 0.058f), new(0.33f, 0.05f), new(0.375f, 0.03f), new(0.38f, -0.03f), new(0.34f, -0.05f),
+    ];
+
+    private static readonly Vector2[] Boot =
+    [
+        new(-0.045f, 0.075f), new(-0.062f, 0.02f), new(-0.062f, -0.02f), new(-0.05f, -0.038f), new(0.15f, -0.038f), new(0.182f, -0.022f),
+        new(0.18f, 0.008f), new(0.155f, 0.028f), new(0.09f, 0.045f), new(0.04f, 0.075f),
+    ];
+
+    private static readonly Vector2[] Sole = [new(-0.058f, -0.038f), new(0.152f, -0.038f), new(0.178f, -0.024f), new(0.168f, -0.014f), new(-0.06f, -0.016f)];
+
     private static void Body(SkinKit k, CharacterLook l, Color tone)
     {
         var trousers = Color.Lerp(l.Shade, Cloth, 0.55f);
-        var toneShade = Darker(tone, 0.22f);
+        var toneShade = Darker(tone, 0.24f);
+        var toneLight = Lighter(tone, 0.35f);
+        var backBase = Darker(l.Base, 0.28f);
+        var backShade = Darker(l.Shade, 0.25f);
+        var backTrousers = Darker(trousers, 0.25f);
+        var leather = Color.Hex(0x4A3326);
+
         // Back limbs a shade darker so the figure reads in depth.
-        k.Capsule("armB", Vector2.Zero, new(PlayerRig.ArmLength, 0f), 0.05f, Darker(l.Base, 0.25f), Darker(l.Shade, 0.2f));
-        k.Capsule("foreB", Vector2.Zero, new(PlayerRig.ForeLength, 0f), 0.045f, Darker(l.Base, 0.25f), Darker(l.Shade, 0.2f));
-        k.Circle("handB", new(PlayerRig.ForeLength + 0.02f, 0f), 0.052f, toneShade);
-        k.Capsule("thighB", Vector2.Zero, new(PlayerRig.ThighLength, 0f), 0.068f, Darker(trousers, 0.2f), Darker(trousers, 0.35f));
-        k.Capsule("shinB", Vector2.Zero, new(PlayerRig.ShinLength, 0f), 0.058f, Darker(trousers, 0.2f), Darker(trousers, 0.35f));
-        k.Capsule("footB", new(-0.03f, 0.02f), new(0.12f, 0.02f), 0.05f, Darker(Boots, 0.2f));
+        k.Put("armB", "armB", Shape(Upper, backBase, backShade, default, shadeDepth: 0.022f));
+        k.Put("foreB", "foreB", Shape(Lower, backBase, backShade, default, shadeDepth: 0.02f), Shape(Cuff, backShade, outline: false));
+        k.Put("handB", "handB", Shape(Palm, toneShade, Darker(toneShade, 0.2f), shadeDepth: 0.016f), Shape(Thumb, toneShade));
+        k.Put("thighB", "thighB", Shape(Thigh, backTrousers, Darker(backTrousers, 0.25f), shadeDepth: 0.025f));
+        k.Put("shinB", "shinB", Shape(Shin, backTrousers, Darker(backTrousers, 0.25f), shadeDepth: 0.022f),
+            Shape(BootTop, Darker(Boots, 0.2f), outline: false));
+        k.Put("footB", "footB", Shape(Boot, Darker(Boots, 0.2f)), Shape(Sole, Ink, outline: false));
 
-        k.Capsule("hips", Vector2.Zero, new(0.1f, 0f), 0.1f, trousers, Darker(trousers, 0.25f), Lighter(trousers, 0.3f).WithAlpha((byte)120));
-        k.Capsule("torso", Vector2.Zero, new(PlayerRig.TorsoLength, 0f), 0.12f, l.Base, l.Shade, l.Highlight.WithAlpha((byte)170));
-        k.Circle("head", new(0.15f, 0f), PlayerRig.HeadRadius, tone, toneShade, Lighter(tone, 0.5f).WithAlpha((byte)150));
-        // A small dot of an eye set towards the front; a lid line when it blinks.
-        k.Capsule("eye", new(0.16f, -0.115f), new(0.19f, -0.115f), 0.018f, Ink, name: "eye", outline: false);
-        k.Capsule("eye", new(0.17f, -0.09f), new(0.17f, -0.14f), 0.01f, Ink, name: "eyeClosed", outline: false);
+        k.Put("hips", "hips", Shape(Seat, trousers, Darker(trousers, 0.3f), Lighter(trousers, 0.2f), shadeDepth: 0.04f));
+        k.Put("torso", "torso",
+            Shape(Neck, tone, toneShade, shadeDepth: 0.03f),
+            Shape(Tunic, l.Base, l.Shade, l.Highlight, shadeDepth: 0.05f, lightDepth: 0.02f),
+            Shape(Collar, l.Shade, outline: false),
+            Shape(Sash, leather, Darker(leather, 0.3f), shadeDepth: 0.012f),
+            Shape(Buckle, Color.Hex(0xD9B45A), outline: false));
+        k.Put("head", "head",
+            Shape(HeadShape, tone, toneShade, toneLight, shadeDepth: 0.035f, lightDepth: 0.016f),
+            Shape(Ear, toneShade, outline: false),
+            Shape(EarHollow, Darker(toneShade, 0.3f), outline: false),
+            Shape(Mouth, Darker(tone, 0.55f), outline: false),
+            Shape(Brow, Darker(tone, 0.7f), outline: false));
+        // The eye opens and shuts by name ("eye", "eyeClosed"): a dark almond with a glint, or a lid line.
+        k.Put("eye", "eye", Shape(Pupil, Ink, outline: false), Shape(Glint, Color.White, outline: false));
+        k.Put("eye", "eyeClosed", Shape(Lid, Ink, outline: false));
 
-        k.Capsule("thighF", Vector2.Zero, new(PlayerRig.ThighLength, 0f), 0.068f, trousers, Darker(trousers, 0.25f), Lighter(trousers, 0.25f).WithAlpha((byte)110));
-        k.Capsule("shinF", Vector2.Zero, new(PlayerRig.ShinLength, 0f), 0.058f, trousers, Darker(trousers, 0.25f), Lighter(trousers, 0.25f).WithAlpha((byte)110));
-        k.Capsule("footF", new(-0.03f, 0.02f), new(0.12f, 0.02f), 0.05f, Boots, default, Lighter(Boots, 0.3f));
-        k.Capsule("armF", Vector2.Zero, new(PlayerRig.ArmLength, 0f), 0.05f, l.Base, l.Shade, l.Highlight.WithAlpha((byte)150));
-        k.Capsule("foreF", Vector2.Zero, new(PlayerRig.ForeLength, 0f), 0.045f, l.Base, l.Shade, l.Highlight.WithAlpha((byte)150));
-        k.Circle("handF", new(PlayerRig.ForeLength + 0.02f, 0f), 0.052f, tone, toneShade, name: "handF");
-        k.Circle("handF", new(PlayerRig.ForeLength + 0.02f, 0f), 0.058f, toneShade, name: "fist");
+        k.Put("thighF", "thighF", Shape(Thigh, trousers, Darker(trousers, 0.28f), Lighter(trousers, 0.22f), shadeDepth: 0.028f));
+        k.Put("shinF", "shinF", Shape(Shin, trousers, Darker(trousers, 0.28f), Lighter(trousers, 0.22f), shadeDepth: 0.024f),
+            Shape(BootTop, Boots, Darker(Boots, 0.3f), Lighter(Boots, 0.25f), shadeDepth: 0.02f));
+        k.Put("footF", "footF", Shape(Boot, Boots, Darker(Boots, 0.3f), Lighter(Boots, 0.3f), shadeDepth: 0.02f), Shape(Sole, Ink, outline: false));
+        k.Put("armF", "armF", Shape(Upper, l.Base, l.Shade, l.Highlight, shadeDepth: 0.024f));
+        k.Put("foreF", "foreF", Shape(Lower, l.Base, l.Shade, l.Highlight, shadeDepth: 0.022f), Shape(Cuff, l.Shade, outline: false));
+        k.Put("handF", "handF", Shape(Palm, tone, toneShade, toneLight, shadeDepth: 0.016f, lightDepth: 0.01f), Shape(Thumb, tone, toneShade, shadeDepth: 0.01f));
+        k.Put("handF", "fist", Shape(Fist, tone, toneShade, toneLight, shadeDepth: 0.02f, lightDepth: 0.01f), Shape(Knuckles, toneShade, outline: false));
     }
 
     // Head bone space: +x up the head, -y towards the face, centre (0.15, 0), radius 0.17.
