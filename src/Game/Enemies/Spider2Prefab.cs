@@ -24,8 +24,8 @@ public static class Spider2Prefab
         RunSpeed = 110f,
         Walks = true,
         Patrol = 4f,
-        // Its body rears above its collider when it strikes.
-        BarGap = 0.6f,
+        // Its body and high-kneed legs rear well above its collider when it strikes.
+        BarGap = 1.0f,
         Ragdoll = ContentMgr.RagdollEnemy5,
         Assemble = static parts =>
         {
