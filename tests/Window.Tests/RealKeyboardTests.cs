@@ -45,10 +45,13 @@ public sealed class RealKeyboardTests : IClassFixture<VirtualDisplay>, IDisposab
             Assert.Fail($"the gallery did not open (exited: {game.HasExited}{(game.HasExited ? ", code " + game.ExitCode : "")}):\n{early}");
         }
 
-        // About 40 frames of D held; the window runs at 60 frames a second.
+        // About 40 frames of D held; the window runs at 60 frames a second. On a busy machine starting xdotool
+        // can take a while, so the hold is timed from before the press is sent to after the release is.
+        var held = Stopwatch.StartNew();
         Xdotool("keydown", "d");
         Thread.Sleep(700);
         Xdotool("keyup", "d");
+        var heldFor = held.Elapsed;
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not finish its frames");
 
         string log;
@@ -56,7 +59,10 @@ public sealed class RealKeyboardTests : IClassFixture<VirtualDisplay>, IDisposab
         Assert.True(game.ExitCode == 0, log);
         var runner = Regex.Match(log, @"Gallery frame 200: .*runner \((?<x>[-\d.]+), ");
         Assert.True(runner.Success, log);
-        Assert.InRange(float.Parse(runner.Groups["x"].Value, CultureInfo.InvariantCulture), 1f, 6f);
+        // The runner goes 5 m a second: it ran while the key was down and stopped when it came up (a key
+        // stuck down would carry it on to the last frame).
+        var most = 5f * (float)heldFor.TotalSeconds + 2f;
+        Assert.InRange(float.Parse(runner.Groups["x"].Value, CultureInfo.InvariantCulture), 1f, most);
     }
 
     private void Xdotool(params string[] args)
