@@ -108,8 +108,8 @@ public static class LevelValidator
     private static void CheckMapProperties(TiledMap map, List<LevelProblem> problems)
     {
         var p = map.Properties;
-        if (p.Has("background") && (!p.IsNumber("background") || p.GetInt("background", -1) is < 0 or > 2))
-            problems.Add(new LevelProblem(map.FileName, 0, $"map property 'background' must be 0, 1 or 2, got '{p.GetString("background")}'"));
+        if (p.Has("background") && (!p.IsNumber("background") || p.GetInt("background", -1) is var bg && (bg < 0 || bg > Art.LevelPalette.LastBand)))
+            problems.Add(new LevelProblem(map.FileName, 0, $"map property 'background' must be a band from 0 to {Art.LevelPalette.LastBand}, got '{p.GetString("background")}'"));
         if (p.Has("cameraBounds") && LevelGeometry.ParseBounds(p.GetString("cameraBounds")) is null)
             problems.Add(new LevelProblem(map.FileName, 0,
                 $"map property 'cameraBounds' must be four numbers 'x,y,width,height' in tiles, got '{p.GetString("cameraBounds")}'"));

@@ -27,7 +27,7 @@ public sealed class LevelFormatTests
             { "door over a pit", new TestMap().Ground(0, 0, 10, 2).Point("PlayerStart", 2, 2).Point("Door", 30, 2).Json(), 3, "door unreachable" },
             { "two starts", TestMap.Flat().Point("PlayerStart", 5, 2).Json(), 4, "a second player start" },
             { "no such prisoner", TestMap.Flat().Point("RescueBox", 10, 2, "character=Nobody").Json(), 4, "'character' names no character: 'Nobody'" },
-            { "bad background", TestMap.Flat().MapProperty("background", "7").Json(), 0, "'background' must be 0, 1 or 2" },
+            { "bad background", TestMap.Flat().MapProperty("background", "7").Json(), 0, "'background' must be a band from 0 to 5" },
         };
         return data;
     }
