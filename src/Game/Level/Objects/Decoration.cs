@@ -28,7 +28,7 @@ public sealed class Decoration : LevelObject
         {
             case "torch":
                 r.FillRect(new RectF(p.X - 0.07f * s, p.Y, 0.14f * s, 1.3f * s), outline);
-                r.FillRect(new RectF(p.X - 0.04f * s, p.Y, 0.08f * s, 1.3f * s), Color.Hex(0x6B4A2E));
+                r.FillRect(new RectF(p.X - 0.04f * s, p.Y, 0.08f * s, 1.3f * s), Color.Hex(0x7A6448));
                 var f = p + new Vector2(0, 1.35f * s);
                 r.FillCircle(f, 0.5f * s, pal.Glow.WithAlpha((byte)22));
                 var h = (0.32f + 0.06f * MathF.Sin(Time.time * 12f + p.X)) * s;
@@ -40,32 +40,34 @@ public sealed class Decoration : LevelObject
                 r.FillRoundedRect(c, 0.06f, outline);
                 r.FillRect(new RectF(c.X + 0.06f, c.Y + 0.06f, c.Width - 0.12f, c.Height - 0.12f), Color.Hex(0x9A6A3C));
                 Span<Vector2> brace = [new(c.X + 0.1f, c.Y + 0.1f), new(c.X + 0.22f, c.Y + 0.1f), new(c.XMax - 0.1f, c.YMax - 0.1f), new(c.XMax - 0.22f, c.YMax - 0.1f)];
-                r.FillPolygon(brace, Color.Hex(0x6E4724));
+                r.FillPolygon(brace, Color.Hex(0x6E5530));
                 break;
             case "sign":
                 r.FillRect(new RectF(p.X - 0.06f, p.Y, 0.12f, 1.1f * s), outline);
                 r.FillRoundedRect(new RectF(p.X - 0.5f * s, p.Y + 0.75f * s, 1.0f * s, 0.42f * s), 0.06f, outline);
-                r.FillRoundedRect(new RectF(p.X - 0.45f * s, p.Y + 0.79f * s, 0.9f * s, 0.34f * s), 0.05f, Color.Hex(0xB0814F));
+                r.FillRoundedRect(new RectF(p.X - 0.45f * s, p.Y + 0.79f * s, 0.9f * s, 0.34f * s), 0.05f, Color.Hex(0xC2A070));
                 Span<Vector2> arrow = [new(p.X - 0.25f * s, p.Y + 0.9f * s), new(p.X + 0.15f * s, p.Y + 0.9f * s), new(p.X + 0.15f * s, p.Y + 0.84f * s),
                     new(p.X + 0.32f * s, p.Y + 0.96f * s), new(p.X + 0.15f * s, p.Y + 1.08f * s), new(p.X + 0.15f * s, p.Y + 1.02f * s), new(p.X - 0.25f * s, p.Y + 1.02f * s)];
-                r.FillPolygon(arrow, Color.Hex(0x3B2414));
+                r.FillPolygon(arrow, Color.Hex(0x2E2418));
                 break;
             case "banner":
                 r.FillRect(new RectF(p.X - 0.5f * s, p.Y + 2.9f * s, 1.0f * s, 0.08f * s), outline);
                 var wave = MathF.Sin(Time.time * 2f + p.X) * 0.05f;
                 Span<Vector2> cloth = [new(p.X - 0.4f * s, p.Y + 2.9f * s), new(p.X + 0.4f * s, p.Y + 2.9f * s), new(p.X + (0.4f + wave) * s, p.Y + 1.4f * s),
                     new(p.X + wave * s, p.Y + 1.7f * s), new(p.X + (-0.4f + wave) * s, p.Y + 1.4f * s)];
-                r.FillPolygon(cloth, pal.Accent.Multiply(Color.Hex(0xB0B0B0)));
+                r.FillPolygon(cloth, pal.Accent.Multiply(Color.Hex(0xD8D8D8)));
                 r.FillCircle(new Vector2(p.X + wave * s, p.Y + 2.4f * s), 0.16f * s, pal.Glow);
                 break;
             case "tree":
                 r.FillRect(new RectF(p.X - 0.15f * s, p.Y, 0.3f * s, 2.2f * s), Color.Lerp(pal.GroundDeep, outline, 0.3f));
+                // Away from the grass bands the crowns stay in the backdrop's cool tones, not the edge's light.
+                var leaf = pal.Style == GroundStyle.Grass ? pal.EdgeLight : pal.Mid;
                 for (var i = 0; i < 3; i++)
                 {
                     var y = p.Y + (1.4f + i * 0.9f) * s;
                     var w = (1.5f - i * 0.35f) * s;
                     Span<Vector2> crown = [new(p.X - w, y), new(p.X + w, y), new(p.X, y + 1.5f * s)];
-                    r.FillPolygon(crown, Color.Lerp(pal.Near, pal.EdgeLight, 0.12f + i * 0.06f));
+                    r.FillPolygon(crown, Color.Lerp(pal.Near, leaf, 0.12f + i * 0.06f));
                 }
                 break;
             case "chain":
