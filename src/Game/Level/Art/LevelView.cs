@@ -146,7 +146,7 @@ public sealed class LevelView : Behaviour, IDrawable
                 // High cliffs in the wind, a ruined aqueduct striding across the valley, scrub on the near crags.
                 Hills(r, c, halfW, halfH, f[0], 9f, 3.2f, 0.41f, 0.4f, Fade(p.Far, p, 0.6f));
                 Mist(r, p, c, halfW, halfH, f[0], 3f, 90);
-                Aqueduct(r, p, c, halfW, f[1], 5.2f, Fade(p.Far, p, 0.35f));
+                Aqueduct(r, p, c, halfW, f[1], 4.2f, Fade(p.Far, p, 0.35f));
                 Mist(r, p, c, halfW, halfH, f[1], 2f, 60);
                 Hills(r, c, halfW, halfH, f[2], 3.2f, 2.2f, 0.53f, 0.7f, Fade(p.Mid, p, 0.12f));
                 Hills(r, c, halfW, halfH, f[3], 1.2f, 1.2f, 0.67f, 0.9f, p.Near);
@@ -164,7 +164,7 @@ public sealed class LevelView : Behaviour, IDrawable
             case 4:
                 // A stormy sea, a sea-fort with a lamp on its tower, breakers rolling in under rain.
                 Sea(r, p, c, halfW, halfH, f[0], Fade(p.Far, p, 0.4f));
-                Fort(r, p, c, halfW, f[1], Fade(p.Mid, p, 0.3f));
+                Fort(r, p, c, halfW, f[1], Fade(p.Mid, p, 0.2f));
                 Mist(r, p, c, halfW, halfH, f[1], 1.8f, 60);
                 Waves(r, c, halfW, halfH, f[2], 0.6f, 0.5f, 0.2f, Fade(p.Mid, p, 0.1f));
                 Waves(r, c, halfW, halfH, f[3], -0.6f, 0.7f, 0.7f, p.Near);
@@ -207,7 +207,7 @@ public sealed class LevelView : Behaviour, IDrawable
                 var pale = new Vector2(c.X * 0.96f - 3f, c.Y + halfH * 0.5f);
                 r.FillCircle(pale, 2.2f, p.Glow.WithAlpha((byte)40));
                 r.FillCircle(pale, 1.0f, p.Glow.WithAlpha((byte)200));
-                Clouds(r, c, halfW, halfH, 0.9f, 0.45f, p.Haze.WithAlpha((byte)150), 1.6f);
+                Clouds(r, c, halfW, halfH, 0.9f, 0.45f, p.Haze.WithAlpha((byte)120), 1.6f);
                 Clouds(r, c, halfW, halfH, 0.85f, 0.7f, Color.White.WithAlpha((byte)90), 2.4f);
                 break;
             case 3:
@@ -253,19 +253,19 @@ public sealed class LevelView : Behaviour, IDrawable
         }
     }
 
-    // Soft cloud banks of overlapping discs that drift with the wind.
+    // Long flat cloud banks, a wide low streak with a rounder puff riding on it, drifting with the wind.
     private static void Clouds(IRenderer r, Vector2 c, float halfW, float halfH, float factor, float height, Color color, float drift)
     {
-        var span = halfW * 2 + 12f;
+        var s = halfH / 7f;
+        var span = halfW * 2 + 16f * s;
         var shift = c.X * factor + Time.time * drift;
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 5; i++)
         {
-            var x = c.X - halfW - 6f + Mod(i * 9.7f + shift, span);
-            var y = c.Y + halfH * (height + 0.12f * Hash(i + 0.3f));
-            var w = 1.2f + 1.2f * Hash(i + 7.1f);
-            r.FillCircle(new Vector2(x, y), w, color);
-            r.FillCircle(new Vector2(x - w * 1.1f, y - w * 0.3f), w * 0.75f, color);
-            r.FillCircle(new Vector2(x + w * 1.2f, y - w * 0.25f), w * 0.7f, color);
+            var x = c.X - halfW - 8f * s + Mod(i * 7.9f * s + shift, span);
+            var y = c.Y + halfH * (height + 0.14f * Hash(i + 0.3f));
+            var w = (1.4f + 1.6f * Hash(i + 7.1f)) * s;
+            r.FillCapsule(new Vector2(x - w, y), new Vector2(x + w, y), 0.18f * s, color);
+            r.FillCapsule(new Vector2(x - w * 0.45f, y + 0.16f * s), new Vector2(x + w * 0.3f, y + 0.16f * s), 0.26f * s, color);
         }
     }
 
@@ -365,11 +365,11 @@ public sealed class LevelView : Behaviour, IDrawable
     // Arched piers of a ruined aqueduct: every few spans the deck has fallen.
     private static void Aqueduct(IRenderer r, LevelPalette p, Vector2 c, float halfW, float factor, float height, Color color)
     {
-        const float span = 3.2f;
+        const float span = 2.4f;
         var (shift, first, last) = Row(c, halfW, factor, span, span);
         var baseY = Foot(c, 0f, factor) - 2f;
         var top = baseY + height;
-        var pier = 0.55f;
+        var pier = 0.4f;
         var arch = (span - pier) / 2f;
         Span<Vector2> spandrel = stackalloc Vector2[9];
         for (var k = first; k <= last; k++)
@@ -380,14 +380,14 @@ public sealed class LevelView : Behaviour, IDrawable
             r.FillRect(new RectF(x - pier / 2f, baseY, pier, pierTop - baseY), color);
             if (broken || Hash((k + 1) * 0.91f) < 0.22f) continue;
             // The deck over the span, and the two quarter-arch spandrels under it.
-            var spring = top - 0.6f - arch;
-            r.FillRect(new RectF(x, top - 0.6f, span, 0.6f + 0.01f), color);
+            var spring = top - 0.45f - arch;
+            r.FillRect(new RectF(x, top - 0.45f, span, 0.45f + 0.01f), color);
             r.FillRect(new RectF(x - 0.05f, top + 0f, span + 0.1f, 0.18f), Color.Lerp(color, p.Haze, 0.25f));
             for (var side = 0; side < 2; side++)
             {
                 var cx = x + span / 2f;
                 var edge = side == 0 ? x + pier / 2f : x + span - pier / 2f;
-                spandrel[0] = new Vector2(edge, top - 0.55f);
+                spandrel[0] = new Vector2(edge, top - 0.4f);
                 for (var i = 0; i <= 7; i++)
                 {
                     var a = i / 7f * MathF.PI / 2f;
@@ -417,7 +417,7 @@ public sealed class LevelView : Behaviour, IDrawable
             for (var i = 0; i < 4; i++)
             {
                 var drift = Mod(t * 0.35f + i * 0.25f + Hash(k), 1f);
-                r.FillCircle(new Vector2(x + drift * 2.5f, baseY + h + 0.3f + drift * 2.2f), 0.3f + drift * 0.9f, p.Haze.WithAlpha((byte)(70 * (1f - drift))));
+                r.FillCircle(new Vector2(x + drift * 2f, baseY + h + 0.2f + drift * 1.8f), 0.2f + drift * 0.55f, p.Haze.WithAlpha((byte)(55 * (1f - drift))));
             }
             // The hall at the chimney's foot, its windows lit by the furnaces inside.
             var hall = 2.2f + 1.2f * Hash(k + 9.1f);
@@ -428,29 +428,19 @@ public sealed class LevelView : Behaviour, IDrawable
     }
 
     // Sawtooth workshop roofs: north-light sheds, one after another.
-    private void Roofs(IRenderer r, LevelPalette p, Vector2 c, float halfW, float halfH, float factor, float height, Color color)
+    private static void Roofs(IRenderer r, LevelPalette p, Vector2 c, float halfW, float halfH, float factor, float height, Color color)
     {
         const float step = 2.4f;
-        var shift = c.X * (1f - factor);
+        var (shift, first, last) = Row(c, halfW, factor, step, step);
         var baseY = Foot(c, halfH, factor) + height;
-        var first = MathF.Floor((c.X - halfW - shift) / step) - 1;
-        var n = 0;
-        for (var k = first; n < _ridge.Length - 4; k++)
+        r.FillRect(new RectF(c.X - halfW, c.Y - halfH, halfW * 2, baseY - (c.Y - halfH) + 0.01f), color);
+        for (var k = first; k <= last; k++)
         {
+            // A long slope up, a short flat ridge, then the glazed face straight down, glowing faintly.
             var x = k * step + shift;
-            _ridge[n++] = new Vector2(x, baseY);
-            _ridge[n++] = new Vector2(x + step * 0.82f, baseY + 1.1f);
-            if (x > c.X + halfW) break;
-        }
-        var right = _ridge[n - 1].X;
-        _ridge[n++] = new Vector2(right, c.Y - halfH);
-        _ridge[n++] = new Vector2(_ridge[0].X, c.Y - halfH);
-        r.FillPolygon(_ridge.AsSpan(0, n), color);
-        // The glazed faces glow faintly.
-        for (var k = first; k * step + shift < c.X + halfW + step; k++)
-        {
-            var x = k * step + shift + step * 0.82f;
-            r.FillRect(new RectF(x - 0.02f, baseY + 0.1f, 0.06f, 0.9f), p.Accent.WithAlpha((byte)60));
+            Span<Vector2> shed = [new(x, baseY), new(x + step * 0.82f, baseY), new(x + step * 0.82f, baseY + 1.0f), new(x + step * 0.7f, baseY + 1.0f)];
+            r.FillPolygon(shed, color);
+            r.FillRect(new RectF(x + step * 0.82f, baseY + 0.1f, 0.08f, 0.8f), p.Accent.WithAlpha((byte)60));
         }
     }
 
@@ -472,18 +462,20 @@ public sealed class LevelView : Behaviour, IDrawable
         r.FillRect(new RectF(c.X - halfW, y - 12f, halfW * 2, 10f), color);
     }
 
-    // A near row of lattice girders: two chords and diagonal struts.
+    // A near row of girders: two chords, posts and braces.
     private static void Girders(IRenderer r, LevelPalette p, Vector2 c, float halfW, float halfH, float factor, float height, Color color)
     {
         var y = Foot(c, halfH, factor) + height;
         r.FillRect(new RectF(c.X - halfW, y - 20f, halfW * 2, 20f), color);
         r.FillRect(new RectF(c.X - halfW, y + 1.0f, halfW * 2, 0.16f), color);
+        r.FillRect(new RectF(c.X - halfW, y - 0.01f, halfW * 2, 0.14f), color);
         var (shift, first, last) = Row(c, halfW, factor, 1.2f, 1f);
         for (var k = first; k <= last; k++)
         {
             var x = k * 1.2f + shift;
-            r.FillCapsule(new Vector2(x, y), new Vector2(x + 0.6f, y + 1.08f), 0.05f, color);
-            r.FillCapsule(new Vector2(x + 0.6f, y + 1.08f), new Vector2(x + 1.2f, y), 0.05f, color);
+            // Square panels, each with a post and one brace leaning the same way: a truss, never a row of teeth.
+            r.FillRect(new RectF(x - 0.06f, y, 0.12f, 1.1f), color);
+            r.FillCapsule(new Vector2(x, y + 0.1f), new Vector2(x + 1.2f, y + 1.0f), 0.04f, color);
         }
     }
 
@@ -516,13 +508,13 @@ public sealed class LevelView : Behaviour, IDrawable
     // A sea-fort on its rock: curtain walls with crenels, round towers, and one lit lamp.
     private static void Fort(IRenderer r, LevelPalette p, Vector2 c, float halfW, float factor, Color color)
     {
-        const float step = 14f;
+        const float step = 10f;
         var (shift, first, last) = Row(c, halfW, factor, step, 8f);
         var baseY = Foot(c, 0f, factor);
         for (var k = first; k <= last; k++)
         {
             var x = k * step + shift;
-            if (Hash(k * 2.1f) < 0.25f) continue;
+            if (Hash(k * 2.1f) < 0.15f) continue;
             var wall = 2.2f + Hash(k + 0.5f);
             r.FillRect(new RectF(x - 4f, baseY - 1f, 8f, wall + 1f), color);
             for (var m = 0; m < 8; m++)
@@ -697,14 +689,16 @@ public sealed class LevelView : Behaviour, IDrawable
             default:
             {
                 // Cracks running down from the rim, and the odd pale crystal of frost.
-                for (var x = 0.7f; x < len - 0.2f; x += 0.9f)
+                for (var x = 0.7f; x < len - 0.2f; x += 0.7f)
                 {
-                    var at = a + along * x;
+                    var at = a + along * (x + 0.4f * Hash(x + a.X));
                     var h = Hash(at.X * 0.61f);
-                    if (h < 0.35f) continue;
+                    if (h < 0.55f) continue;
+                    // Each crack wanders its own way, so a row of them never reads as a saw edge.
+                    var turn = Hash(at.X * 2.3f) < 0.5f ? -1f : 1f;
                     var c0 = at - normal * 0.1f;
-                    var c1 = c0 - normal * (0.25f + 0.2f * h) + along * 0.1f;
-                    var c2 = c1 - normal * 0.25f - along * 0.12f;
+                    var c1 = c0 - normal * (0.18f + 0.3f * h) + along * (0.08f * turn);
+                    var c2 = c1 - normal * (0.1f + 0.25f * Hash(at.X)) + along * (0.1f * turn * (h - 0.75f) * 4f);
                     r.FillCapsule(c0, c1, 0.022f, p.GroundDeep);
                     r.FillCapsule(c1, c2, 0.018f, p.GroundDeep);
                     if (h > 0.85f) r.FillCircle(at + normal * 0.03f, 0.045f, p.Glow.WithAlpha((byte)170));
@@ -748,8 +742,13 @@ public sealed class LevelView : Behaviour, IDrawable
                 case GroundStyle.Metal:
                     r.FillCircle(at + new Vector2(0f, 0.12f), 0.05f, p.Detail);
                     break;
+                case GroundStyle.Stone:
+                    // Moss trailing from the joints.
+                    r.FillCapsule(at, at + new Vector2(0.02f, -hang), 0.035f, p.Detail);
+                    break;
                 default:
-                    r.FillCircle(at + new Vector2(0f, 0.05f), 0.08f + 0.05f * h, Color.Lerp(p.GroundDeep, p.GroundBody, 0.5f));
+                    // A lip of rock, not a point: anything sharp overhead would read as a hazard.
+                    r.FillCapsule(at + new Vector2(-0.15f, -0.02f), at + new Vector2(0.15f, -0.02f), 0.05f, Color.Lerp(p.GroundDeep, p.GroundBody, 0.5f));
                     break;
             }
         }
