@@ -56,6 +56,29 @@ public sealed class BandArtTests
         Assert.True(clashes.Count == 0, string.Join("\n", clashes));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Drawing_a_band_allocates_nothing(int band)
+    {
+        using var world = new GameWorld();
+        var view = Scene(band);
+        var renderer = new HeadlessRenderer();
+        renderer.BeginFrame(default);
+        view.Draw(renderer);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 20; frame++)
+        {
+            renderer.BeginFrame(default);
+            view.Draw(renderer);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     // The visible tones of spiked hazards: the rolling ball and the rising row with its warning notches.
     // The near-black shadows under them are left out: every dark shape in the game shares those.
     private static List<Color> SpikeColours()
@@ -77,13 +100,19 @@ public sealed class BandArtTests
         return colours;
     }
 
-    private static List<DrawnItem> DrawBand(int band, bool withDecor)
+    private static LevelView Scene(int band)
     {
         var view = new GameObject("Level view").AddComponent<LevelView>(v => v.band = band);
         // A box of ground, a hilly profile with an overhang, and a one-way plank, all in view.
         view.AddShape([new(-10f, -6f), new(-2f, -6f), new(-2f, -1f), new(-10f, -1f)], oneWay: false);
         view.AddShape([new(-1f, -5f), new(8f, -5f), new(8f, -1f), new(5f, -0.5f), new(3f, -1.2f), new(1f, -0.8f), new(1f, -2f), new(-1f, -2.5f)], oneWay: false);
         view.AddShape([new(-6f, 2f), new(-3f, 2f), new(-3f, 2.3f), new(-6f, 2.3f)], oneWay: true);
+        return view;
+    }
+
+    private static List<DrawnItem> DrawBand(int band, bool withDecor)
+    {
+        var view = Scene(band);
         var renderer = new HeadlessRenderer { Record = true };
         renderer.BeginFrame(default);
         view.Draw(renderer);
