@@ -2,7 +2,6 @@ using System.Globalization;
 using Cagebreaker.Bench;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
-using Cagebreaker.Engine.Timing;
 using Cagebreaker.Game;
 using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Flow;
@@ -55,15 +54,9 @@ public static class LevelStats
     /// door is won on, counted from the first frame as the replay counts them; null when it is not won.</summary>
     public static int? WinFrame(int level, string path, InputReplay replay)
     {
-        using var runtime = new Runtime(new SimulatedClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)))
-        {
-            Options = new Engine.Hosting.LaunchOptions { Level = level, Seed = replay.Seed ?? LevelBench.Seed, SeedGiven = true, Headless = true },
-            Settings = new Engine.IO.SettingsStore(),
-            DeviceId = "stats000000000000000000000000000",
-        };
-        var input = new InputSystem(new ScriptedInputDevice(), GameActions.Set);
-        runtime.AddSystem(input);
-        input.Play(replay);
+        using var run = new HeadlessLevel(level, replay.Seed ?? LevelBench.Seed, "stats000000000000000000000000000");
+        var runtime = run.Runtime;
+        run.Input.Play(replay);
         GameBoot.Register(runtime);
         // The level played is the file given, not whatever the content folder holds under its number.
         Assets.RegisterFile(LevelFiles.AssetPrefix + level.ToString(CultureInfo.InvariantCulture), Path.GetFullPath(path));

@@ -1,10 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Cagebreaker.Engine;
-using Cagebreaker.Engine.IO;
 using Cagebreaker.Engine.Input;
-using Cagebreaker.Engine.Timing;
-using Cagebreaker.Game;
 using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Level;
@@ -88,14 +85,8 @@ public static class SoakCommand
 
     private static void PlayOne(int level, Random random, SoakReport report, Stopwatch clock, TimeSpan limit)
     {
-        using var runtime = new Runtime(new SimulatedClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)))
-        {
-            Options = new Engine.Hosting.LaunchOptions { Level = level, Seed = random.Next(), SeedGiven = true, Headless = true },
-            Settings = new SettingsStore(),
-            DeviceId = "soak00000000000000000000000000000",
-        };
-        var device = new ScriptedInputDevice();
-        runtime.AddSystem(new InputSystem(device, GameActions.Set));
+        using var run = new HeadlessLevel(level, random.Next(), "soak00000000000000000000000000000");
+        var (runtime, device) = (run.Runtime, run.Device);
         var failedBefore = 0;
         try
         {

@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Hosting;
-using Cagebreaker.Engine.IO;
 using Cagebreaker.Engine.Input;
-using Cagebreaker.Engine.Timing;
 using Cagebreaker.Game;
 using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Flow;
@@ -46,15 +44,8 @@ public static class LevelBench
 
     public static LevelBenchResult RunLevel(int level, int frames, string? replayDirectory)
     {
-        using var runtime = new Runtime(new SimulatedClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)))
-        {
-            Options = new Engine.Hosting.LaunchOptions { Level = level, Seed = Seed, SeedGiven = true, Headless = true },
-            Settings = new SettingsStore(),
-            DeviceId = "bench0000000000000000000000000000",
-        };
-        var device = new ScriptedInputDevice();
-        var input = new InputSystem(device, GameActions.Set);
-        runtime.AddSystem(input);
+        using var run = new HeadlessLevel(level, Seed, "bench0000000000000000000000000000");
+        var (runtime, device, input) = (run.Runtime, run.Device, run.Input);
         var replayPath = replayDirectory is null ? null : Path.Combine(replayDirectory, $"level{level:00}.jsonl");
         var replay = replayPath is not null && File.Exists(replayPath) ? InputReplay.Load(replayPath, GameActions.Set) : null;
         if (replay is not null) input.Play(replay);

@@ -1,9 +1,6 @@
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
-using Cagebreaker.Engine.IO;
-using Cagebreaker.Engine.Timing;
-using Cagebreaker.Game;
 using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.LevelRun;
@@ -41,15 +38,9 @@ public sealed class LevelRoute
     public static LevelRoute Record(string fileName, string levelJson, int levelNumber, InputReplay replay)
     {
         var route = new LevelRoute();
-        using var runtime = new Runtime(new SimulatedClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)))
-        {
-            Options = new Engine.Hosting.LaunchOptions { Level = levelNumber, Seed = replay.Seed ?? 7, SeedGiven = true, Headless = true },
-            Settings = new SettingsStore(),
-            DeviceId = "overview000000000000000000000000",
-        };
-        var input = new InputSystem(new ScriptedInputDevice(), GameActions.Set);
-        runtime.AddSystem(input);
-        input.Play(replay);
+        using var headless = new HeadlessLevel(levelNumber, replay.Seed ?? 7, "overview000000000000000000000000");
+        var runtime = headless.Runtime;
+        headless.Input.Play(replay);
         LevelManager.SourceOverride = _ => new LevelAsset(fileName, levelJson);
         GameBoot.Register(runtime);
 

@@ -2,10 +2,8 @@ using System.Globalization;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Audio;
 using Cagebreaker.Engine.Input;
-using Cagebreaker.Engine.IO;
 using Cagebreaker.Engine.Raylib;
 using Cagebreaker.Engine.Rendering;
-using Cagebreaker.Engine.Timing;
 using Cagebreaker.Engine.UI;
 using Cagebreaker.Game;
 using Cagebreaker.Game.Boot;
@@ -225,15 +223,10 @@ public static class RenderLevelCommand
     private static void Draw(IRenderer renderer, string fileName, string json, int playAs, LevelAsset asset, float scale, int zoom, LevelRoute? route, int? number)
     {
         var map = asset.Map!;
-        using var runtime = new Runtime(new SimulatedClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)))
-        {
-            Options = new Engine.Hosting.LaunchOptions { Level = playAs, Seed = 7, SeedGiven = true, Headless = true },
-            Settings = new SettingsStore(),
-            DeviceId = "overview000000000000000000000000",
-        };
+        using var headless = new HeadlessLevel(playAs, 7, "overview000000000000000000000000");
+        var runtime = headless.Runtime;
         var render = new RenderSystem(renderer);
         runtime.AddSystem(render);
-        runtime.AddSystem(new InputSystem(new ScriptedInputDevice(), GameActions.Set));
         // The interface runs but is not drawn: the picture is the level, not the HUD over it.
         runtime.AddSystem(new UISystem(new HeadlessRenderer()));
         runtime.AddSystem(new AudioManager(new HeadlessAudioDevice(), seed: 7));
