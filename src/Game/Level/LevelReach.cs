@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cagebreaker.Game.Level.Hazards;
 using Cagebreaker.Game.Level.Objects;
 using Cagebreaker.Game.Level.Tiled;
 
@@ -81,6 +82,47 @@ public static class LevelReach
         for (var i = 0; i < checkpoints.Count; i++)
             if (checkpointPlaces[i] >= 0 && !leadsToADoor[checkpointPlaces[i]])
                 ReportDoors(map, doors, $"checkpoint {checkpoints[i].Id}", problems);
+        if (!doorPlaces.Exists(at => reached[at])) return;
+        // Walking off into the open falls out of the level, which ends the life: a way out, if a harsh one.
+        var ways = new List<int>(doorPlaces);
+        for (var i = 0; i < places.Places.Count; i++)
+            if (places.Places[i].From == Launch.Stand && places.EdgeOverVoid(i, solids)) ways.Add(i);
+        var leadsOut = Search(places, solids, e, ways, forward: false);
+        ReportTraps(map, objects, places, reached, leadsOut, problems);
+    }
+
+    /// <summary>
+    /// Pieces a player can land on but never leave towards the door: a pit that traps without killing leaves
+    /// nothing but the pause menu's restart. Only ground the player can stand on safely counts; a floor under
+    /// a hazard kills in time, so it is not a trap. Both searches err on the player's side, so what is
+    /// reported has no way out even with the kindest jump.
+    /// </summary>
+    private static void ReportTraps(TiledMap map, TiledLayer objects, PlaceIndex places, bool[] reached, bool[] leadsOut, List<LevelProblem> problems)
+    {
+        var hazards = new List<(Vector2 Min, Vector2 Max)>();
+        foreach (var o in objects.Objects)
+            if (Array.IndexOf(Hurts, o.Class) >= 0) hazards.Add(HazardBounds(map, o));
+        var reported = new HashSet<int>();
+        for (var i = 0; i < places.Places.Count; i++)
+        {
+            var p = places.Places[i];
+            if (!reached[i] || leadsOut[i] || p.From != Launch.Stand || p.Ride >= 0) continue;
+            if (p.High >= map.WorldHeight - Slack || reported.Contains(p.Piece)) continue;
+            if (hazards.Exists(h => h.Max.X > p.X0 && h.Min.X < p.X1 && h.Min.Y < p.High + BodyHeight && h.Max.Y > p.Low - 0.5f)) continue;
+            reported.Add(p.Piece);
+            problems.Add(new LevelProblem(map.FileName, p.Piece,
+                $"traps the player at x {(p.X0 + p.X1) / 2f:0.#} m: no jump leads back towards the door from here, nothing kills and there is no drop out of the level; give it a way out or make it deadly"));
+        }
+    }
+
+    /// <summary>The object classes that hurt what touches them.</summary>
+    private static readonly string[] Hurts = [Spike.ClassName, SpikeMove.ClassName, Saw.ClassName, HammerDown.ClassName, TrapSword.ClassName];
+
+    private static (Vector2 Min, Vector2 Max) HazardBounds(TiledMap map, TiledObject o)
+    {
+        if (o.Width > 0 && o.Height > 0) return LevelGeometry.Bounds(map, o);
+        var at = LevelGeometry.Centre(map, o);
+        return (at - new Vector2(1f, 1f), at + new Vector2(1f, 1f));
     }
 
     private static void ReportDoors(TiledMap map, List<TiledObject> doors, string from, List<LevelProblem> problems)
@@ -375,6 +417,27 @@ public static class LevelReach
                 if (best < 0 || p.High > Places[best].High || (p.High == Places[best].High && i < best)) best = i;
             }
             return best;
+        }
+
+        /// <summary>Whether stepping off either end of a place falls with nothing under it to the bottom of the level.</summary>
+        public bool EdgeOverVoid(int place, SolidIndex solids)
+        {
+            var p = Places[place];
+            return NothingBelow(p.X0 - 0.3f, p.Low, solids) || NothingBelow(p.X1 + 0.3f, p.Low, solids);
+        }
+
+        private bool NothingBelow(float x, float y, SolidIndex solids)
+        {
+            // A wall beside the place is not a drop.
+            foreach (var s in solids.Across(x, x))
+                if (x > s.Min.X && x < s.Max.X && s.Min.Y < y + BodyHeight && s.Max.Y > y + Slack) return false;
+            var (first, last) = Window(x, x);
+            for (var k = first; k < last; k++)
+            {
+                var q = Places[SortedByX[k]];
+                if (q.From != Launch.Stone && x >= q.X0 && x <= q.X1 && q.High <= y + Slack) return false;
+            }
+            return true;
         }
 
         private int LowerBound(float x)

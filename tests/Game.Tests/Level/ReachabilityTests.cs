@@ -148,8 +148,38 @@ public class ReachabilityTests
             [
                 $"test.tmj: object {shelf}: cannot be reached from the player start",
                 $"test.tmj: object {door}: cannot be reached from checkpoint {pit}",
+                $"test.tmj: object 1: {TrapAt(20.5f)}",
             ],
             unreached);
+    }
+
+    private static string TrapAt(float x) =>
+        $"traps the player at x {x:0.#} m: no jump leads back towards the door from here, nothing kills and there is no drop out of the level; give it a way out or make it deadly";
+
+    public enum PitFloor { Bare, Spiked, StepsOut, OpenToTheVoid }
+
+    [Theory]
+    [InlineData(PitFloor.Bare, true)]
+    [InlineData(PitFloor.Spiked, false)]
+    [InlineData(PitFloor.StepsOut, false)]
+    [InlineData(PitFloor.OpenToTheVoid, false)]
+    public void A_pit_the_player_can_fall_into_but_never_leave_is_named_unless_it_kills(PitFloor floor, bool trap)
+    {
+        // Two 10 m cliffs with a crossable gap between; the pit's floor is 8 m down, deeper than any jump.
+        var map = new TestMap(width: 60, height: 20).Ground(0, 0, 20, 10).Ground(30, 0, 50, 10);
+        if (floor == PitFloor.OpenToTheVoid) map.Ground(20, 0, 24, 2);
+        else map.Ground(20, 0, 30, 2);
+        var pitFloor = map.LastId;
+        if (floor == PitFloor.Spiked) map.Rect("Spike", 20, 2, 30, 2.6f);
+        if (floor == PitFloor.StepsOut) map.OneWay(23, 5.8f, 27, 6);
+        map.Point("PlayerStart", 2, 10).Point("Door", 45, 10);
+
+        var unreached = Unreached(map);
+
+        var traps = unreached.FindAll(p => p.Contains("traps the player", StringComparison.Ordinal));
+        if (trap) Assert.Equal([$"test.tmj: object {pitFloor}: {TrapAt(20.5f)}"], traps);
+        else Assert.Empty(traps);
+        Assert.DoesNotContain(unreached, p => p.Contains("cannot be reached", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -167,6 +197,7 @@ public class ReachabilityTests
         {
             var level = LevelAsset.FromFile(file);
             Assert.Empty(level.OutOfRange.FindAll(p => p.Reason.StartsWith("cannot be reached", StringComparison.Ordinal)));
+            Assert.Empty(level.OutOfRange.FindAll(p => p.Reason.StartsWith("traps the player", StringComparison.Ordinal)));
         }
     }
 }
