@@ -101,6 +101,26 @@ public sealed class LaserTests
     }
 
     [Fact]
+    public void A_turret_switched_off_neither_shows_nor_hurts_until_it_is_switched_on()
+    {
+        using var world = Near();
+        var turret = Emitter<LaserThing>(new Vector2(0f, 5f), t => t.laserType = LaserType.NO_ROTATE);
+        var full = world.Player.playerInform!.currentHp;
+        Steps(world);
+        Assert.Equal(full - turret.Trap.dame, world.Player.playerInform.currentHp);
+
+        turret.OnTurningOffLaser();
+        StepSeconds(world, 1f);
+        Assert.False(turret.BeamOn);
+        Assert.Equal(full - turret.Trap.dame, world.Player.playerInform.currentHp);
+
+        turret.OnTurningOnLaser();
+        StepSeconds(world, 0.1f);
+        Assert.True(turret.BeamOn);
+        Assert.Equal(full - 2 * turret.Trap.dame, world.Player.playerInform.currentHp);
+    }
+
+    [Fact]
     public void A_timed_turret_shoots_four_seconds_warns_then_rests_two_and_keeps_its_rhythm_while_the_player_is_away()
     {
         using var world = Near();
