@@ -187,20 +187,28 @@ public abstract class LaserEmitter : LevelObject
     {
         var at = BeamStart;
         var c = BeamOn ? 1f : Charge;
-        if (c > 0f) r.FillCircle(at, 0.12f + 0.2f * c * (BeamOn ? 1f : 0.8f + 0.2f * MathF.Sin(_glow * 40f)), GlowOuter);
+        if (BeamOn) r.FillCircle(at, 0.3f, GlowOuter);
+        else if (c > 0f)
+        {
+            // A halo that swells and throbs faster as the shot nears.
+            var throb = 0.75f + 0.25f * MathF.Sin(_glow * (18f + 30f * c));
+            r.FillCircle(at, (0.16f + 0.22f * c) * throb, Core.WithAlpha(0.2f + 0.35f * c));
+            r.FillCircle(at, 0.13f + 0.05f * c, Core.WithAlpha(0.5f + 0.4f * c));
+        }
         r.FillCircle(at, 0.11f, LensRim);
         r.FillCircle(at, 0.08f, Color.Lerp(LensDark, Core, c));
-        if (c > 0f) r.FillCircle(at, 0.04f + 0.03f * c, Color.Lerp(Core, Hot, c));
+        if (c > 0f) r.FillCircle(at, 0.03f + 0.035f * c, Color.Lerp(Core, Hot, c));
         if (!BeamOn && Charge > 0f)
         {
             // Sparks drawn in to the lens as it charges.
-            for (var i = 0; i < 3; i++)
+            for (var i = 0; i < 4; i++)
             {
-                var t = _glow * 2.5f + i / 3f;
+                var t = _glow * 2.5f + i / 4f;
                 var f = t - MathF.Floor(t);
-                var turn = i * 2.094f + _glow * 3f;
-                var p = at + new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * (0.55f * (1f - f));
-                r.FillCircle(p, 0.025f + 0.02f * f, Hot.WithAlpha(0.4f + 0.6f * f));
+                var turn = i * 1.571f + _glow * 3f;
+                var p = at + new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * (0.6f * (1f - f) + 0.1f);
+                r.FillCircle(p, 0.04f, Core.WithAlpha(0.5f + 0.5f * f));
+                r.FillCircle(p, 0.018f, Hot);
             }
         }
     }
@@ -262,7 +270,7 @@ public abstract class LaserEmitter : LevelObject
     private static readonly Color Hot = Color.Hex(0xFFE4E0);
     private static readonly Color Pulse = Color.Hex(0xFFB0B4, 210);
     private static readonly Color Trace = Color.Hex(0xFF4A52, 70);
-    private static readonly Color Aim = Color.Hex(0xFF5A5A);
+    private static readonly Color Aim = Color.Hex(0xFF2A3A);
     private static readonly Color Spark = Color.Hex(0xFFD2A0);
     private static readonly Color LensRim = Color.Hex(0x101216);
     private static readonly Color LensDark = Color.Hex(0x5A1A22);
