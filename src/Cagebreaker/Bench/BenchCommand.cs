@@ -24,6 +24,16 @@ public static class BenchCommand
     /// <summary>The headless benches; the window bench (<c>bench --window</c>) is the window's own.</summary>
     public static bool Handles(string[] args) => args.Length > 0 && args[0] == Name && Array.IndexOf(args, "--window") < 0;
 
+    private static JsonObject LevelJson(LevelBenchResult r) => new()
+    {
+        ["level"] = r.Level,
+        ["frames"] = r.Frames,
+        ["sim_ms_per_frame_p50"] = Math.Round(r.SimMsPerFrameP50, 4),
+        ["sim_ms_per_frame_p99"] = Math.Round(r.SimMsPerFrameP99, 4),
+        ["alloc_bytes_per_frame"] = Math.Round(r.AllocBytesPerFrame, 1),
+        ["level_load_ms"] = Math.Round(r.LevelLoadMs, 3),
+    };
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var levelsOnly = false;
@@ -50,17 +60,13 @@ public static class BenchCommand
         }
 
         var levels = new JsonArray();
-        foreach (var r in LevelBench.Run(frames))
+        foreach (var r in LevelBench.Run(frames)) levels.Add(LevelJson(r));
+        // Every kind of laser emitter at work at once, in the fixtures' laser yard.
+        if (LevelBench.RunLasers(frames) is { } lasers)
         {
-            levels.Add(new JsonObject
-            {
-                ["level"] = r.Level,
-                ["frames"] = r.Frames,
-                ["sim_ms_per_frame_p50"] = Math.Round(r.SimMsPerFrameP50, 4),
-                ["sim_ms_per_frame_p99"] = Math.Round(r.SimMsPerFrameP99, 4),
-                ["alloc_bytes_per_frame"] = Math.Round(r.AllocBytesPerFrame, 1),
-                ["level_load_ms"] = Math.Round(r.LevelLoadMs, 3),
-            });
+            var yard = LevelJson(lasers);
+            yard["fixture"] = "lasers";
+            levels.Add(yard);
         }
         if (levelsOnly)
         {

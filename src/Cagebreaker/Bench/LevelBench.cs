@@ -42,10 +42,23 @@ public static class LevelBench
         return results;
     }
 
-    public static LevelBenchResult RunLevel(int level, int frames, string? replayDirectory)
+    /// <summary>The laser yard of the test fixtures (every kind of emitter, all at work around a player who stands
+    /// still between them), played as level <paramref name="level"/>; null when the source tree is not found.</summary>
+    public static LevelBenchResult? RunLasers(int frames, int level = 11)
+    {
+        var path = FindUp(Directory.GetCurrentDirectory(), LaserYard) ?? FindUp(AppContext.BaseDirectory, LaserYard);
+        if (path is null) return null;
+        var json = File.ReadAllText(path);
+        return RunLevel(level, frames, null, _ => new LevelAsset(Path.GetFileName(path), json), still: true);
+    }
+
+    private static readonly string LaserYard = Path.Combine("tests", "fixtures", "lasers", "lasers.tmj");
+
+    public static LevelBenchResult RunLevel(int level, int frames, string? replayDirectory, Func<int, LevelAsset?>? source = null, bool still = false)
     {
         using var run = new HeadlessLevel(level, Seed, "bench0000000000000000000000000000");
         var (runtime, device, input) = (run.Runtime, run.Device, run.Input);
+        if (source is not null) LevelManager.SourceOverride = source;
         var replayPath = replayDirectory is null ? null : Path.Combine(replayDirectory, $"level{level:00}.jsonl");
         var replay = replayPath is not null && File.Exists(replayPath) ? InputReplay.Load(replayPath, GameActions.Set) : null;
         if (replay is not null) input.Play(replay);
@@ -66,7 +79,7 @@ public static class LevelBench
                 played = f;
                 break;
             }
-            if (replay is null) Script(device, f);
+            if (replay is null && !still) Script(device, f);
             var before = f >= WarmupFrames ? GC.GetAllocatedBytesForCurrentThread() : 0;
             var start = Stopwatch.GetTimestamp();
             runtime.Step();
@@ -89,13 +102,17 @@ public static class LevelBench
     // The replays live in the source tree: found from the working directory or from the executable upwards.
     internal static string? FindReplays() => FindUp(Directory.GetCurrentDirectory()) ?? FindUp(AppContext.BaseDirectory);
 
-    private static string? FindUp(string start)
+    private static string? FindUp(string start, string? file = null)
     {
         var dir = new DirectoryInfo(start);
         while (dir is not null)
         {
-            var candidate = Path.Combine(dir.FullName, "tests", "replays");
-            if (Directory.Exists(candidate)) return candidate;
+            if (file is null)
+            {
+                var candidate = Path.Combine(dir.FullName, "tests", "replays");
+                if (Directory.Exists(candidate)) return candidate;
+            }
+            else if (File.Exists(Path.Combine(dir.FullName, file))) return Path.Combine(dir.FullName, file);
             dir = dir.Parent;
         }
         return null;

@@ -15,7 +15,7 @@ public interface IHazardTarget
 /// <summary>The reasons a "player_die" report gives for a death.</summary>
 public static class DeathCause
 {
-    /// <summary>Any trap: spikes (rolling, rising or tagged), saws, the hammer, the falling sword.</summary>
+    /// <summary>Any trap: spikes (rolling, rising or tagged), saws, the hammer, the falling sword, laser beams.</summary>
     public const string Trap = "trap";
 
     /// <summary>A creature's blow, bite or charge.</summary>

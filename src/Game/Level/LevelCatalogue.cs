@@ -1,4 +1,5 @@
 using Cagebreaker.Game.Level.Hazards;
+using Cagebreaker.Game.Level.Lasers;
 using Cagebreaker.Game.Level.Objects;
 
 namespace Cagebreaker.Game.Level;
@@ -74,6 +75,9 @@ public static class LevelCatalogue
         Add(HammerDown.Kind());
         Add(TrapSword.Kind());
         Add(SwordOn.Kind());
+        Add(Laser.Kind());
+        Add(LaserNormal.Kind());
+        Add(LaserThing.Kind());
     }
 
     /// <summary>Back to the built-in classes alone, as a fresh process has them before anything registered:

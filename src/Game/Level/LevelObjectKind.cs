@@ -17,14 +17,19 @@ public enum PropertyKind
 
 /// <summary>
 /// A property an object class reads. A number may also have a lower bound (<see cref="Min"/>, or above it
-/// when <see cref="MinExclusive"/>): a patrol of 0 or a negative speed is a mistake in the map.
+/// when <see cref="MinExclusive"/>): a patrol of 0 or a negative speed is a mistake in the map; and an
+/// upper one (<see cref="Max"/>, inclusive) where the game has no meaning past it (an angle, a kind's number).
 /// <see cref="Default"/> is what the object takes without the property (an <c>int</c>, <c>float</c>,
 /// <c>bool</c> or <c>string</c>; none for a reference): the Tiled project shows it to the level designer,
 /// and its type is the member's type there (an <c>int</c> default makes an "int" member, a <c>float</c> a "float").
 /// </summary>
 public readonly record struct PropertyRule(string Name, PropertyKind Kind, bool Required = false,
-    double Min = double.NegativeInfinity, bool MinExclusive = false, object? Default = null)
+    double Min = double.NegativeInfinity, bool MinExclusive = false, object? Default = null, double Max = double.PositiveInfinity)
 {
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
+    public static PropertyRule Between(string name, double min, double max, object @default) =>
+        new(name, PropertyKind.Number, Min: min, Default: @default, Max: max);
+
     /// <summary>A number above 0: a speed, a size, a length of time something takes.</summary>
     public static PropertyRule Positive(string name, object? @default = null) =>
         new(name, PropertyKind.Number, Min: 0, MinExclusive: true, Default: @default);

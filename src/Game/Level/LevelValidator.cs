@@ -133,6 +133,10 @@ public static class LevelValidator
                 outOfRange.Add(new LevelProblem(map.FileName, o.Id,
                     $"property '{rule.Name}' must be {(rule.MinExclusive ? "more than" : "at least")} {bound}, got '{text}'"));
                 break;
+            case PropertyKind.Number when o.Properties.GetFloat(rule.Name, 0f) > rule.Max:
+                outOfRange.Add(new LevelProblem(map.FileName, o.Id,
+                    $"property '{rule.Name}' must be at most {rule.Max.ToString(CultureInfo.InvariantCulture)}, got '{text}'"));
+                break;
             case PropertyKind.Character when !Enum.TryParse<Core.ResourceDetail>(text, out var who) || (int)who <= (int)Core.ResourceDetail.CharacterAny:
                 problems.Add(new LevelProblem(map.FileName, o.Id, $"property '{rule.Name}' names no character: '{text}'"));
                 break;

@@ -40,6 +40,10 @@ public abstract class Hazard : LevelObject
         return p is not null && MathF.Abs(p.position.X - transform.position.X) < wakeDistance;
     }
 
+    /// <summary>Forgets that the player was inside, so being inside the next time the box is looked at counts
+    /// as coming in: a trap that was switched off hurts again when it comes back on over the player.</summary>
+    protected void ForgetTouch() => _touching = false;
+
     /// <summary>The player whose body has just come into the box, or null (also while it stays inside).</summary>
     protected IHazardTarget? PlayerEntered(Vector2 centre, Vector2 size, float angle = 0f)
     {

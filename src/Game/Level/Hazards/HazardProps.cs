@@ -29,6 +29,21 @@ public static class HazardProps
         return v;
     }
 
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/> (both included), else
+    /// <paramref name="fallback"/> with a warning naming the object.</summary>
+    public static float Between(TiledObject o, string name, float fallback, float min, float max)
+    {
+        if (!o.Properties.Has(name)) return fallback;
+        var v = o.Properties.GetFloat(name, float.NaN);
+        if (float.IsNaN(v) || v < min || v > max)
+        {
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"Level object {o.Id} ({o.Class}): property '{name}' is '{o.Properties.GetString(name)}', out of range; using {fallback}."));
+            return fallback;
+        }
+        return v;
+    }
+
     /// <summary>The world points of the polyline the object's "path" property names; none without one.</summary>
     public static Vector2[] Path(LevelBuildContext context, TiledObject o)
     {

@@ -10,11 +10,14 @@ public static class LevelSounds
     public const string Healing = "Healing";
     public const string CheckPoint = "CheckPoint";
     public const string TrapSlam = "TrapSlam";
+    public const string LaserCharge = "LaserCharge";
+    public const string LaserFire = "LaserFire";
 
     public static void Play(string name) => AudioManager.Current?.Play(name);
 
     /// <summary>Synthesises the level objects' sounds once per audio manager: a bright two-note coin chime, a
-    /// wooden chest creak, a rising heal shimmer, the checkpoint's warm bell and the traps' heavy slam.</summary>
+    /// wooden chest creak, a rising heal shimmer, the checkpoint's warm bell, the traps' heavy slam, and a laser's
+    /// rising charge whine and its crackling zap as the beam comes on.</summary>
     public static void Register() => AudioManager.Current?.RegisterBank(nameof(LevelSounds), static audio =>
     {
         audio.RegisterSound(CoinCollect, Chime(1318f, 1760f, 0.07f, 0.16f));
@@ -22,6 +25,8 @@ public static class LevelSounds
         audio.RegisterSound(Healing, Chime(660f, 990f, 0.12f, 0.3f));
         audio.RegisterSound(CheckPoint, Chime(523f, 784f, 0.1f, 0.45f));
         audio.RegisterSound(TrapSlam, Slam());
+        audio.RegisterSound(LaserCharge, Lasers.LaserSounds.Charge());
+        audio.RegisterSound(LaserFire, Lasers.LaserSounds.Fire());
     });
 
     private static float[] Chime(float first, float second, float split, float length)
