@@ -17,14 +17,35 @@ public enum PropertyKind
 
 /// <summary>
 /// A property an object class reads. A number may also have a lower bound (<see cref="Min"/>, or above it
-/// when <see cref="MinExclusive"/>): a patrol of 0 or a negative speed is a mistake in the map.
+/// when <see cref="MinExclusive"/>) and an upper one (<see cref="Max"/>, inclusive): a patrol of 0 or a
+/// negative speed is a mistake in the map, and so is a volley of a thousand shots.
 /// <see cref="Default"/> is what the object takes without the property (an <c>int</c>, <c>float</c>,
 /// <c>bool</c> or <c>string</c>; none for a reference): the Tiled project shows it to the level designer,
 /// and its type is the member's type there (an <c>int</c> default makes an "int" member, a <c>float</c> a "float").
 /// </summary>
 public readonly record struct PropertyRule(string Name, PropertyKind Kind, bool Required = false,
-    double Min = double.NegativeInfinity, bool MinExclusive = false, object? Default = null)
+    double Min = double.NegativeInfinity, bool MinExclusive = false, object? Default = null, double Max = double.PositiveInfinity)
 {
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
+    public static PropertyRule Between(string name, double min, double max, object @default) =>
+        new(name, PropertyKind.Number, Min: min, Default: @default, Max: max);
+
+    /// <summary>Whether the rule bounds its number at all.</summary>
+    public bool Bounded => !double.IsNegativeInfinity(Min) || !double.IsPositiveInfinity(Max);
+
+    /// <summary>Whether <paramref name="value"/> lies outside the rule's bounds.</summary>
+    public bool OutOfRange(double value) => (MinExclusive ? value <= Min : value < Min) || value > Max;
+
+    /// <summary>The bounds in words: "more than 0", "from 1 to 10", "at most 5".</summary>
+    public string RangeText()
+    {
+        var min = Min.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var max = Max.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (double.IsPositiveInfinity(Max)) return (MinExclusive ? "more than " : "at least ") + min;
+        if (double.IsNegativeInfinity(Min)) return "at most " + max;
+        return MinExclusive ? $"more than {min} and at most {max}" : $"from {min} to {max}";
+    }
+
     /// <summary>A number above 0: a speed, a size, a length of time something takes.</summary>
     public static PropertyRule Positive(string name, object? @default = null) =>
         new(name, PropertyKind.Number, Min: 0, MinExclusive: true, Default: @default);
