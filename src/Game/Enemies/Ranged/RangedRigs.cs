@@ -94,7 +94,9 @@ public static class RangedRigs
         Upright(rig, hip: 0.66f, torso: T, head: 0.3f, arm: 0.3f, fore: 0.3f, thigh: 0.34f, shin: 0.32f);
         rig.AddSlot("quiver", "torso", "quiver");
         UprightSlots(rig);
-        rig.AddSlot("bow", "foreB", "bow");
+        // The bow hangs along the arm as it walks and turns across it to shoot.
+        rig.AddBone("bow", "foreB", x: 0.31f, rotation: 90f, length: 0.1f).Radius = 0.05f;
+        rig.AddSlot("bow", "bow", "bow");
         rig.AddSlot("mask", "head", "mask");
         var cloak = Color.Hex(0x5A2740);
         var cloakDark = Color.Hex(0x3A1A2C);
@@ -129,9 +131,9 @@ public static class RangedRigs
         Put(rig, "foreB", Shape(Limb(0.3f, 0.055f, 0.045f), Darker(trousers, 0.1f), Darker(trousers, 0.4f)),
             Shape(Bar(new Vector2(0.1f, 0f), new Vector2(0.24f, 0f), 0.058f), Darker(leather, 0.2f), Darker(leather, 0.5f)));
         Put(rig, "bow",
-            Shape(Crescent(0.31f, 0.46f, 0.12f, 0.045f), horn, Darker(horn, 0.4f), Lighter(horn, 0.35f), shadeDepth: 0.014f, lightDepth: 0.008f),
-            Shape(Bar(new Vector2(0.28f, -0.455f), new Vector2(0.28f, 0.455f), 0.006f), Color.Hex(0xF4EEDC), outline: false),
-            Shape(Oval(new Vector2(0.31f, 0f), 0.05f, 0.05f, 10), Darker(trousers, 0.1f), Darker(trousers, 0.4f)));
+            Shape(Crescent(0f, 0.46f, 0.12f, 0.045f), horn, Darker(horn, 0.4f), Lighter(horn, 0.35f), shadeDepth: 0.014f, lightDepth: 0.008f),
+            Shape(Bar(new Vector2(-0.03f, -0.455f), new Vector2(-0.03f, 0.455f), 0.006f), Color.Hex(0xF4EEDC), outline: false),
+            Shape(Oval(new Vector2(0f, 0f), 0.05f, 0.05f, 10), Darker(trousers, 0.1f), Darker(trousers, 0.4f)));
         Put(rig, "thighB", Shape(Limb(0.34f, 0.075f, 0.06f, 0.01f), Darker(trousers, 0.2f), Darker(trousers, 0.45f)));
         Put(rig, "shinB", Shape(Limb(0.32f, 0.06f, 0.05f), Darker(trousers, 0.2f), Darker(trousers, 0.45f)),
             Shape([new(0.24f, -0.07f), new(0.34f, -0.07f), new(0.36f, 0.16f), new(0.28f, 0.16f)], Darker(leather, 0.45f)));
@@ -153,6 +155,7 @@ public static class RangedRigs
         var shoot = rig.AddAnimation(Shoot, 1.0f).Event(0.62f, EnemyRigs.Attack);
         shoot.Rotate("armB").Key(0f, 96f, Smooth).Key(0.62f, 96f).Key(0.7f, 100f, Smooth).Key(1.0f, 96f);
         shoot.Rotate("foreB").Key(0f, -14f).Key(1.0f, -14f);
+        shoot.Rotate("bow").Key(0f, -90f).Key(1.0f, -90f);
         shoot.Rotate("armF").Key(0f, 70f, Smooth).Key(0.25f, 92f, Smooth).Key(0.6f, 100f).Key(0.66f, 80f, Smooth).Key(1.0f, 70f);
         shoot.Rotate("foreF").Key(0f, -60f, Smooth).Key(0.25f, -120f, Smooth).Key(0.6f, -160f).Key(0.66f, -40f, Smooth).Key(1.0f, -60f);
         shoot.Rotate("torso").Key(0f, 0f, Smooth).Key(0.6f, 6f).Key(0.7f, -4f, Smooth).Key(1.0f, 0f);
