@@ -30,7 +30,7 @@ public sealed class EnemyShoot : EnemyBase
 
     private Phase _phase;
     private float _left;
-    private int _shotsLeft;
+    private int _shot;
     private Action<Engine.Animation.TrackEntry>? _backToIdle;
 
     public EnemyShoot() => attackSound = RangedSounds.LobThrow;
@@ -55,7 +55,7 @@ public sealed class EnemyShoot : EnemyBase
     {
         _phase = Phase.Waiting;
         _left = volleyWait;
-        _shotsLeft = bulletCount;
+        _shot = 0;
     }
 
     protected override void Update()
@@ -66,7 +66,7 @@ public sealed class EnemyShoot : EnemyBase
         switch (_phase)
         {
             case Phase.Waiting:
-                if (_shotsLeft <= 0)
+                if (bulletCount <= 0)
                 {
                     _phase = Phase.Resting;
                     _left += timeDelayAttack;
@@ -77,7 +77,7 @@ public sealed class EnemyShoot : EnemyBase
                 break;
             case Phase.Shooting:
                 Shoot();
-                if (--_shotsLeft > 0)
+                if (++_shot < bulletCount)
                 {
                     _left += shotGap;
                 }
@@ -90,7 +90,7 @@ public sealed class EnemyShoot : EnemyBase
             default:
                 _phase = Phase.Waiting;
                 _left += volleyWait;
-                _shotsLeft = bulletCount;
+                _shot = 0;
                 break;
         }
     }

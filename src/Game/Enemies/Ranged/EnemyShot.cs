@@ -41,7 +41,9 @@ public abstract class EnemyShot : Behaviour
     protected override void OnDisable()
     {
         _flying = false;
-        if (rig is not null) rig.velocity = Vector2.Zero;
+        if (rig is null) return;
+        rig.velocity = Vector2.Zero;
+        rig.angularVelocity = 0f;
     }
 
     /// <summary>Starts the flight from where it stands.</summary>
@@ -51,7 +53,10 @@ public abstract class EnemyShot : Behaviour
         _velocity = velocity;
         _flying = true;
         _left = lifetime;
-        if (rig is not null) rig.velocity = velocity;
+        if (rig is null) return;
+        // A shot handed out again was placed while put away: its body still lies where it last landed.
+        rig.position = transform.position;
+        rig.velocity = velocity;
     }
 
     protected override void FixedUpdate()
@@ -90,7 +95,6 @@ public abstract class EnemyShot : Behaviour
             }
         }
         rig.velocity = _velocity;
-        Turn(_velocity);
     }
 
     private void Stop(Collider2D what, Vector2 at)
@@ -99,9 +103,9 @@ public abstract class EnemyShot : Behaviour
         if (rig is not null)
         {
             rig.velocity = Vector2.Zero;
+            rig.angularVelocity = 0f;
             rig.position = at;
         }
-        transform.position = at;
         var player = FindPlayer(what);
         Impact(player, at);
         Finish();
@@ -115,9 +119,6 @@ public abstract class EnemyShot : Behaviour
 
     /// <summary>It met the ground or, when <paramref name="player"/> is set, the player, at <paramref name="at"/>.</summary>
     protected abstract void Impact(PlayerCharacter? player, Vector2 at);
-
-    /// <summary>Lets the shot's look follow its flight; nothing by default.</summary>
-    protected virtual void Turn(Vector2 velocity) { }
 
     private static PlayerCharacter? FindPlayer(Collider2D? c)
     {

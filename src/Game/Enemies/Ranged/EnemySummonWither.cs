@@ -31,6 +31,7 @@ public sealed class EnemySummonWither : Enemy1
     private Action? _risen;
     private bool _fell;
     private bool _started;
+    private Transform? _art;
 
     protected override void Setup()
     {
@@ -62,12 +63,11 @@ public sealed class EnemySummonWither : Enemy1
         if (rig is not null)
         {
             rig.freezeRotation = true;
-            rig.rotation = 0f;
             rig.velocity = Vector2.Zero;
             // Risen through the ground on a tween, it stands on it again once up.
             rig.bodyType = RigidbodyType2D.Kinematic;
+            rig.position = transform.position;
         }
-        transform.rotation = 0f;
         if (_fell)
         {
             _fell = false;
@@ -82,6 +82,7 @@ public sealed class EnemySummonWither : Enemy1
         currentAnim = "";
         SetAnim(moveAnimation, true, 1f);
         _risen ??= Risen;
+        Emerge();
         transform.TweenLocalMove(new Vector2(transform.localPosition.X, riseTo), riseSeconds).SetEase(Ease.Linear).OnComplete(_risen);
     }
 
@@ -91,6 +92,7 @@ public sealed class EnemySummonWither : Enemy1
         if (isStart) enemyInform.currentHp = enemyInform.maxHp;
         isStart = true;
         initComplete = true;
+        StandUp();
         if (rig is not null) rig.bodyType = RigidbodyType2D.Dynamic;
         effSpawn?.SetActive(false);
     }
@@ -98,6 +100,27 @@ public sealed class EnemySummonWither : Enemy1
     public override void FrameStep()
     {
         if (initComplete) base.FrameStep();
+        else if (!isDeath) Emerge();
+    }
+
+    // The level's ground is drawn behind every creature, so one still under it would show through: while
+    // it rises its figure stands on the surface and grows up out of it instead.
+    private void Emerge()
+    {
+        _art ??= transform.Find("Art");
+        if (_art is null) return;
+        var below = MathF.Max(0f, riseTo - transform.localPosition.Y);
+        var shown = riseDepth > 0f ? Math.Clamp(1f - below / riseDepth, 0.02f, 1f) : 1f;
+        _art.localPosition = new Vector2(0f, below);
+        _art.localScale = new Vector2(_art.localScale.X, shown);
+    }
+
+    private void StandUp()
+    {
+        _art ??= transform.Find("Art");
+        if (_art is null) return;
+        _art.localPosition = Vector2.Zero;
+        _art.localScale = new Vector2(_art.localScale.X, 1f);
     }
 
     public override void PhysicsStep()

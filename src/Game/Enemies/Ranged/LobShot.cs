@@ -28,9 +28,10 @@ public sealed class LobShot : EnemyShot
     {
         atkDame = dame;
         Fly(velocity);
+        // It tumbles the way it flies; the body turns it, since moving a kinematic body's transform by hand
+        // would take the place of its velocity for that step.
+        if (rig is not null) rig.angularVelocity = velocity.X < 0f ? spin : -spin;
     }
-
-    protected override void Turn(Vector2 velocity) => transform.rotation += spin * Time.fixedDeltaTime * (velocity.X < 0f ? 1f : -1f);
 
     protected override void Impact(PlayerCharacter? player, Vector2 at)
     {
