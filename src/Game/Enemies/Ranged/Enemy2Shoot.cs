@@ -23,6 +23,9 @@ public sealed class Enemy2Shoot : EnemyBase
     /// <summary>The arrow's speed, per physics step.</summary>
     public float arrowSpeed = 650f;
 
+    /// <summary>Arrows loosed so far.</summary>
+    public int shotsFired;
+
     private Action? _reArm;
     private Action<TrackEntry, EventData>? _onEvent;
     private Action<TrackEntry>? _onComplete;
@@ -88,6 +91,7 @@ public sealed class Enemy2Shoot : EnemyBase
         go.transform.localScale = new Vector2(behind ? -1f : 1f, 1f);
         if (go.GetComponent<BulletEnemy>() is { } arrow)
         {
+            shotsFired++;
             arrow.speed = arrowSpeed;
             arrow.Init(enemyInform.atkDame, xDirection);
         }
