@@ -9,12 +9,12 @@ namespace Cagebreaker.Bench;
 /// <summary>
 /// <c>cagebreaker bench</c>: plays every shipped level headless and prints JSON, a "levels" list with one
 /// object per level, then the engine's own benches (runtime, physics, rig, save). <c>--levels</c> prints the
-/// level list alone; <c>--frames N</c> sets the frames per level.
+/// level list alone; <c>--frames N</c> sets the frames per level; <c>--archers</c> prints the archers' bench alone.
 /// </summary>
 public static class BenchCommand
 {
     public const string Name = "bench";
-    public const string UsageLine = "Usage: cagebreaker bench [--levels] [--frames N]";
+    public const string UsageLine = "Usage: cagebreaker bench [--levels | --archers] [--frames N]";
 
     /// <summary>Warm-up frames of the rig bench: about a second and a half of its frames.</summary>
     public static int RigWarmupFrames = 5000;
@@ -37,6 +37,7 @@ public static class BenchCommand
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var levelsOnly = false;
+        var archersOnly = false;
         var frames = 2000;
         for (var i = 1; i < args.Length; i++)
         {
@@ -44,6 +45,9 @@ public static class BenchCommand
             {
                 case "--levels":
                     levelsOnly = true;
+                    break;
+                case "--archers":
+                    archersOnly = true;
                     break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > LevelBench.WarmupFrames:
                     frames = n;
@@ -57,6 +61,12 @@ public static class BenchCommand
                     stderr.WriteLine(UsageLine);
                     return ExitCodes.Usage;
             }
+        }
+
+        if (archersOnly)
+        {
+            stdout.WriteLine(Archers(ArcherBench.Run()).ToJsonString(Pretty));
+            return ExitCodes.Ok;
         }
 
         var levels = new JsonArray();
@@ -84,6 +94,7 @@ public static class BenchCommand
         var all = new JsonObject
         {
             ["levels"] = levels,
+            ["archers"] = Archers(ArcherBench.Run()),
             ["runtime"] = new JsonObject { ["name"] = runtime.Name, ["ms_per_frame_p50"] = Math.Round(runtime.MedianMs, 4), ["ms_per_frame_p99"] = Math.Round(runtime.P99Ms, 4), ["alloc_bytes_per_frame"] = runtime.AllocatedBytesPerSample },
             ["physics"] = new JsonObject { ["bodies"] = physics.Bodies, ["ms_per_frame_p50"] = Math.Round(physics.MedianMs, 4), ["ms_per_frame_p99"] = Math.Round(physics.P99Ms, 4), ["alloc_bytes_per_frame"] = Math.Round(physics.AllocatedBytesPerFrame, 1) },
             ["rig"] = new JsonObject { ["rigs"] = rig.Rigs, ["ms_per_frame_p50"] = Math.Round(rig.MedianMs, 4), ["ms_per_frame_p99"] = Math.Round(rig.P99Ms, 4), ["alloc_bytes_per_frame"] = Math.Round(rig.AllocatedBytesPerFrame, 1) },
@@ -106,4 +117,17 @@ public static class BenchCommand
         stdout.WriteLine(all.ToJsonString(Pretty));
         return ExitCodes.Ok;
     }
+
+    private static JsonObject Archers(ArcherBenchResult r) => new()
+    {
+        ["archers"] = r.Archers,
+        ["frames"] = r.Frames,
+        ["sim_ms_per_frame_p50"] = Math.Round(r.SimMsPerFrameP50, 4),
+        ["sim_ms_per_frame_p99"] = Math.Round(r.SimMsPerFrameP99, 4),
+        ["alloc_bytes_per_frame"] = Math.Round(r.AllocBytesPerFrame, 1),
+        ["alloc_bytes_total"] = r.AllocBytesTotal,
+        ["arrows_loosed"] = r.ArrowsLoosed,
+        ["arrows_loosed_measured"] = r.ArrowsLoosedMeasured,
+        ["arrow_objects"] = r.ArrowObjects,
+    };
 }

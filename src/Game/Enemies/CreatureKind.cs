@@ -111,9 +111,21 @@ public abstract class CreatureKind
         foreach (var rule in Extra)
         {
             if (rule.Name != name) continue;
-            return o is null ? rule.NumberDefault : EnemyBuild.Number(o, name, rule.NumberDefault);
+            if (o is null) return rule.NumberDefault;
+            return rule.Bounded ? Bounded(o, rule) : EnemyBuild.Number(o, name, rule.NumberDefault);
         }
         throw new ArgumentException($"The {Name} declares no property '{name}'.", nameof(name));
+    }
+
+    // A number with its own bounds: outside them the object plays with the default, and the log names it.
+    private static float Bounded(TiledObject o, PropertyRule rule)
+    {
+        if (!o.Properties.Has(rule.Name)) return rule.NumberDefault;
+        var v = o.Properties.GetFloat(rule.Name, float.NaN);
+        if (!float.IsNaN(v) && !rule.OutOfRange(v)) return v;
+        Engine.Logging.Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Level object {o.Id} ({o.Class}): property '{rule.Name}' is '{o.Properties.GetString(rule.Name)}', not {rule.RangeText()}; using {rule.NumberDefault}."));
+        return rule.NumberDefault;
     }
 
     private PropertyRule[] MakeRules()

@@ -18,7 +18,7 @@ public static class CreatureKinds
     public static IReadOnlyList<CreatureKind> All { get; } =
     [
         Enemy1Prefab.Walker, EnemyGorePrefab.Charger, EnemyJumpPrefab.Leaper, SpiderPrefab.HangingSpider, Spider2Prefab.BigSpider,
-        Enemy1Prefab.Spiderling,
+        Enemy1Prefab.Spiderling, RangedPrefabs.Archer, RangedPrefabs.Lobber, RangedPrefabs.Flyer, RangedPrefabs.Exploder, RangedPrefabs.Skeleton,
     ];
 
     /// <summary>Adds the creatures' level classes to the catalogue and their bodies to the effects pool's
@@ -51,5 +51,6 @@ public static class CreatureKinds
     private static void AddBodies()
     {
         for (var i = 0; i < All.Count; i++) ContentMgr.AddTemplate(All[i].Ragdoll, All[i].BodyTemplate, 2);
+        EnemyShots.AddTemplates();
     }
 }

@@ -287,11 +287,17 @@ public abstract class EnemyBase : Behaviour, IDamageable
         hpBar?.gameObject.SetActive(false);
         isDeath = true;
         LevelLink.EnemyKilled();
-        // A named call: it still runs once this object is put away below.
-        _coins ??= ShowCoinFx;
-        Invoke("ShowCoinFx", _coins, coinDelay);
+        ScheduleCoins();
         EventDispatcher.PostEvent(EventID.EnemyDeath, this);
         DeathEffect();
+    }
+
+    /// <summary>The coin shower, <see cref="coinDelay"/> s from now: a named call, so it still runs once this
+    /// object is put away.</summary>
+    protected void ScheduleCoins()
+    {
+        _coins ??= ShowCoinFx;
+        Invoke("ShowCoinFx", _coins, coinDelay);
     }
 
     public virtual void DeathEffect()

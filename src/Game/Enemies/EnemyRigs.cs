@@ -20,15 +20,15 @@ public static class EnemyRigs
     public const string Gore = "gore";
     public const string Leap = "leap";
 
-    private static readonly Color Ink = Color.Hex(0x120E14);
-    private static readonly KeyCurve Smooth = KeyCurve.EaseInOut;
+    internal static readonly Color Ink = Color.Hex(0x120E14);
+    internal static readonly KeyCurve Smooth = KeyCurve.EaseInOut;
 
     private static Skin Skin(RigData rig) => rig.DefaultSkin;
 
     private const float Line = 0.03f;
 
     /// <summary>A shaped part with the creatures' outline and up to three tones.</summary>
-    private static PolygonAttachment Shape(ReadOnlySpan<Vector2> points, Color fill, Color shade = default, Color light = default, bool outline = true,
+    internal static PolygonAttachment Shape(ReadOnlySpan<Vector2> points, Color fill, Color shade = default, Color light = default, bool outline = true,
         float shadeDepth = 0.04f, float lightDepth = 0.016f) =>
         new("part", points, fill)
         {
@@ -40,15 +40,15 @@ public static class EnemyRigs
             OutlineWidth = Line,
         };
 
-    private static void Put(RigData rig, string slot, params Attachment[] parts) =>
+    internal static void Put(RigData rig, string slot, params Attachment[] parts) =>
         Skin(rig).Add(rig.FindSlot(slot)!, slot, parts.Length == 1 ? parts[0] : new CompositeAttachment(slot, parts));
 
-    private static Color Darker(Color c, float by) => Color.Lerp(c, Ink with { A = c.A }, by);
-    private static Color Lighter(Color c, float by) => Color.Lerp(c, Color.White with { A = c.A }, by);
+    internal static Color Darker(Color c, float by) => Color.Lerp(c, Ink with { A = c.A }, by);
+    internal static Color Lighter(Color c, float by) => Color.Lerp(c, Color.White with { A = c.A }, by);
 
     /// <summary>A limb along its bone: round ends of <paramref name="r0"/> and <paramref name="r1"/>, swelling by
     /// <paramref name="swell"/> on its -y side at <paramref name="at"/> of the way.</summary>
-    private static Vector2[] Limb(float length, float r0, float r1, float swell = 0f, float at = 0.4f)
+    internal static Vector2[] Limb(float length, float r0, float r1, float swell = 0f, float at = 0.4f)
     {
         const int Cap = 5;
         var points = new List<Vector2>(Cap * 2 + 4);
@@ -69,13 +69,13 @@ public static class EnemyRigs
     }
 
     /// <summary>A leg segment that ends in a hooked point instead of a round end: a spider's or a beast's foot.</summary>
-    private static Vector2[] Claw(float length, float r0, float hook) =>
+    internal static Vector2[] Claw(float length, float r0, float hook) =>
     [
         new(0f, -r0), new(length * 0.55f, -r0 * 0.9f), new(length, -hook * 0.3f), new(length + hook, hook * 0.5f), new(length * 0.8f, r0 * 0.7f),
         new(length * 0.4f, r0 * 1.05f), new(0f, r0), new(-r0 * 0.8f, r0 * 0.55f), new(-r0 * 0.8f, -r0 * 0.55f),
     ];
 
-    private static Vector2[] Oval(Vector2 centre, float rx, float ry, int points = 14)
+    internal static Vector2[] Oval(Vector2 centre, float rx, float ry, int points = 14)
     {
         var result = new Vector2[points];
         for (var i = 0; i < points; i++)
@@ -86,7 +86,7 @@ public static class EnemyRigs
         return result;
     }
 
-    private static Vector2[] Shift(ReadOnlySpan<Vector2> points, Vector2 by)
+    internal static Vector2[] Shift(ReadOnlySpan<Vector2> points, Vector2 by)
     {
         var result = new Vector2[points.Length];
         for (var i = 0; i < points.Length; i++) result[i] = points[i] + by;

@@ -22,6 +22,7 @@ public static class EnemySounds
             audio.RegisterSound(ZombieAttack, Growl(180f, 110f, 0.3f, 0.55f));
             audio.RegisterSound(ZombieDeath, Growl(150f, 55f, 0.6f, 0.4f));
         });
+        RangedSounds.Register();
         Player.PlayerSounds.Register();
     }
 

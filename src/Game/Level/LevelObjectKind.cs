@@ -30,6 +30,22 @@ public readonly record struct PropertyRule(string Name, PropertyKind Kind, bool 
     public static PropertyRule Between(string name, double min, double max, object @default) =>
         new(name, PropertyKind.Number, Min: min, Default: @default, Max: max);
 
+    /// <summary>Whether the rule bounds its number at all.</summary>
+    public bool Bounded => !double.IsNegativeInfinity(Min) || !double.IsPositiveInfinity(Max);
+
+    /// <summary>Whether <paramref name="value"/> lies outside the rule's bounds.</summary>
+    public bool OutOfRange(double value) => (MinExclusive ? value <= Min : value < Min) || value > Max;
+
+    /// <summary>The bounds in words: "more than 0", "from 1 to 10", "at most 5".</summary>
+    public string RangeText()
+    {
+        var min = Min.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var max = Max.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (double.IsPositiveInfinity(Max)) return (MinExclusive ? "more than " : "at least ") + min;
+        if (double.IsNegativeInfinity(Min)) return "at most " + max;
+        return MinExclusive ? $"more than {min} and at most {max}" : $"from {min} to {max}";
+    }
+
     /// <summary>A number above 0: a speed, a size, a length of time something takes.</summary>
     public static PropertyRule Positive(string name, object? @default = null) =>
         new(name, PropertyKind.Number, Min: 0, MinExclusive: true, Default: @default);

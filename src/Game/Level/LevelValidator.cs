@@ -128,14 +128,8 @@ public static class LevelValidator
             case PropertyKind.Number when !o.Properties.IsNumber(rule.Name):
                 problems.Add(new LevelProblem(map.FileName, o.Id, $"property '{rule.Name}' must be a number, got '{text}'"));
                 break;
-            case PropertyKind.Number when OutOfRange(o.Properties.GetFloat(rule.Name, 0f), rule):
-                var bound = rule.Min.ToString(CultureInfo.InvariantCulture);
-                outOfRange.Add(new LevelProblem(map.FileName, o.Id,
-                    $"property '{rule.Name}' must be {(rule.MinExclusive ? "more than" : "at least")} {bound}, got '{text}'"));
-                break;
-            case PropertyKind.Number when o.Properties.GetFloat(rule.Name, 0f) > rule.Max:
-                outOfRange.Add(new LevelProblem(map.FileName, o.Id,
-                    $"property '{rule.Name}' must be at most {rule.Max.ToString(CultureInfo.InvariantCulture)}, got '{text}'"));
+            case PropertyKind.Number when rule.OutOfRange(o.Properties.GetFloat(rule.Name, 0f)):
+                outOfRange.Add(new LevelProblem(map.FileName, o.Id, $"property '{rule.Name}' must be {rule.RangeText()}, got '{text}'"));
                 break;
             case PropertyKind.Character when !Enum.TryParse<Core.ResourceDetail>(text, out var who) || (int)who <= (int)Core.ResourceDetail.CharacterAny:
                 problems.Add(new LevelProblem(map.FileName, o.Id, $"property '{rule.Name}' names no character: '{text}'"));
@@ -164,9 +158,6 @@ public static class LevelValidator
         else if (path.Shape is TiledShape.Polyline or TiledShape.Polygon && path.Points.Length == 0)
             problems.Add(new LevelProblem(map.FileName, o.Id, $"property '{PathProperty}' refers to object {path.Id}, a line without points"));
     }
-
-    private static bool OutOfRange(float value, PropertyRule rule) =>
-        rule.MinExclusive ? value <= rule.Min : value < rule.Min;
 
     private static bool Inside(TiledMap map, TiledObject o) =>
         o.X >= 0 && o.Y >= 0 && o.X <= map.Width * map.TileWidth && o.Y <= map.Height * map.TileHeight;

@@ -63,9 +63,11 @@ public sealed class CreatureKindTests
     public void The_bodies_keep_the_names_stored_replays_know()
     {
         Assert.Equal(
-            ["ragdollEnemy1", "ragdollEnemy2", "ragdollEnemy3", "ragdollEnemy4", "ragdollEnemy5", "ragdollEnemy6"],
+            ["ragdollEnemy1", "ragdollEnemy2", "ragdollEnemy3", "ragdollEnemy4", "ragdollEnemy5", "ragdollEnemy6",
+             "ragdollArcher", "ragdollLobber", "ragdollFlyer", "ragdollExploder", "ragdollSkeleton"],
             CreatureKinds.All.Select(k => k.Ragdoll));
-        Assert.Equal(["Enemy1", "EnemyGore", "EnemyJump", "Spider", "Spider2", null], CreatureKinds.All.Select(k => k.ClassName));
+        Assert.Equal(["Enemy1", "EnemyGore", "EnemyJump", "Spider", "Spider2", null, "Enemy2Shoot", "EnemyShoot", "EnemyFly", "Enemy3Explosion", "EnemySummonWither"],
+            CreatureKinds.All.Select(k => k.ClassName));
     }
 
     [Fact]

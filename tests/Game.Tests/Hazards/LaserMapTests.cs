@@ -13,12 +13,12 @@ public sealed class LaserMapTests
     public LaserMapTests() => LevelContent.EnsureRegistered();
 
     [Theory]
-    [InlineData("Laser", "angle=400", "'angle' must be at most 360")]
+    [InlineData("Laser", "angle=400", "'angle' must be from -360 to 360")]
     [InlineData("Laser", "length=0", "'length' must be more than 0")]
     [InlineData("LaserNormal", "interval=-1", "'interval' must be more than 0")]
     [InlineData("LaserNormal", "offset=-2", "'offset' must be at least 0")]
-    [InlineData("LaserThing", "laserType=4", "'laserType' must be at most 3")]
-    [InlineData("LaserThing", "leftMaxAngle=-361", "'leftMaxAngle' must be at least -360")]
+    [InlineData("LaserThing", "laserType=4", "'laserType' must be from 0 to 3")]
+    [InlineData("LaserThing", "leftMaxAngle=-361", "'leftMaxAngle' must be from -360 to 360")]
     [InlineData("LaserThing", "shootingTimer=0", "'shootingTimer' must be more than 0")]
     public void A_number_out_of_range_is_named_with_the_object_and_the_level_still_plays(string cls, string prop, string reason)
     {

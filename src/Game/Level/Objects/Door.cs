@@ -25,6 +25,7 @@ public sealed class Door : LevelObject
     private Action<Component?, object?>? _onEnemyDeath;
     private Action? _pose, _win;
     private float _openedAt = -10f;
+    private int _counted = -1;
 
     /// <summary>While the door is barred, how many creatures are still standing, as its plaque shows it ("3").</summary>
     public string barredBy = "";
@@ -55,9 +56,17 @@ public sealed class Door : LevelObject
     // without enemies opens its door at once.
     protected override void Start() => Evaluate();
 
+    // A creature that comes out after the door has counted (one summoned again) raises the count: the
+    // door looks again and bars the way while it lives.
+    protected override void Update()
+    {
+        if (LevelLink.Current is { } run && run.EnemyCount != _counted) Evaluate();
+    }
+
     public void Evaluate()
     {
         if (LevelLink.Current is not { } run) return;
+        _counted = run.EnemyCount;
         var wasOpen = isOpendor;
         isOpendor = run.EnemiesKilled >= run.EnemyCount;
         openDoor?.SetActive(run.EnemiesKilled < run.EnemyCount);
