@@ -478,7 +478,7 @@ public class HomePanel : BaseUIMenu, IScreen
 
     // ----- The victory's steps -----
 
-    public void ShowFxCoin() => CanvasManager.Push<ColectFxPopup>();
+    public void ShowFxCoin() => ColectFxPopup.Show();
 
     /// <summary>Asks for a rating after the wins that leave the frontier at 5, 9, 13, …, until the player has rated.</summary>
     public void ShowRatePopup()
@@ -555,7 +555,7 @@ public class HomePanel : BaseUIMenu, IScreen
         _doubleOffered = false;
         var data = Gamedata.I;
         data.Coin = Totals.Add(data.Coin, GameManager.coinCollect);
-        CanvasManager.Push<ColectFxPopup>();
+        ColectFxPopup.Show();
         doubleCoinButton.Visible = false;
         UpdateTextData();
         if (playLevelButton.Visible) Root.Canvas?.Focus(playLevelButton);

@@ -41,7 +41,7 @@ public sealed class HomeSceneManager : SceneSingleton<HomeSceneManager>
         base.Awake();
         if (!ReferenceEquals(Instance, this) || !buildPreview || charAnim is not null) return;
         Stage = new PreviewStage("CharacterPreview");
-        Stage.Place(new Vector2(0.5f, 0.5f), new Vector2(460, 520), new Vector2(0, -36));
+        Stage.Place(new Vector2(0.5f, 0.5f), new Vector2(460, 520), new Vector2(0, -60));
         var figure = Stage.Add(new RigView("Figure", PlayerRig.Shared, 1.75f));
         figure.Place(new Vector2(0.5f, 1f), new Vector2(340, 380), new Vector2(0, -70));
         figure.Play(figure.RestAnimation, true);

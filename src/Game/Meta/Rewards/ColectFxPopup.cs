@@ -40,6 +40,15 @@ public sealed class ColectFxPopup : BaseUIMenu, IScreen
     /// <summary>How many bursts have finished (posted their refresh and closed).</summary>
     public int Completed { get; private set; }
 
+    /// <summary>Runs a burst: the open one starts over, or a new one opens.</summary>
+    public static ColectFxPopup? Show()
+    {
+        var open = CanvasManager.IsShown<ColectFxPopup>();
+        if (open is null) return CanvasManager.Push<ColectFxPopup>();
+        open.Init(null);
+        return open;
+    }
+
     protected override void Awake()
     {
         _UILayer = eUILayer.AlwaysOnTop;
@@ -55,7 +64,7 @@ public sealed class ColectFxPopup : BaseUIMenu, IScreen
 
     public override void Init(object[]? initParams)
     {
-        // Pushed again while it runs, the burst starts over.
+        // Shown again while it runs, the burst starts over.
         if (_burst is not null) StopCoroutine(_burst);
         foreach (var coin in coinImage) coin.Hide();
         _burst = StartCoroutine(Burst());
