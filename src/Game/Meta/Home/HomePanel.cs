@@ -141,9 +141,9 @@ public class HomePanel : BaseUIMenu, IScreen
 
         var title = root.Add(new UIText("Title", "CAGEBREAKER")
         {
-            Font = Fonts.Display, Size = 64f, Color = UiKit.Accent, OutlineColor = Color.Hex(0x1A1020), OutlineWidth = 5f,
+            Font = Fonts.Display, Size = 56f, Color = UiKit.Accent, OutlineColor = Color.Hex(0x1A1020), OutlineWidth = 5f,
         });
-        title.Place(new Vector2(0.5f, 0f), new Vector2(560, 90), new Vector2(0, 30));
+        title.Place(new Vector2(0.5f, 0f), new Vector2(480, 84), new Vector2(0, 32));
 
         settingButton = IconButton(root, "Settings", "", MenuGlyph.Gear, new Vector2(1f, 0f), new Vector2(-40, 28), new Vector2(112, 104),
             Color.Hex(0x3A4257));
@@ -228,23 +228,23 @@ public class HomePanel : BaseUIMenu, IScreen
 
     private void BuildVictory(UIElement root)
     {
-        winPanel = UiKit.Panel(root, new Vector2(620, 300), new Vector2(0.5f, 1f), new Vector2(0, -40));
+        winPanel = UiKit.Panel(root, new Vector2(590, 300), new Vector2(0.5f, 1f), new Vector2(0, -40));
         winPanel.Visible = false;
         levelWinText = winPanel.Add(new UIText("Win.Title", "") { Font = Fonts.Display, Size = 52f, Color = UiKit.Accent });
-        levelWinText.Place(new Vector2(0.5f, 0f), new Vector2(580, 70), new Vector2(0, 18));
+        levelWinText.Place(new Vector2(0.5f, 0f), new Vector2(550, 70), new Vector2(0, 18));
         var coin = winPanel.Add(new CounterIcon("Win.Coin", heart: false));
         coin.Place(new Vector2(0.5f, 0f), new Vector2(64, 64), new Vector2(-80, 96));
         doubleCoinText = winPanel.Add(new UIText("Win.Coins", "+0") { Font = Fonts.Display, Size = 56f, Horizontal = TextAlign.Start });
         doubleCoinText.Place(new Vector2(0.5f, 0f), new Vector2(220, 70), new Vector2(60, 93));
 
-        doubleCoinButton = IconButton(winPanel, "DoubleCoin", "x2 COINS", MenuGlyph.Video, new Vector2(0.5f, 1f), new Vector2(-145, -30),
-            new Vector2(270, 100), Color.Hex(0x3A6FD8), inline: true);
-        playLevelButton = IconButton(winPanel, "PlayLevel", "NEXT", MenuGlyph.Play, new Vector2(0.5f, 1f), new Vector2(145, -30),
-            new Vector2(270, 100), UiKit.Positive, inline: true);
+        doubleCoinButton = IconButton(winPanel, "DoubleCoin", "x2 COINS", MenuGlyph.Video, new Vector2(0.5f, 1f), new Vector2(-138, -30),
+            new Vector2(260, 100), Color.Hex(0x3A6FD8), inline: true);
+        playLevelButton = IconButton(winPanel, "PlayLevel", "NEXT", MenuGlyph.Play, new Vector2(0.5f, 1f), new Vector2(138, -30),
+            new Vector2(260, 100), UiKit.Positive, inline: true);
         doubleCoinButton.Clicked += OnDoubleCoinButton;
         playLevelButton.Clicked += PlayClick;
         _videoNote = winPanel.Add(new UIText("Win.Note", "") { Size = 28f, Color = UiKit.Accent, Visible = false });
-        _videoNote.Place(new Vector2(0.5f, 1f), new Vector2(580, 36), new Vector2(0, 34));
+        _videoNote.Place(new Vector2(0.5f, 1f), new Vector2(560, 36), new Vector2(0, 34));
     }
 
     private static GameButton Pill(UIElement root, string name, Vector2 offset, bool heart, out UIText count, out CounterIcon icon)
@@ -270,7 +270,7 @@ public class HomePanel : BaseUIMenu, IScreen
         if (inline)
         {
             icon.Place(new Vector2(0f, 0.5f), new Vector2(56, 56), new Vector2(22, -3));
-            button.Label.Size = 36f;
+            button.Label.Size = 32f;
             // The caption takes the space right of the icon.
             button.Label.AnchorMin = Vector2.Zero;
             button.Label.AnchorMax = Vector2.One;
@@ -367,7 +367,7 @@ public class HomePanel : BaseUIMenu, IScreen
             selectLevelButton.Visible = true;
         }
         // Beside the victory panel when both are up, beside Play otherwise.
-        selectLevelButton.AnchoredPosition = new Vector2(winPanel.Visible ? -470 : -384, -56);
+        selectLevelButton.AnchoredPosition = new Vector2(winPanel.Visible ? -420 : -384, -56);
 
         var tutorial = current == 2 && data.Upgrade <= 0;
         handTutorial.Visible = tutorial;
