@@ -111,6 +111,54 @@ public sealed class HomeHubTests
     }
 
     [Fact]
+    public void The_mouse_clicks_a_hub_button_and_the_gamepad_moves_and_presses_like_the_keys()
+    {
+        using var boot = HomeSceneTests.AtHome();
+        var panel = Panel();
+        var canvas = UISystem.Current!.Canvas;
+
+        boot.Device.MousePosition = canvas.ToScreen(panel.spinButton.Rect).Center;
+        boot.Step();
+        boot.Device.SetMouse(MouseButton.Left, true);
+        boot.Step();
+        boot.Device.SetMouse(MouseButton.Left, false);
+        boot.Step();
+        Assert.Equal("Lucky spin", CanvasManager.IsShown<CommingSoonPopup>()?.Feature);
+        // The card's OK, clicked.
+        var soon = CanvasManager.IsShown<CommingSoonPopup>()!;
+        boot.Step(30);
+        boot.Device.MousePosition = canvas.ToScreen(soon.closeButton.Rect).Center;
+        boot.Step();
+        boot.Device.SetMouse(MouseButton.Left, true);
+        boot.Step();
+        boot.Device.SetMouse(MouseButton.Left, false);
+        boot.Step(2);
+        Assert.Null(CanvasManager.IsShown<CommingSoonPopup>());
+
+        boot.Device.Connect(0);
+        canvas.Focus(panel.playButton);
+        Pad(boot, GamepadButton.DPadLeft);
+        Assert.Same(panel.selectLevelButton, canvas.Focused);
+        Pad(boot, GamepadButton.FaceDown);
+        if (!MetaScreens.Has(HomePanel.SellectLevelId))
+        {
+            Assert.Equal(HomePanel.LevelSelectFeature, CanvasManager.IsShown<CommingSoonPopup>()?.Feature);
+            boot.Step(30);
+            Pad(boot, GamepadButton.FaceRight);
+            boot.Step(2);
+            Assert.Null(CanvasManager.IsShown<CommingSoonPopup>());
+        }
+    }
+
+    private static void Pad(BootWorld boot, GamepadButton button)
+    {
+        boot.Device.SetPad(0, button, true);
+        boot.Step();
+        boot.Device.SetPad(0, button, false);
+        boot.Step();
+    }
+
+    [Fact]
     public void Upgrades_charge_the_power_prices_in_turn_and_need_more_coins_than_the_price()
     {
         using var boot = HomeSceneTests.AtHome();
