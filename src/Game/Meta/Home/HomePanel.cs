@@ -128,6 +128,12 @@ public class HomePanel : BaseUIMenu, IScreen
         BuildCentre(root);
         BuildPower(root);
         BuildVictory(root);
+        GameButton[] pressable =
+        [
+            coinButton, lifeButton, settingButton, dailyRewardButton, spinButton, cardButton, shopButton, skinButton, playButton,
+            selectLevelButton, upgradeCoinButton, doubleCoinButton, playLevelButton,
+        ];
+        foreach (var button in pressable) gameObject.AddComponent<ButtonClickEffect>(e => e.button = button);
     }
 
     private void BuildTopBar(UIElement root)
