@@ -217,7 +217,7 @@ public class HomePanel : BaseUIMenu, IScreen
         upgradeCoinButton.Clicked += UpgradeCoinClick;
 
         handTutorial = root.Add(new MenuIcon("HandTutorial", MenuGlyph.Hand));
-        handTutorial.Place(new Vector2(1f, 1f), new Vector2(110, 110), new Vector2(-120, 10));
+        handTutorial.Place(new Vector2(1f, 1f), new Vector2(96, 96), new Vector2(-352, -12));
         handTutorial.Visible = false;
     }
 
@@ -433,10 +433,19 @@ public class HomePanel : BaseUIMenu, IScreen
         _showRate ??= ShowRatePopup;
         _showDaily ??= ShowAutoDailyReward;
         _showNext ??= ShowNextLevelButton;
+        ArrangeVictoryButtons();
         if (coins > 0) this.StartAction(_showFxCoin, fxCoinDelay);
         this.StartAction(_showRate, rateDelay);
         this.StartAction(_showDaily, dailyRewardDelay);
         this.StartAction(_showNext, nextLevelDelay);
+    }
+
+    /// <summary>The victory's two buttons side by side, or the one that is up in the middle.</summary>
+    private void ArrangeVictoryButtons()
+    {
+        var both = doubleCoinButton.Visible && playLevelButton.Visible;
+        doubleCoinButton.AnchoredPosition = new Vector2(both ? -138 : 0, -30);
+        playLevelButton.AnchoredPosition = new Vector2(both ? 138 : 0, -30);
     }
 
     // ----- Texts -----
@@ -479,7 +488,7 @@ public class HomePanel : BaseUIMenu, IScreen
         if (!handTutorial.Visible) return;
         // The hand bobs towards the upgrade button it points at.
         _handClock += Time.unscaledDeltaTime;
-        handTutorial.AnchoredPosition = new Vector2(-120, 10 + 10f * MathF.Sin(_handClock * 6f));
+        handTutorial.AnchoredPosition = new Vector2(-352, -12 - 10f * MathF.Abs(MathF.Sin(_handClock * 4f)));
     }
 
     // ----- The victory's steps -----
@@ -505,6 +514,7 @@ public class HomePanel : BaseUIMenu, IScreen
     {
         if (Gamedata.I.CurrentLevel > Constants.MAX_LEVEL) return;
         playLevelButton.Visible = true;
+        ArrangeVictoryButtons();
         var canvas = Root.Canvas;
         if (canvas is not null && (canvas.Focused is null || !canvas.Focused.VisibleInHierarchy)) canvas.Focus(playLevelButton);
     }
@@ -563,6 +573,7 @@ public class HomePanel : BaseUIMenu, IScreen
         data.Coin = Totals.Add(data.Coin, GameManager.coinCollect);
         ColectFxPopup.Show();
         doubleCoinButton.Visible = false;
+        ArrangeVictoryButtons();
         UpdateTextData();
         if (playLevelButton.Visible) Root.Canvas?.Focus(playLevelButton);
     }
