@@ -138,8 +138,8 @@ public class HomePanel : BaseUIMenu, IScreen
 
     private void BuildTopBar(UIElement root)
     {
-        coinButton = Pill(root, "Coins", new Vector2(40, 28), false, out coinText, out _coinIcon);
-        lifeButton = Pill(root, "Lives", new Vector2(372, 28), true, out lifeText, out _);
+        coinButton = HubWidgets.Pill(root, "Coins", new Vector2(40, 28), false, out coinText, out _coinIcon);
+        lifeButton = HubWidgets.Pill(root, "Lives", new Vector2(372, 28), true, out lifeText, out _);
         coinButton.Clicked += CoinClick;
         lifeButton.Clicked += LifeClick;
         txtLifeRefillCountdown = root.Add(new UIText("Lives.Refill", "") { Size = 30f, Color = UiKit.TextDim, Horizontal = TextAlign.Start });
@@ -151,7 +151,7 @@ public class HomePanel : BaseUIMenu, IScreen
         });
         title.Place(new Vector2(0.5f, 0f), new Vector2(480, 84), new Vector2(0, 32));
 
-        settingButton = IconButton(root, "Settings", "", MenuGlyph.Gear, new Vector2(1f, 0f), new Vector2(-40, 28), new Vector2(112, 104),
+        settingButton = HubWidgets.IconButton(root, "Settings", "", MenuGlyph.Gear, new Vector2(1f, 0f), new Vector2(-40, 28), new Vector2(112, 104),
             Color.Hex(0x3A4257));
         settingButton.Clicked += SettingClick;
     }
@@ -159,11 +159,11 @@ public class HomePanel : BaseUIMenu, IScreen
     private void BuildSides(UIElement root)
     {
         var side = new Vector2(176, 152);
-        dailyRewardButton = IconButton(root, "DailyReward", "Daily", MenuGlyph.Gift, new Vector2(0f, 0.5f), new Vector2(40, -210), side, Color.Hex(0x30405E));
-        spinButton = IconButton(root, "Spin", "Spin", MenuGlyph.Wheel, new Vector2(0f, 0.5f), new Vector2(40, -30), side, Color.Hex(0x30405E));
-        cardButton = IconButton(root, "Cards", "Cards", MenuGlyph.Cards, new Vector2(0f, 0.5f), new Vector2(40, 150), side, Color.Hex(0x30405E));
-        shopButton = IconButton(root, "Shop", "Shop", MenuGlyph.Bag, new Vector2(1f, 0.5f), new Vector2(-40, -210), side, Color.Hex(0x30405E));
-        skinButton = IconButton(root, "Skins", "Heroes", MenuGlyph.Shirt, new Vector2(1f, 0.5f), new Vector2(-40, -30), side, Color.Hex(0x30405E));
+        dailyRewardButton = HubWidgets.IconButton(root, "DailyReward", "Daily", MenuGlyph.Gift, new Vector2(0f, 0.5f), new Vector2(40, -210), side, Color.Hex(0x30405E));
+        spinButton = HubWidgets.IconButton(root, "Spin", "Spin", MenuGlyph.Wheel, new Vector2(0f, 0.5f), new Vector2(40, -30), side, Color.Hex(0x30405E));
+        cardButton = HubWidgets.IconButton(root, "Cards", "Cards", MenuGlyph.Cards, new Vector2(0f, 0.5f), new Vector2(40, 150), side, Color.Hex(0x30405E));
+        shopButton = HubWidgets.IconButton(root, "Shop", "Shop", MenuGlyph.Bag, new Vector2(1f, 0.5f), new Vector2(-40, -210), side, Color.Hex(0x30405E));
+        skinButton = HubWidgets.IconButton(root, "Skins", "Heroes", MenuGlyph.Shirt, new Vector2(1f, 0.5f), new Vector2(-40, -30), side, Color.Hex(0x30405E));
         dailyRewardButton.Clicked += DailyRewardClick;
         spinButton.Clicked += SpinClick;
         cardButton.Clicked += CardClick;
@@ -191,7 +191,7 @@ public class HomePanel : BaseUIMenu, IScreen
         levelButtonPlayText.Place(new Vector2(0.5f, 1f), new Vector2(400, 44), new Vector2(0, -24));
         playButton.Clicked += PlayClick;
 
-        selectLevelButton = IconButton(root, "SelectLevel", "Levels", MenuGlyph.Flag, new Vector2(0.5f, 1f), new Vector2(-384, -56),
+        selectLevelButton = HubWidgets.IconButton(root, "SelectLevel", "Levels", MenuGlyph.Flag, new Vector2(0.5f, 1f), new Vector2(-384, -56),
             new Vector2(200, 150), Color.Hex(0x3A6FD8));
         selectLevelButton.Clicked += SellectLevelClick;
     }
@@ -243,58 +243,14 @@ public class HomePanel : BaseUIMenu, IScreen
         doubleCoinText = winPanel.Add(new UIText("Win.Coins", "+0") { Font = Fonts.Display, Size = 56f, Horizontal = TextAlign.Start });
         doubleCoinText.Place(new Vector2(0.5f, 0f), new Vector2(220, 70), new Vector2(60, 93));
 
-        doubleCoinButton = IconButton(winPanel, "DoubleCoin", "x2 COINS", MenuGlyph.Video, new Vector2(0.5f, 1f), new Vector2(-138, -30),
+        doubleCoinButton = HubWidgets.IconButton(winPanel, "DoubleCoin", "x2 COINS", MenuGlyph.Video, new Vector2(0.5f, 1f), new Vector2(-138, -30),
             new Vector2(260, 100), Color.Hex(0x3A6FD8), inline: true);
-        playLevelButton = IconButton(winPanel, "PlayLevel", "NEXT", MenuGlyph.Play, new Vector2(0.5f, 1f), new Vector2(138, -30),
+        playLevelButton = HubWidgets.IconButton(winPanel, "PlayLevel", "NEXT", MenuGlyph.Play, new Vector2(0.5f, 1f), new Vector2(138, -30),
             new Vector2(260, 100), UiKit.Positive, inline: true);
         doubleCoinButton.Clicked += OnDoubleCoinButton;
         playLevelButton.Clicked += PlayClick;
         _videoNote = winPanel.Add(new UIText("Win.Note", "") { Size = 28f, Color = UiKit.Accent, Visible = false });
         _videoNote.Place(new Vector2(0.5f, 1f), new Vector2(560, 36), new Vector2(0, 34));
-    }
-
-    private static GameButton Pill(UIElement root, string name, Vector2 offset, bool heart, out UIText count, out CounterIcon icon)
-    {
-        var pill = UiKit.Button(root, name, "", Vector2.Zero, offset, Color.Hex(0x151A26), new Vector2(300, 92));
-        pill.CornerRadius = 44f;
-        pill.Depth = 4f;
-        icon = pill.Add(new CounterIcon(name + ".Icon", heart));
-        icon.Place(new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(14, -2));
-        count = pill.Add(new UIText(name + ".Count", "0") { Font = Fonts.Display, Size = 48f, Horizontal = TextAlign.Start });
-        count.Place(new Vector2(0f, 0.5f), new Vector2(150, 80), new Vector2(96, -2));
-        var plus = pill.Add(new UIText(name + ".Plus", "+") { Font = Fonts.Display, Size = 48f, Color = UiKit.Ready });
-        plus.Place(new Vector2(1f, 0.5f), new Vector2(50, 70), new Vector2(-14, -4));
-        return pill;
-    }
-
-    /// <summary>A hub button: an icon with its caption under it, or beside it when <paramref name="inline"/>.</summary>
-    private static GameButton IconButton(UIElement parent, string name, string label, MenuGlyph glyph, Vector2 anchor, Vector2 offset,
-        Vector2 size, Color color, bool inline = false)
-    {
-        var button = UiKit.Button(parent, name, label, anchor, offset, color, size);
-        var icon = button.Add(new MenuIcon(name + ".Icon", glyph));
-        if (inline)
-        {
-            icon.Place(new Vector2(0f, 0.5f), new Vector2(56, 56), new Vector2(22, -3));
-            button.Label.Size = 32f;
-            // The caption takes the space right of the icon.
-            button.Label.AnchorMin = Vector2.Zero;
-            button.Label.AnchorMax = Vector2.One;
-            button.Label.Pivot = new Vector2(1f, 0.5f);
-            button.Label.SizeDelta = new Vector2(-92, 0);
-            return button;
-        }
-        var hasLabel = label.Length > 0;
-        icon.Place(new Vector2(0.5f, 0f), hasLabel ? new Vector2(78, 78) : new Vector2(64, 64), new Vector2(0, hasLabel ? 14 : 16));
-        if (hasLabel)
-        {
-            button.Label.Size = 30f;
-            button.Label.AnchorMin = new Vector2(0, 1);
-            button.Label.AnchorMax = new Vector2(1, 1);
-            button.Label.Pivot = new Vector2(0.5f, 1f);
-            button.Label.SizeDelta = new Vector2(-12, 46);
-        }
-        return button;
     }
 
     // ----- Showing -----
