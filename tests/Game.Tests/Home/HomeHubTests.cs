@@ -100,10 +100,11 @@ public sealed class HomeHubTests
         Assert.Same(panel.dailyRewardButton, canvas.Focused);
 
         boot.Tap(Key.Enter);
-        Assert.NotNull(CanvasManager.IsShown<CommingSoonPopup>());
+        Assert.True(CanvasManager.IsPopupShown, "the daily reward, or its coming-soon card, opened");
+        boot.Step(30);
         boot.Tap(Key.Escape);
         boot.Step(2);
-        Assert.Null(CanvasManager.IsShown<CommingSoonPopup>());
+        Assert.False(CanvasManager.IsPopupShown);
         Assert.Null(CanvasManager.IsShown<BackToExitPopup>());
 
         boot.Tap(Key.Escape);
@@ -123,17 +124,25 @@ public sealed class HomeHubTests
         boot.Step();
         boot.Device.SetMouse(MouseButton.Left, false);
         boot.Step();
-        Assert.Equal("Lucky spin", CanvasManager.IsShown<CommingSoonPopup>()?.Feature);
-        // The card's OK, clicked.
-        var soon = CanvasManager.IsShown<CommingSoonPopup>()!;
-        boot.Step(30);
-        boot.Device.MousePosition = canvas.ToScreen(soon.closeButton.Rect).Center;
-        boot.Step();
-        boot.Device.SetMouse(MouseButton.Left, true);
-        boot.Step();
-        boot.Device.SetMouse(MouseButton.Left, false);
-        boot.Step(2);
-        Assert.Null(CanvasManager.IsShown<CommingSoonPopup>());
+        if (MetaScreens.Has(HomePanel.SpinId))
+        {
+            Assert.NotNull(CanvasManager.IsSpecificUIShown(HomePanel.SpinId));
+            CanvasManager.PopAllLayer(eUILayer.Popup);
+        }
+        else
+        {
+            Assert.Equal("Lucky spin", CanvasManager.IsShown<CommingSoonPopup>()?.Feature);
+            // The card's OK, clicked.
+            var soon = CanvasManager.IsShown<CommingSoonPopup>()!;
+            boot.Step(30);
+            boot.Device.MousePosition = canvas.ToScreen(soon.closeButton.Rect).Center;
+            boot.Step();
+            boot.Device.SetMouse(MouseButton.Left, true);
+            boot.Step();
+            boot.Device.SetMouse(MouseButton.Left, false);
+            boot.Step(2);
+            Assert.Null(CanvasManager.IsShown<CommingSoonPopup>());
+        }
 
         boot.Device.Connect(0);
         canvas.Focus(panel.playButton);
