@@ -53,6 +53,10 @@ public static class SceneCatalogue
         {
             h.decorMap = decor;
             h.debugConsole = console;
+            // Shown after a win, over the hub's figure: its shower is laid on when it is first shown.
+            h.confetti = new GameObject("Confetti");
+            h.confetti.SetActive(false);
+            h.confetti.AddComponent<ConfettiRain>();
         });
         SceneLoader();
     }

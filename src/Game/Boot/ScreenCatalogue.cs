@@ -2,7 +2,9 @@ using Cagebreaker.Engine;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.Hud;
 using Cagebreaker.Game.Flow.Popups;
+using Cagebreaker.Game.Meta;
 using Cagebreaker.Game.Meta.Home;
+using Cagebreaker.Game.Meta.Rewards;
 
 namespace Cagebreaker.Game.Boot;
 
@@ -35,6 +37,9 @@ public static class ScreenCatalogue
         Screen<X3LIFE>(),
         Screen<NotEnoughGoldPopupUpdate>(),
         Screen<NotEnoughGoldPopupDefault>(),
+        // The hub's own: screens still to come, and the coin burst of rewards.
+        Screen<CommingSoonPopup>(),
+        Screen<ColectFxPopup>(),
     ];
 
     public static void Register(string folder = "UI/")
