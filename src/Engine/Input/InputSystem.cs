@@ -137,6 +137,10 @@ public sealed class InputSystem : RuntimeSystem
     public bool MousePressed(MouseButton b) => _mouse[(int)b] && !_mouseBefore[(int)b];
     public bool MouseReleased(MouseButton b) => !_mouse[(int)b] && _mouseBefore[(int)b];
 
+    /// <summary>The control mode in use: true once the last thing pressed was on a gamepad (a button, or a stick
+    /// or trigger past half-way), false again after a key or mouse button. Prompts show this mode's glyphs.</summary>
+    public bool UsingGamepad { get; private set; }
+
     public bool AnyGamepad
     {
         get
@@ -205,6 +209,8 @@ public sealed class InputSystem : RuntimeSystem
     private void SampleDevices()
     {
         var actions = 0;
+        var byPad = 0;
+        var byKeys = 0;
         for (var a = 0; a < _actionCount; a++)
         {
             var bindings = Map.Get(a);
@@ -212,11 +218,15 @@ public sealed class InputSystem : RuntimeSystem
             {
                 if (!IsActive(bindings[i])) continue;
                 actions |= 1 << a;
-                break;
+                if (bindings[i].Kind is BindingKind.Pad or BindingKind.Axis) byPad |= 1 << a;
+                else byKeys |= 1 << a;
             }
         }
         _actions = actions;
         Aim = ReadAim();
+        var fresh = actions & ~_actionsBefore;
+        if ((fresh & byKeys) != 0) UsingGamepad = false;
+        else if ((fresh & byPad) != 0 || (_padButtons & ~_padButtonsBefore) != 0) UsingGamepad = true;
     }
 
     private bool IsActive(InputBinding b)
