@@ -43,7 +43,12 @@ public sealed class PlayerTutorial : LevelObject
     /// <summary>Seconds it fades out at the end and in at the start.</summary>
     public float fadeSeconds = 0.35f;
 
-    public Color tint = Color.Hex(0xBFE3FF, 170);
+    public Color tint = Color.Hex(0xFFFFFF, 190);
+
+    /// <summary>How far the figure is washed toward <see cref="wash"/>: pale enough never to pass for the player.</summary>
+    public float washAmount = 0.55f;
+
+    public Color wash = Color.Hex(0xCFEBFF);
 
     private static readonly string[] Captions = ["Run", "Jump", "Jump again", "Dash", ""];
     private static readonly GameAction[] Controls = [GameAction.Right, GameAction.Jump, GameAction.Jump, GameAction.Dash, GameAction.Right];
@@ -70,7 +75,12 @@ public sealed class PlayerTutorial : LevelObject
         var total = 0f;
         for (var i = 0; i < seconds.Length; i++) total += seconds[i] * pace[i];
         _speed = total > 0 ? MathF.Max(0.5f, (pos2 - pos1.X) / total) : 1f;
-        if (tutorial?.character is { } rig) rig.TimeScale = Math.Clamp(_speed / 6f, 0.6f, 1.4f);
+        if (tutorial?.character is { } rig)
+        {
+            rig.TimeScale = Math.Clamp(_speed / 6f, 0.6f, 1.4f);
+            rig.Wash = washAmount;
+            rig.WashColor = wash;
+        }
         tutorial?.SetPlayerDash();
         Step(0f);
     }

@@ -93,7 +93,16 @@ public sealed class NPCPopup : LevelObject
         var lineHeight = textSize * 1.2f;
         var size = new Vector2(widest + pad.X * 2, lineHeight * (_lineCount - 1) + textSize + pad.Y * 2);
         var bottom = transform.position;
-        var box = new RectF(bottom.X - size.X / 2, bottom.Y, size.X, size.Y);
+        var left = bottom.X - size.X / 2;
+        // Kept inside the picture: a friend by the level's edge still shows every word; the tail stays on them.
+        if (RenderSystem.Current is { } render && render.LastView.PixelsPerMetre > 0)
+        {
+            var view = render.LastView;
+            var half = r.Width / view.PixelsPerMetre / 2f - 0.3f;
+            left = Math.Clamp(left, view.Center.X - half, MathF.Max(view.Center.X - half, view.Center.X + half - size.X));
+        }
+        left = Math.Clamp(left, bottom.X - size.X + 0.35f, bottom.X - 0.35f);
+        var box = new RectF(left, bottom.Y, size.X, size.Y);
         // Opening, the bubble grows out of the speaker for a moment.
         var grow = Math.Clamp((Time.time - _shownAt) / 0.12f, 0f, 1f);
         if (grow < 1f) box = new RectF(box.X + size.X * (1 - grow) / 2, box.Y, size.X * grow, size.Y * grow);
@@ -114,7 +123,7 @@ public sealed class NPCPopup : LevelObject
             var (start, length, width) = _lines[i];
             if (start >= visible) break;
             var shown = Math.Min(length, visible - start);
-            r.DrawText(Fonts.Text, text.Slice(start, shown), new Vector2(bottom.X - width / 2, y), textSize, ink);
+            r.DrawText(Fonts.Text, text.Slice(start, shown), new Vector2(box.X + (box.Width - width) / 2, y), textSize, ink);
             y -= lineHeight;
         }
     }
