@@ -62,9 +62,13 @@ public class NPCTests
     }
 
     [Fact]
-    public void A_friend_without_words_is_a_problem_of_the_map()
+    public void A_friend_without_words_stands_silent_and_the_log_says_so()
     {
-        var asset = TestMap.Flat(60).Point("NPC", 14, 2, "look=juniper").Asset();
-        Assert.Contains(asset.Problems, p => p.Reason.Contains("talk", StringComparison.Ordinal));
+        using var level = new LevelRunWorld(TestMap.Flat(60).Point("NPC", 4, 2, "look=nobody"));
+        var npc = level.Find<NPCManager>();
+        level.StepSeconds(0.5f);
+        Assert.False(npc.Speaking);
+        Assert.Contains(level.Boot.Logs.Lines, l => l.Message.EndsWith("object 4: a friend with nothing to say stands silent.", StringComparison.Ordinal));
+        Assert.Contains(level.Boot.Logs.Lines, l => l.Message.EndsWith("object 4: no character look 'nobody'; wearing 'wren'.", StringComparison.Ordinal));
     }
 }

@@ -63,7 +63,7 @@ public sealed class NPCManager : LevelObject
         var offset = player.transform.position - transform.position;
         var near = offset.Length() <= (Speaking ? radius + slack : radius);
         if (figure is not null && near) figure.transform.localScale = new Vector2(offset.X < 0 ? -1f : 1f, 1f);
-        if (!near)
+        if (!near || talkString.Length == 0)
         {
             Silence();
             return;
@@ -139,7 +139,7 @@ public sealed class NPCManager : LevelObject
             n.radius = Hazards.HazardProps.Positive(o, "radius", 3f);
             n.lineSeconds = Hazards.HazardProps.Positive(o, "lineSeconds", 4.5f);
         });
-    }, new PropertyRule("talk", PropertyKind.Text, Required: true, Default: ""), new PropertyRule("look", PropertyKind.Text, Default: DefaultLook),
+    }, new PropertyRule("talk", PropertyKind.Text, Default: ""), new PropertyRule("look", PropertyKind.Text, Default: DefaultLook),
         PropertyRule.Positive("radius", 3f), PropertyRule.Positive("lineSeconds", 4.5f));
 
     public const string DefaultLook = "wren";
