@@ -47,7 +47,7 @@ public static class StoryScript
             new("juniper", -2.4f, Still: "idle", Caged: true),
             new("wren", 0.2f, Still: "idle", Caged: true),
             new("basil", 2.8f, Still: "idle", Caged: true),
-            new(Jailer, 1.2f, 9.5f, 4.5f, "walk", "idle"),
+            new(Jailer, 4.8f, 10.5f, 4f, "walk", "idle"),
         ]),
         new(2, 0f, 0f, "Rook", "He forgot one thing. I filed at this bar the whole way here.",
         [
