@@ -54,6 +54,48 @@ public class StoryTests
         Assert.Equal("Story", boot.Scene);
     }
 
+    public enum ConfirmBy { Enter, Space, PadA, ClickOnThePicture }
+
+    [Theory]
+    [InlineData(ConfirmBy.Enter)]
+    [InlineData(ConfirmBy.Space)]
+    [InlineData(ConfirmBy.PadA)]
+    [InlineData(ConfirmBy.ClickOnThePicture)]
+    public void Each_confirm_input_shows_a_page_whole_then_turns_it(ConfirmBy by)
+    {
+        using var boot = ToStory();
+        var timeline = Timeline;
+        var device = boot.Device;
+        device.Connect(0);
+        device.MousePosition = new Vector2(200, 200);
+        boot.Step();
+        void Press()
+        {
+            switch (by)
+            {
+                case ConfirmBy.Enter: device.Press(Key.Enter); break;
+                case ConfirmBy.Space: device.Press(Key.Space); break;
+                case ConfirmBy.PadA: device.SetPad(0, GamepadButton.FaceDown, true); break;
+                default: device.SetMouse(MouseButton.Left, true); break;
+            }
+            boot.Step();
+            device.ReleaseAll();
+            boot.Step();
+        }
+
+        Press();
+        Assert.Equal(0, timeline.Shot);
+        Assert.True(timeline.Pages.PageWhole);
+        Press();
+        Assert.Equal(1, timeline.Shot);
+        Assert.False(timeline.Pages.PageWhole);
+        Assert.Equal("Story", boot.Scene);
+        // The prompts name what this player presses.
+        var pad = by == ConfirmBy.PadA;
+        Assert.Equal(pad ? "A" : "Enter", timeline.Card!.NextKey.Text);
+        Assert.Equal(pad ? "Skip  (B)" : "Skip  (Esc)", timeline.Card.Skip.Label.Text);
+    }
+
     [Fact]
     public void Reading_every_page_ends_in_level_1_once()
     {
