@@ -6,6 +6,7 @@ using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Content.Player;
 using Cagebreaker.Game.Enemies;
 using Cagebreaker.Game.Level.Art;
+using Cagebreaker.Game.Level.Objects;
 
 namespace Cagebreaker.Game.Flow.Story;
 
@@ -31,11 +32,14 @@ public sealed class StoryStage : Behaviour, IDrawable
     private StoryShot? _shot;
     private float _time;
 
-    private sealed class Actor(string name, GameObject body, Rig rig, float scale)
+    private const int PropCount = 8;
+    private readonly Decoration[] _props = new Decoration[PropCount];
+
+    private sealed class Actor(string name, GameObject body, Rig? rig, float scale)
     {
         public readonly string Name = name;
         public readonly GameObject Body = body;
-        public readonly Rig Rig = rig;
+        public readonly Rig? Rig = rig;
         public readonly float Scale = scale;
         public string? Playing;
         public StoryCue? Cue;
@@ -50,11 +54,22 @@ public sealed class StoryStage : Behaviour, IDrawable
         var cameraObject = new GameObject("StoryCamera", transform);
         _camera = cameraObject.AddComponent<CameraRig>(c => c.ViewHeight = viewHeight);
         foreach (var (name, skin) in StoryScript.Cast) _actors.Add(Cast(name, skin));
+        for (var i = 0; i < PropCount; i++)
+        {
+            var prop = new GameObject("Prop " + i, transform);
+            _props[i] = prop.AddComponent<Decoration>();
+            prop.SetActive(false);
+        }
     }
 
     private Actor Cast(string name, string skin)
     {
         var body = new GameObject("Actor " + name, transform);
+        if (name == StoryScript.Cart)
+        {
+            body.SetActive(false);
+            return new Actor(name, body, null, 1f);
+        }
         var art = new GameObject("Art", body.transform);
         var jailer = skin.Length == 0;
         var rig = art.AddComponent<Rig>(r =>
@@ -87,6 +102,20 @@ public sealed class StoryStage : Behaviour, IDrawable
         _shot = shot;
         _time = time;
         _view.band = shot.Band;
+        var props = shot.Props ?? [];
+        for (var i = 0; i < PropCount; i++)
+        {
+            var shown = i < props.Length;
+            if (shown)
+            {
+                var d = _props[i];
+                d.kind = props[i].Kind;
+                d.band = shot.Band;
+                d.scale = props[i].Scale;
+                d.transform.position = new Vector2(props[i].X, 0f);
+            }
+            if (_props[i].gameObject.activeSelf != shown) _props[i].gameObject.SetActive(shown);
+        }
         var longest = 0f;
         foreach (var cue in shot.Cues) longest = MathF.Max(longest, cue.Delay + cue.Seconds);
         var pan = longest > 0f ? Smooth(Math.Clamp(time / longest, 0f, 1f)) : 1f;
@@ -114,7 +143,7 @@ public sealed class StoryStage : Behaviour, IDrawable
 
     private static void Play(Actor actor, string animation)
     {
-        if (actor.Playing == animation || !actor.Rig.HasSkeleton) return;
+        if (actor.Playing == animation || actor.Rig is null || !actor.Rig.HasSkeleton) return;
         actor.Playing = animation;
         actor.Rig.State.SetAnimation(0, animation, true);
     }
@@ -138,11 +167,52 @@ public sealed class StoryStage : Behaviour, IDrawable
     public void Draw(IRenderer r)
     {
         if (_shot is null) return;
+        foreach (var a in _actors)
+            if (a.Rig is null && a.Body.activeSelf) DrawCart(r, a.Body.transform.position);
         foreach (var cue in _shot.Cues)
         {
             if (!cue.Caged) continue;
             var broken = cue.BreakAt >= 0f && _time >= cue.BreakAt;
             Cage(r, new Vector2(cue.FromX, 0f), broken ? _time - cue.BreakAt : -1f);
+        }
+    }
+
+    // The jailer's cart: a plank bed on two spoked wheels that turn as it rolls, two empty cages lashed on.
+    private static void DrawCart(IRenderer r, Vector2 p)
+    {
+        var ink = Color.Hex(0x15121C);
+        var wood = Color.Hex(0x7A5634);
+        var woodLight = Color.Hex(0x9A6E44);
+        var iron = Color.Hex(0x1E212B);
+        var bar = Color.Hex(0x8A939D);
+        r.FillCapsule(p + new Vector2(-1.7f, 0.95f), p + new Vector2(-2.6f, 0.75f), 0.06f, ink);
+        r.FillRoundedRect(new RectF(p.X - 1.55f, p.Y + 0.55f, 3.1f, 0.42f), 0.06f, ink);
+        r.FillRect(new RectF(p.X - 1.5f, p.Y + 0.6f, 3f, 0.32f), wood);
+        r.FillRect(new RectF(p.X - 1.5f, p.Y + 0.84f, 3f, 0.08f), woodLight);
+        for (var c = 0; c < 2; c++)
+        {
+            var x = p.X - 0.75f + c * 1.5f;
+            var floor = p.Y + 0.96f;
+            r.FillRoundedRect(new RectF(x - 0.55f, floor, 1.1f, 0.1f), 0.03f, iron);
+            for (var i = 0; i < 5; i++) r.FillRect(new RectF(x - 0.47f + i * 0.23f, floor + 0.08f, 0.05f, 1.05f), bar);
+            r.FillRoundedRect(new RectF(x - 0.57f, floor + 1.1f, 1.14f, 0.12f), 0.03f, iron);
+            r.DrawCircleOutline(new Vector2(x, floor + 1.34f), 0.09f, 0.04f, iron);
+        }
+        var turn = -p.X / 0.45f;
+        for (var w = 0; w < 2; w++)
+        {
+            var hub = p + new Vector2(w == 0 ? -1f : 1f, 0.45f);
+            r.FillCircle(hub, 0.47f, ink);
+            r.FillCircle(hub, 0.41f, wood);
+            r.FillCircle(hub, 0.3f, ink);
+            r.FillCircle(hub, 0.26f, Color.Hex(0x5E4228));
+            for (var k = 0; k < 3; k++)
+            {
+                var a = turn + k * MathF.PI / 3f;
+                var spoke = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.36f;
+                r.FillCapsule(hub - spoke, hub + spoke, 0.035f, woodLight);
+            }
+            r.FillCircle(hub, 0.08f, iron);
         }
     }
 
