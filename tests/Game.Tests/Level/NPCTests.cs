@@ -5,7 +5,7 @@ namespace Cagebreaker.Game.Tests.Level;
 public class NPCTests
 {
     private static TestMap Map(params string[] props) =>
-        TestMap.Flat(60).Point("NPC", 14, 2, props.Length > 0 ? props : ["talk=Welcome home!|Jump with the key shown.", "radius=3", "lineSeconds=2"]);
+        TestMap.Flat(60).Point("NPC", 14, 2, props.Length > 0 ? props : ["talk=Welcome home!|Jump with the key shown.|Watch the gaps.", "radius=3", "lineSeconds=2"]);
 
     // Walks the player to x and stands it there.
     private static void WalkTo(LevelRunWorld level, float x, float speed = 6f)
@@ -37,9 +37,12 @@ public class NPCTests
 
         level.StepSeconds(1.2f);
         Assert.Equal("Jump with the key shown.", bubble.talkText);
+        // Confirm turns to the next line without waiting for it.
+        level.Boot.Tap(Cagebreaker.Engine.Input.Key.Enter);
+        Assert.Equal("Watch the gaps.", bubble.talkText);
         level.StepSeconds(4f);
         Assert.True(npc.Speaking, "the last line stays up while the player stays");
-        Assert.Equal("Jump with the key shown.", bubble.talkText);
+        Assert.Equal("Watch the gaps.", bubble.talkText);
 
         WalkTo(level, 18f);
         Assert.False(npc.Speaking);

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Animation;
+using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Content.Player;
+using Cagebreaker.Game.Core;
 
 namespace Cagebreaker.Game.Level.Objects;
 
@@ -12,6 +14,7 @@ namespace Cagebreaker.Game.Level.Objects;
 /// within <see cref="radius"/> it turns to them and speaks its lines in its bubble, one after another, each
 /// held <see cref="lineSeconds"/>, the last until the player goes; past the radius (with a little slack, so
 /// standing on the edge does not flicker) the bubble closes, and the next visit starts from the first line.
+/// Confirm shows the next line at once, for a player who reads faster than the bubble turns.
 /// </summary>
 public sealed class NPCManager : LevelObject
 {
@@ -76,7 +79,8 @@ public sealed class NPCManager : LevelObject
             npcPopup?.SetActive(true);
             return;
         }
-        if (idTalk < talkString.Length && Time.time - _lineShown >= lineSeconds)
+        var asked = Input.GetActionDown(GameAction.Confirm) && !RunState.Current.hold.InputHeld;
+        if (idTalk < talkString.Length && (asked || Time.time - _lineShown >= lineSeconds))
         {
             _lineShown = Time.time;
             _popup?.ShowNext();
