@@ -26,6 +26,12 @@ public sealed class Rig : Behaviour, IDrawable, IColorTarget
 
     public Color Tint = Color.White;
 
+    /// <summary>A steady wash toward <see cref="WashColor"/> (0 none, 1 a flat silhouette): a ghost, a memory.
+    /// A flash stronger than it shows over it.</summary>
+    public float Wash;
+
+    public Color WashColor = Color.White;
+
     /// <summary>How long <see cref="Flash"/> takes to fade when no time is given.</summary>
     public float FlashSeconds = 0.12f;
 
@@ -146,7 +152,8 @@ public sealed class Rig : Behaviour, IDrawable, IColorTarget
     public void Draw(IRenderer renderer)
     {
         if (_skeleton is null) return;
-        var paint = new RigPaint(Tint, _flashColor, FlashAmount);
+        var flash = FlashAmount;
+        var paint = Wash > flash ? new RigPaint(Tint, WashColor, Wash) : new RigPaint(Tint, _flashColor, flash);
         _skeleton.Draw(renderer, transform.worldMatrix, paint);
     }
 }

@@ -61,4 +61,7 @@ public static class Input
     public static bool pointerOverUI => S?.PointerCaptured ?? false;
 
     public static bool anyGamepad => S?.AnyGamepad ?? false;
+
+    /// <summary>The last press came from a gamepad (see <see cref="InputSystem.UsingGamepad"/>).</summary>
+    public static bool usingGamepad => S?.UsingGamepad ?? false;
 }

@@ -137,6 +137,10 @@ public sealed class InputSystem : RuntimeSystem
     public bool MousePressed(MouseButton b) => _mouse[(int)b] && !_mouseBefore[(int)b];
     public bool MouseReleased(MouseButton b) => !_mouse[(int)b] && _mouseBefore[(int)b];
 
+    /// <summary>The control mode in use: true once the last thing pressed was on a gamepad (a button, or a stick
+    /// or trigger past half-way), false again after a key or mouse button. Prompts show this mode's glyphs.</summary>
+    public bool UsingGamepad { get; private set; }
+
     public bool AnyGamepad
     {
         get
@@ -157,7 +161,14 @@ public sealed class InputSystem : RuntimeSystem
 
         // A replay is the only input: the devices stay quiet so a stray mouse or key cannot change the run.
         var live = _replay == null;
-        foreach (var key in AllKeys) if (key != Key.None) _keys[(int)key] = live && _device.IsKeyDown(key);
+        var keyPressed = false;
+        foreach (var key in AllKeys)
+        {
+            if (key == Key.None) continue;
+            var down = live && _device.IsKeyDown(key);
+            keyPressed |= down && !_keysBefore[(int)key];
+            _keys[(int)key] = down;
+        }
         MousePosition = live ? _device.MousePosition : new Vector2(-1, -1);
         MouseWheel = live ? _device.MouseWheel : 0f;
         for (var b = 0; b < 3; b++)
@@ -165,6 +176,7 @@ public sealed class InputSystem : RuntimeSystem
             var down = live && _device.IsMouseDown((MouseButton)b);
             if (down && !_mouse[b]) _mouseCaptured[b] = PointerOverUI != null && PointerOverUI(MousePosition);
             if (!down) _mouseCaptured[b] = false;
+            keyPressed |= down && !_mouse[b];
             _mouse[b] = down;
         }
         WatchGamepads();
@@ -172,7 +184,7 @@ public sealed class InputSystem : RuntimeSystem
         _padButtons = live ? ReadPadButtons() : 0;
 
         if (_replay != null) SampleReplay();
-        else SampleDevices();
+        else SampleDevices(keyPressed);
 
         if (Recorder != null)
         {
@@ -202,9 +214,10 @@ public sealed class InputSystem : RuntimeSystem
         Aim = _replayAim;
     }
 
-    private void SampleDevices()
+    private void SampleDevices(bool keyPressed)
     {
         var actions = 0;
+        var byPad = 0;
         for (var a = 0; a < _actionCount; a++)
         {
             var bindings = Map.Get(a);
@@ -212,11 +225,14 @@ public sealed class InputSystem : RuntimeSystem
             {
                 if (!IsActive(bindings[i])) continue;
                 actions |= 1 << a;
-                break;
+                if (bindings[i].Kind is BindingKind.Pad or BindingKind.Axis) byPad |= 1 << a;
             }
         }
         _actions = actions;
         Aim = ReadAim();
+        // A stick counts once it is pushed far enough to act; a button at once, bound or not.
+        if (keyPressed) UsingGamepad = false;
+        else if ((actions & ~_actionsBefore & byPad) != 0 || (_padButtons & ~_padButtonsBefore) != 0) UsingGamepad = true;
     }
 
     private bool IsActive(InputBinding b)

@@ -48,6 +48,10 @@ public class UIText : UIElement
     /// <summary>Outline thickness in canvas units.</summary>
     public float OutlineWidth { get; set; } = 3f;
 
+    /// <summary>How many characters of <see cref="Text"/> are drawn, from the start; -1 for all. The lines are
+    /// broken for the whole text, so text typed out this way never jumps from one line to the next.</summary>
+    public int VisibleCharacters { get; set; } = -1;
+
     /// <summary>The wrapped lines at the last layout (start and length in <see cref="Text"/>).</summary>
     public IReadOnlyList<(int Start, int Length)> Lines => _lines;
 
@@ -137,6 +141,7 @@ public class UIText : UIElement
         {
             var (start, length) = _lines[i];
             if (start + length > text.Length) break;
+            if (VisibleCharacters >= 0 && start >= VisibleCharacters) break;
             var line = text.Slice(start, length);
             var width = r.MeasureText(Font, line, size).X;
             var x = Horizontal switch
@@ -146,6 +151,8 @@ public class UIText : UIElement
                 _ => rect.X + (rect.Width - width) / 2f,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            // Placed by its whole width, so a centred line being typed does not slide as it grows.
+            if (VisibleCharacters >= 0 && start + length > VisibleCharacters) line = line[..(VisibleCharacters - start)];
             if (OutlineColor is { } edge)
             {
                 var o = Math.Max(1f, OutlineWidth * s);

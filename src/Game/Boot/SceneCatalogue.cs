@@ -2,6 +2,7 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Scenes;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.LevelRun;
+using Cagebreaker.Game.Flow.Story;
 using Cagebreaker.Game.Meta.Home;
 
 namespace Cagebreaker.Game.Boot;
@@ -76,7 +77,7 @@ public static class SceneCatalogue
     {
         Canvas();
         new GameObject(nameof(LoadSceceManager)).AddComponent<LoadSceceManager>();
-        new GameObject("StoryTimeline").AddComponent<ScreenOpener>(o => o.identifier = StoryCard.Id);
+        new GameObject("StoryTimeline").AddComponent<TimeLineManager>();
     }
 
     private static void Canvas()

@@ -68,6 +68,7 @@ public static class LevelCatalogue
         Add(WeaponSpot.Kind());
         Add(Decoration.Kind());
         Add(BashOrb.Kind());
+        Add(NPCManager.Kind());
         Add(new LevelObjectKind(Elevator.PathClass, static (_, _) => { }));
         Add(Saw.Kind());
         Add(Spike.Kind());

@@ -63,6 +63,23 @@ public class DrawingTests : IDisposable
     }
 
     [Fact]
+    public void A_steady_wash_holds_the_figure_partway_toward_its_colour_until_a_stronger_flash()
+    {
+        var rig = Figure(Vector2.Zero, Vector2.One);
+        rig.Wash = 0.5f;
+        rig.WashColor = new Color(255, 255, 255);
+        _world.Step(30);
+        var washed = Body().Color;
+        Assert.Equal(Color.Lerp(Skin, new Color(255, 255, 255), 0.5f), washed);
+
+        rig.Flash(new Color(255, 0, 0), 1f);
+        _world.Step();
+        Assert.True(Body().Color.R > washed.R, "a fresh flash stronger than the wash shows over it");
+        _world.Step(90);
+        Assert.Equal(washed, Body().Color);
+    }
+
+    [Fact]
     public void Particles_fade_and_shrink_over_their_lives()
     {
         new GameObject("Dust").AddComponent<ParticleEmitter>(p =>

@@ -56,6 +56,34 @@ public class InputTests : IDisposable
     }
 
     [Fact]
+    public void The_control_mode_follows_the_last_press_a_pad_button_or_stick_then_a_key_or_mouse_button()
+    {
+        _device.Connect(0);
+        _world.Step();
+        Assert.False(InputFacade.usingGamepad, "a connected pad alone changes nothing");
+
+        _device.SetPad(0, GamepadButton.FaceDown, true);
+        _world.Step();
+        Assert.True(InputFacade.usingGamepad);
+        _device.SetPad(0, GamepadButton.FaceDown, false);
+        _device.Press(Key.J);
+        _world.Step();
+        Assert.False(InputFacade.usingGamepad);
+
+        // Still held from the keyboard, a stick pushed now is the newer press.
+        _device.SetAxis(0, GamepadAxis.LeftX, 0.9f);
+        _world.Step();
+        Assert.True(InputFacade.usingGamepad);
+        _device.SetMouse(MouseButton.Left, true);
+        _world.Step();
+        Assert.False(InputFacade.usingGamepad);
+        // A pad button bound to nothing still says the player has the pad in hand.
+        _device.SetPad(0, GamepadButton.Select, true);
+        _world.Step();
+        Assert.True(InputFacade.usingGamepad);
+    }
+
+    [Fact]
     public void A_gamepad_plugged_in_or_out_mid_run_is_noticed_and_logged()
     {
         _world.Step();

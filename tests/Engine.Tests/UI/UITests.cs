@@ -309,6 +309,21 @@ public class UITests
     }
 
     [Theory]
+    [InlineData(-1, new[] { 380f, 200f, 240f })]
+    [InlineData(24, new[] { 380f, 80f })]
+    [InlineData(0, new float[0])]
+    public void Text_typed_out_draws_only_its_first_characters_on_the_lines_of_the_whole_text(int visible, float[] widths)
+    {
+        var text = Put(new UIText("t", "the quick brown fox jumps over\nthe lazy dog") { Size = 40, Wrap = true, Horizontal = TextAlign.Start, VisibleCharacters = visible },
+            UILayer.Screen, new(0, 0), new(400, 300));
+        Frame();
+        _renderer.BeginFrame(Color.Black);
+        _canvas.Draw(_renderer);
+        Assert.Equal(3, text.Lines.Count);
+        Assert.Equal(widths, _renderer.Drawn.Where(d => d.Kind == DrawnKind.Text).Select(d => d.Bounds.Width).ToArray());
+    }
+
+    [Theory]
     [InlineData(FillMethod.Horizontal, false, 0.25f, 100f, 100f, 100f, 200f)]
     [InlineData(FillMethod.Horizontal, true, 0.25f, 400f, 100f, 100f, 200f)]
     [InlineData(FillMethod.Vertical, false, 0.25f, 100f, 250f, 400f, 50f)]

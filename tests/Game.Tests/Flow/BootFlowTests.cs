@@ -11,7 +11,7 @@ public class BootFlowTests
         using var boot = new BootWorld();
         Assert.Equal("Splash", boot.Scene);
         boot.Tap(Key.Enter);
-        Assert.True(boot.StepUntilScene("GamePlay", 40));
+        Assert.True(boot.StepUntilScene("GamePlay", 120));
 
         Assert.Equal(["Splash", "Loading", "Story", "GamePlay"], boot.ScenesLoaded());
         Assert.Equal(1, GameManager.levelSelected);

@@ -11,5 +11,9 @@ namespace Cagebreaker.Game.Flow.LevelRun;
 public static class LevelContent
 {
     /// <summary>Registers every class a level may use that the level does not know itself. Cheap to call again.</summary>
-    public static void EnsureRegistered() => CreatureKinds.Register();
+    public static void EnsureRegistered()
+    {
+        CreatureKinds.Register();
+        Player.PlayerTutorial.Register();
+    }
 }
