@@ -237,4 +237,39 @@ public sealed class RangedKindTests
         Assert.Equal(placed, s.transform.position.Y, 1);
         Assert.False(s.effSpawn.activeSelf);
     }
+
+    [Theory]
+    [InlineData("EnemyShoot", "count", "50", "must be from 0 to 10")]
+    [InlineData("Enemy2Shoot", "range", "0.5", "must be from 1 to 20")]
+    [InlineData("EnemyFly", "slow", "99", "must be from 0.2 to 10")]
+    [InlineData("Enemy3Explosion", "blast", "-1", "must be from 0.5 to 6")]
+    public void A_property_out_of_its_range_is_named_with_its_object_and_the_creature_plays_with_the_default(string cls, string property, string value, string reason)
+    {
+        using var world = new GameWorld();
+        var map = TestMap.Flat().Point(cls, 20, 2, property + "=" + value);
+        var id = map.LastId;
+        var asset = map.Asset();
+
+        Assert.True(asset.IsPlayable);
+        var problem = Assert.Single(asset.OutOfRange);
+        Assert.Equal(id, problem.ObjectId);
+        Assert.Equal($"property '{property}' {reason}, got '{value}'", problem.Reason);
+
+        CreatureKinds.RegisterPool();
+        Cagebreaker.Game.Level.Objects.Coin.RegisterPool();
+        Assert.NotNull(asset.Instantiate());
+        var kind = CreatureKinds.All.Single(k => k.ClassName == cls);
+        var played = EngineObject.FindObjectsOfType<EnemyBase>().Single();
+        var expected = kind.Number(null, property);
+        var actual = played switch
+        {
+            EnemyShoot l => l.bulletCount,
+            Enemy2Shoot a => a.attackDistance,
+            EnemyFly f => f.maxTime,
+            Enemy3Explosion x => x.explosionRange,
+            _ => float.NaN,
+        };
+        Assert.Equal(expected, actual);
+        Assert.Contains(world.Logs.Lines, l => l.Level == Engine.Logging.LogLevel.Warning && l.Message.Contains($"Level object {id} ({cls})"));
+    }
 }
