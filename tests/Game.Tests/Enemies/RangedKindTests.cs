@@ -272,4 +272,24 @@ public sealed class RangedKindTests
         Assert.Equal(expected, actual);
         Assert.Contains(world.Logs.Lines, l => l.Level == Engine.Logging.LogLevel.Warning && l.Message.Contains($"Level object {id} ({cls})"));
     }
+
+    [Fact]
+    public void Every_sound_the_new_kinds_make_is_registered_under_its_name()
+    {
+        using var world = new GameWorld();
+        var audio = new Cagebreaker.Engine.Audio.AudioManager(new Cagebreaker.Engine.Audio.HeadlessAudioDevice());
+        world.Runtime.AddSystem(audio);
+        CreatureKinds.RegisterPool();
+        string[] names =
+        [
+            RangedSounds.Enemy2Attack, RangedSounds.ArrowImpact, RangedSounds.Explosion, RangedSounds.LobThrow, RangedSounds.LobSplat,
+            RangedSounds.FlyerShriek, RangedSounds.FuseFizz, RangedSounds.SummonRise,
+        ];
+        foreach (var name in names)
+        {
+            audio.Play(name);
+            Assert.Equal(name, audio.LastPlayed);
+        }
+        Assert.DoesNotContain(world.Logs.Lines, l => l.Message.Contains("There is no sound"));
+    }
 }
