@@ -106,6 +106,7 @@ public sealed class RangedKindTests
         flyer.timeAttack = 8f;
         world.Step();
         var start = world.Player.transform.position;
+        var full = world.Player.playerInform!.currentHp;
         world.StepSeconds(0.3f);
         Assert.True(flyer.Fly);
         Assert.False(flyer.canAttack);
@@ -116,6 +117,7 @@ public sealed class RangedKindTests
         world.StepSeconds(seconds + 0.1f);
         Assert.False(flyer.Fly);
         Assert.Equal(start.X - 10f, flyer.transform.position.X, 1);
+        Assert.True(world.Player.playerInform.currentHp < full, "its body struck the player on the way through");
         world.StepSeconds(flyer.timeDelayAttack + 0.1f);
         Assert.True(flyer.Fly || flyer.canAttack);
     }

@@ -156,8 +156,12 @@ public static class RangedRigs
         shoot.Rotate("armB").Key(0f, 96f, Smooth).Key(0.62f, 96f).Key(0.7f, 100f, Smooth).Key(1.0f, 96f);
         shoot.Rotate("foreB").Key(0f, -14f).Key(1.0f, -14f);
         shoot.Rotate("bow").Key(0f, -90f).Key(1.0f, -90f);
-        shoot.Rotate("armF").Key(0f, 70f, Smooth).Key(0.25f, 92f, Smooth).Key(0.6f, 100f).Key(0.66f, 80f, Smooth).Key(1.0f, 70f);
-        shoot.Rotate("foreF").Key(0f, -60f, Smooth).Key(0.25f, -120f, Smooth).Key(0.6f, -160f).Key(0.66f, -40f, Smooth).Key(1.0f, -60f);
+        // The near hand takes the string at the bow, and the elbow pulls straight back past the shoulder (the upper
+        // arm foreshortens on the way) until the hand is at the cheek; after the release it reaches forward again.
+        shoot.Rotate("armF").Key(0f, 96f, Smooth).Key(0.12f, 96f, Smooth).Key(0.5f, -84f).Key(0.62f, -84f).Key(0.7f, -80f, Smooth).Key(1.0f, 96f);
+        shoot.Scale("armF").Key(0f, 1f, 1f).Key(0.12f, 1f, 1f, Smooth).Key(0.31f, 0.3f, 1f, Smooth).Key(0.5f, 1f, 1f).Key(0.7f, 1f, 1f, Smooth)
+            .Key(0.85f, 0.3f, 1f, Smooth).Key(1.0f, 1f, 1f);
+        shoot.Rotate("foreF").Key(0f, 0f, Smooth).Key(0.12f, 0f, Smooth).Key(0.5f, 168f).Key(0.62f, 168f).Key(0.7f, 130f, Smooth).Key(1.0f, 0f);
         shoot.Rotate("torso").Key(0f, 0f, Smooth).Key(0.6f, 6f).Key(0.7f, -4f, Smooth).Key(1.0f, 0f);
         shoot.Rotate("head").Key(0f, -6f).Key(1.0f, -6f);
         Hit(rig, "torso", "torso");
