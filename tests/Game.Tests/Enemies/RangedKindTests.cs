@@ -186,12 +186,14 @@ public sealed class RangedKindTests
     [Fact]
     public void A_skeleton_summoned_again_stands_up_whole_with_full_health_and_counts_again()
     {
-        using var world = new LevelRunWorld(TestMap.Flat().Point("EnemySummonWither", 30, 2));
+        using var world = new LevelRunWorld(TestMap.Flat().Point("EnemySummonWither", 30, 2).Point("CheckEnemy", 20, 2));
         var s = world.Find<EnemySummonWither>();
         world.StepSeconds(1.2f);
         Assert.True(s.initComplete);
         Assert.Equal(1, world.Run.allEnemyInMap);
         var door = world.Find<Cagebreaker.Game.Level.Objects.Door>();
+        var sign = world.Find<CheckEnemy>();
+        var hud = world.Find<Cagebreaker.Game.Flow.Hud.GamePlayPanel>();
 
         s.TakeDamage(1000);
         world.Step();
@@ -207,6 +209,9 @@ public sealed class RangedKindTests
         world.Step();
         Assert.Equal(2, world.Run.allEnemyInMap);
         Assert.False(door.isOpendor);
+        // The counters show it back as well.
+        Assert.Equal("1/2", sign.numberEnemy);
+        Assert.Equal("1/2", hud.enemiesCountText.Text);
         Assert.True(s.enabled);
         Assert.True(s.coll!.enabled);
         Assert.True(s.rig!.freezeRotation);
