@@ -29,6 +29,7 @@ public sealed class CheckEnemy : Behaviour, IDrawable
 
     private Action<Component?, object?>? _onDeath;
     private RenderSystem? _shownIn;
+    private int _shownCount = -1;
 
     protected override void OnEnable()
     {
@@ -56,8 +57,15 @@ public sealed class CheckEnemy : Behaviour, IDrawable
         PostFoot = hit ? hit.point.Y : bottom.Y;
     }
 
+    // A creature that comes out later (one summoned again) raises the count without a death to announce it.
+    protected override void Update()
+    {
+        if (LevelLink.EnemyCount != _shownCount) UpdateEemiesCoutText();
+    }
+
     public void UpdateEemiesCoutText()
     {
+        _shownCount = LevelLink.EnemyCount;
         numberEnemy = Level.NumberText.Fraction(LevelLink.EnemiesKilled, LevelLink.EnemyCount);
     }
 

@@ -106,6 +106,7 @@ public sealed class RangedKindTests
         flyer.timeAttack = 8f;
         world.Step();
         var start = world.Player.transform.position;
+        var full = world.Player.playerInform!.currentHp;
         world.StepSeconds(0.3f);
         Assert.True(flyer.Fly);
         Assert.False(flyer.canAttack);
@@ -116,6 +117,7 @@ public sealed class RangedKindTests
         world.StepSeconds(seconds + 0.1f);
         Assert.False(flyer.Fly);
         Assert.Equal(start.X - 10f, flyer.transform.position.X, 1);
+        Assert.True(world.Player.playerInform.currentHp < full, "its body struck the player on the way through");
         world.StepSeconds(flyer.timeDelayAttack + 0.1f);
         Assert.True(flyer.Fly || flyer.canAttack);
     }
@@ -184,12 +186,14 @@ public sealed class RangedKindTests
     [Fact]
     public void A_skeleton_summoned_again_stands_up_whole_with_full_health_and_counts_again()
     {
-        using var world = new LevelRunWorld(TestMap.Flat().Point("EnemySummonWither", 30, 2));
+        using var world = new LevelRunWorld(TestMap.Flat().Point("EnemySummonWither", 30, 2).Point("CheckEnemy", 20, 2));
         var s = world.Find<EnemySummonWither>();
         world.StepSeconds(1.2f);
         Assert.True(s.initComplete);
         Assert.Equal(1, world.Run.allEnemyInMap);
         var door = world.Find<Cagebreaker.Game.Level.Objects.Door>();
+        var sign = world.Find<CheckEnemy>();
+        var hud = world.Find<Cagebreaker.Game.Flow.Hud.GamePlayPanel>();
 
         s.TakeDamage(1000);
         world.Step();
@@ -205,6 +209,9 @@ public sealed class RangedKindTests
         world.Step();
         Assert.Equal(2, world.Run.allEnemyInMap);
         Assert.False(door.isOpendor);
+        // The counters show it back as well.
+        Assert.Equal("1/2", sign.numberEnemy);
+        Assert.Equal("1/2", hud.enemiesCountText.Text);
         Assert.True(s.enabled);
         Assert.True(s.coll!.enabled);
         Assert.True(s.rig!.freezeRotation);
@@ -236,5 +243,60 @@ public sealed class RangedKindTests
         Assert.True(s.initComplete);
         Assert.Equal(placed, s.transform.position.Y, 1);
         Assert.False(s.effSpawn.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("EnemyShoot", "count", "50", "must be from 0 to 10")]
+    [InlineData("Enemy2Shoot", "range", "0.5", "must be from 1 to 20")]
+    [InlineData("EnemyFly", "slow", "99", "must be from 0.2 to 10")]
+    [InlineData("Enemy3Explosion", "blast", "-1", "must be from 0.5 to 6")]
+    public void A_property_out_of_its_range_is_named_with_its_object_and_the_creature_plays_with_the_default(string cls, string property, string value, string reason)
+    {
+        using var world = new GameWorld();
+        var map = TestMap.Flat().Point(cls, 20, 2, property + "=" + value);
+        var id = map.LastId;
+        var asset = map.Asset();
+
+        Assert.True(asset.IsPlayable);
+        var problem = Assert.Single(asset.OutOfRange);
+        Assert.Equal(id, problem.ObjectId);
+        Assert.Equal($"property '{property}' {reason}, got '{value}'", problem.Reason);
+
+        CreatureKinds.RegisterPool();
+        Cagebreaker.Game.Level.Objects.Coin.RegisterPool();
+        Assert.NotNull(asset.Instantiate());
+        var kind = CreatureKinds.All.Single(k => k.ClassName == cls);
+        var played = EngineObject.FindObjectsOfType<EnemyBase>().Single();
+        var expected = kind.Number(null, property);
+        var actual = played switch
+        {
+            EnemyShoot l => l.bulletCount,
+            Enemy2Shoot a => a.attackDistance,
+            EnemyFly f => f.maxTime,
+            Enemy3Explosion x => x.explosionRange,
+            _ => float.NaN,
+        };
+        Assert.Equal(expected, actual);
+        Assert.Contains(world.Logs.Lines, l => l.Level == Engine.Logging.LogLevel.Warning && l.Message.Contains($"Level object {id} ({cls})"));
+    }
+
+    [Fact]
+    public void Every_sound_the_new_kinds_make_is_registered_under_its_name()
+    {
+        using var world = new GameWorld();
+        var audio = new Cagebreaker.Engine.Audio.AudioManager(new Cagebreaker.Engine.Audio.HeadlessAudioDevice());
+        world.Runtime.AddSystem(audio);
+        CreatureKinds.RegisterPool();
+        string[] names =
+        [
+            RangedSounds.Enemy2Attack, RangedSounds.ArrowImpact, RangedSounds.Explosion, RangedSounds.LobThrow, RangedSounds.LobSplat,
+            RangedSounds.FlyerShriek, RangedSounds.FuseFizz, RangedSounds.SummonRise,
+        ];
+        foreach (var name in names)
+        {
+            audio.Play(name);
+            Assert.Equal(name, audio.LastPlayed);
+        }
+        Assert.DoesNotContain(world.Logs.Lines, l => l.Message.Contains("There is no sound"));
     }
 }

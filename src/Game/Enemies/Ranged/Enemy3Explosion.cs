@@ -2,6 +2,7 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Physics;
+using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Effects;
 using Cagebreaker.Game.Level;
@@ -27,6 +28,11 @@ public sealed class Enemy3Explosion : EnemyBase
 
     private readonly Collider2D[] _caught = new Collider2D[8];
     private Action? _blast;
+    private float _fuseLeft;
+    private float _nextFlash;
+
+    /// <summary>The burning fuse flashes the whole creature, slowly at first and faster towards the burst.</summary>
+    public static readonly Color FuseFlash = Color.Hex(0xFFE27A);
 
     protected override void Setup()
     {
@@ -37,6 +43,7 @@ public sealed class Enemy3Explosion : EnemyBase
     protected override void Update()
     {
         if (isDeath) return;
+        if (!canCheckAttack) Burn();
         if (canCheckAttack) CheckDirection();
         if (canCheckAttack && PlayerTransform is { } player && Vector2.Distance(transform.position, player.position) <= attackDistance)
         {
@@ -49,11 +56,23 @@ public sealed class Enemy3Explosion : EnemyBase
             // A named call: it runs even if the creature is put away first, and then finds it dead.
             _blast ??= Attack;
             Invoke("Explosion", _blast, fuseSeconds);
+            _fuseLeft = fuseSeconds;
+            _nextFlash = 0f;
         }
         else if (canCheckAttack)
         {
             isAttack = false;
         }
+    }
+
+    private void Burn()
+    {
+        _fuseLeft -= Time.deltaTime;
+        _nextFlash -= Time.deltaTime;
+        if (_nextFlash > 0f) return;
+        var burnt = fuseSeconds > 0f ? Math.Clamp(1f - _fuseLeft / fuseSeconds, 0f, 1f) : 1f;
+        _nextFlash = 0.32f - 0.24f * burnt;
+        skeletonPlayer?.Flash(FuseFlash, 0.07f);
     }
 
     protected override void FixedUpdate()

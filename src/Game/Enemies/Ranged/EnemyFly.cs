@@ -50,7 +50,10 @@ public sealed class EnemyFly : EnemyBase
 
     protected override void Update()
     {
-        if (isDeath || !canAttack || enemyRangeCheck is null || !enemyRangeCheck.CheckIsRange()) return;
+        if (isDeath || !canAttack) return;
+        // Waiting, it keeps its eyes on the player.
+        if (!Fly && PlayerTransform is { } p && p.position.X != transform.position.X) Face(p.position.X < transform.position.X ? -1f : 1f);
+        if (enemyRangeCheck is null || !enemyRangeCheck.CheckIsRange()) return;
         canAttack = false;
         SetFly(true);
         RangedSounds.Play(RangedSounds.FlyerShriek);

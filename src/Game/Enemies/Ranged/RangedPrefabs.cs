@@ -79,7 +79,7 @@ public static class RangedPrefabs
             var maxY = parts.Number("throwMaxY");
             var count = (int)parts.Number("count");
             var rest = (int)parts.Number("rest");
-            var mouth = parts.Child("Mouth", new Vector2(0.45f, 0.85f));
+            var mouth = parts.Child("Mouth", new Vector2(0.44f, 1.0f));
             // It faces the way it throws: its figure looks to +x, so a throw to the left turns it round.
             if (minX + maxX < 0f) go.transform.localScale = new Vector2(-1f, 1f);
             return parts.AddBehaviour(e =>
@@ -196,17 +196,17 @@ public static class RangedPrefabs
             dust.transform.position = parts.Feet;
             dust.AddComponent<ParticleEmitter>(p =>
             {
-                p.RatePerSecond = 40f;
+                p.RatePerSecond = 70f;
                 p.Direction = 90f;
                 p.Spread = 70f;
                 p.SpeedMin = 0.8f;
                 p.SpeedMax = 2.4f;
                 p.LifetimeMin = 0.4f;
                 p.LifetimeMax = 0.9f;
-                p.SizeStart = 0.14f;
-                p.SizeEnd = 0.03f;
+                p.SizeStart = 0.2f;
+                p.SizeEnd = 0.05f;
                 p.GravityScale = 0.6f;
-                p.SpawnRadius = 0.35f;
+                p.SpawnRadius = 0.4f;
                 p.ColorStart = Color.Hex(0x9A7AB8, 220);
                 p.ColorEnd = Color.Hex(0x4A3A2A, 0);
                 p.SortingOrder = 5;

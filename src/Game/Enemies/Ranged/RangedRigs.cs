@@ -156,8 +156,12 @@ public static class RangedRigs
         shoot.Rotate("armB").Key(0f, 96f, Smooth).Key(0.62f, 96f).Key(0.7f, 100f, Smooth).Key(1.0f, 96f);
         shoot.Rotate("foreB").Key(0f, -14f).Key(1.0f, -14f);
         shoot.Rotate("bow").Key(0f, -90f).Key(1.0f, -90f);
-        shoot.Rotate("armF").Key(0f, 70f, Smooth).Key(0.25f, 92f, Smooth).Key(0.6f, 100f).Key(0.66f, 80f, Smooth).Key(1.0f, 70f);
-        shoot.Rotate("foreF").Key(0f, -60f, Smooth).Key(0.25f, -120f, Smooth).Key(0.6f, -160f).Key(0.66f, -40f, Smooth).Key(1.0f, -60f);
+        // The near hand takes the string at the bow, and the elbow pulls straight back past the shoulder (the upper
+        // arm foreshortens on the way) until the hand is at the cheek; after the release it reaches forward again.
+        shoot.Rotate("armF").Key(0f, 96f, Smooth).Key(0.12f, 96f, Smooth).Key(0.5f, -84f).Key(0.62f, -84f).Key(0.7f, -80f, Smooth).Key(1.0f, 96f);
+        shoot.Scale("armF").Key(0f, 1f, 1f).Key(0.12f, 1f, 1f, Smooth).Key(0.31f, 0.3f, 1f, Smooth).Key(0.5f, 1f, 1f).Key(0.7f, 1f, 1f, Smooth)
+            .Key(0.85f, 0.3f, 1f, Smooth).Key(1.0f, 1f, 1f);
+        shoot.Rotate("foreF").Key(0f, 0f, Smooth).Key(0.12f, 0f, Smooth).Key(0.5f, 168f).Key(0.62f, 168f).Key(0.7f, 130f, Smooth).Key(1.0f, 0f);
         shoot.Rotate("torso").Key(0f, 0f, Smooth).Key(0.6f, 6f).Key(0.7f, -4f, Smooth).Key(1.0f, 0f);
         shoot.Rotate("head").Key(0f, -6f).Key(1.0f, -6f);
         Hit(rig, "torso", "torso");
@@ -235,7 +239,7 @@ public static class RangedRigs
         var rig = new RigData("Exploder");
         const float T = 0.34f;
         Upright(rig, hip: 0.36f, torso: T, head: 0.26f, arm: 0.18f, fore: 0.16f, thigh: 0.2f, shin: 0.18f);
-        rig.AddBone("sac", "torso", x: T * 0.45f, y: 0.1f, rotation: 100f, length: 0.3f).Radius = 0.25f;
+        rig.AddBone("sac", "torso", x: T * 0.5f, y: 0.12f, rotation: 100f, length: 0.4f).Radius = 0.32f;
         rig.AddSlot("sac", "sac", "sac");
         UprightSlots(rig);
         var hide = Color.Hex(0x4E5A3A);
@@ -243,10 +247,12 @@ public static class RangedRigs
         var sac = Color.Hex(0xFF7A1E);
         var hot = Color.Hex(0xFFE27A);
         Put(rig, "sac",
-            Shape(Oval(new Vector2(0.15f, 0f), 0.26f, 0.23f, 18), sac, Darker(sac, 0.4f), hot, shadeDepth: 0.07f, lightDepth: 0.03f),
-            Shape(Oval(new Vector2(0.2f, 0.04f), 0.1f, 0.08f, 12), hot, outline: false),
-            Shape(Bar(new Vector2(0.0f, -0.1f), new Vector2(0.3f, -0.12f), 0.012f), Darker(sac, 0.45f), outline: false),
-            Shape(Bar(new Vector2(0.06f, 0.12f), new Vector2(0.3f, 0.1f), 0.012f), Darker(sac, 0.45f), outline: false));
+            Shape(Oval(new Vector2(0.2f, 0f), 0.34f, 0.3f, 20), sac, Darker(sac, 0.4f), hot, shadeDepth: 0.08f, lightDepth: 0.035f),
+            Shape(Oval(new Vector2(0.27f, 0.06f), 0.13f, 0.1f, 14), hot, outline: false),
+            Shape(Oval(new Vector2(0.3f, 0.08f), 0.05f, 0.04f, 10), Color.Hex(0xFFF8E0), outline: false),
+            Shape(Bar(new Vector2(-0.02f, -0.14f), new Vector2(0.38f, -0.16f), 0.014f), Darker(sac, 0.45f), outline: false),
+            Shape(Bar(new Vector2(0.04f, 0.16f), new Vector2(0.4f, 0.13f), 0.014f), Darker(sac, 0.45f), outline: false),
+            Shape(Bar(new Vector2(0.5f, -0.02f), new Vector2(0.58f, 0.03f), 0.02f), Color.Hex(0x3A2A1A), Color.Hex(0x1A120A)));
         Put(rig, "torso",
             Shape([new(-0.1f, -0.18f), new(0.12f, -0.22f), new(0.3f, -0.16f), new(T * 1.05f, -0.04f), new(T * 1.02f, 0.1f), new(0.22f, 0.18f), new(0.02f, 0.18f),
                     new(-0.12f, 0.08f)], hide, Darker(hide, 0.4f), Lighter(hide, 0.25f), shadeDepth: 0.06f, lightDepth: 0.02f),
@@ -294,14 +300,14 @@ public static class RangedRigs
         rig.AddBone("root");
         rig.AddBone("body", "root", y: 0.42f, x: -0.28f, length: 0.56f).Radius = 0.28f;
         rig.AddBone("sac", "body", x: 0.22f, y: 0.18f, rotation: 90f, length: 0.3f).Radius = 0.2f;
-        rig.AddBone("tube", "body", x: 0.5f, y: 0.1f, rotation: 55f, length: 0.36f).Radius = 0.1f;
+        rig.AddBone("tube", "body", x: 0.46f, y: 0.12f, rotation: 58f, length: 0.5f).Radius = 0.1f;
         for (var i = 0; i < 4; i++)
             rig.AddBone("leg" + i, "body", x: i < 2 ? 0.08f : 0.48f, y: -0.12f, rotation: i < 2 ? -110f : -70f, length: 0.34f).Radius = 0.06f;
         rig.AddSlot("leg0", "leg0", "leg0");
         rig.AddSlot("leg2", "leg2", "leg2");
         rig.AddSlot("sac", "sac", "sac");
-        rig.AddSlot("tube", "tube", "tube");
         rig.AddSlot("body", "body", "body");
+        rig.AddSlot("tube", "tube", "tube");
         rig.AddSlot("leg1", "leg1", "leg1");
         rig.AddSlot("leg3", "leg3", "leg3");
         var hide = Color.Hex(0x5A4A6E);
@@ -312,11 +318,11 @@ public static class RangedRigs
             Shape(Oval(new Vector2(0.14f, 0f), 0.2f, 0.19f, 16), sac, Darker(sac, 0.4f), hot, shadeDepth: 0.06f, lightDepth: 0.025f),
             Shape(Oval(new Vector2(0.18f, 0.05f), 0.07f, 0.06f, 10), hot, outline: false));
         Put(rig, "tube",
-            Shape(Limb(0.36f, 0.12f, 0.1f), hide, Darker(hide, 0.4f), Lighter(hide, 0.25f), shadeDepth: 0.04f, lightDepth: 0.015f),
-            Shape(Oval(new Vector2(0.37f, 0f), 0.04f, 0.09f, 12), Darker(sac, 0.3f), Darker(sac, 0.6f)),
-            Shape(Oval(new Vector2(0.37f, 0f), 0.025f, 0.055f, 10), hot, outline: false),
-            Shape(Bar(new Vector2(0.08f, -0.12f), new Vector2(0.26f, -0.11f), 0.02f), Darker(hide, 0.3f), outline: false),
-            Shape(Bar(new Vector2(0.16f, -0.115f), new Vector2(0.16f, 0.1f), 0.02f), Darker(hide, 0.3f), outline: false));
+            Shape(Limb(0.5f, 0.13f, 0.11f, -0.02f, 0.6f), hide, Darker(hide, 0.4f), Lighter(hide, 0.25f), shadeDepth: 0.04f, lightDepth: 0.015f),
+            Shape(Bar(new Vector2(0.12f, -0.12f), new Vector2(0.12f, 0.12f), 0.025f), Darker(hide, 0.3f), outline: false),
+            Shape(Bar(new Vector2(0.26f, -0.115f), new Vector2(0.26f, 0.115f), 0.025f), Darker(hide, 0.3f), outline: false),
+            Shape(Oval(new Vector2(0.51f, 0f), 0.05f, 0.12f, 14), Darker(sac, 0.3f), Darker(sac, 0.6f)),
+            Shape(Oval(new Vector2(0.515f, 0f), 0.03f, 0.075f, 10), hot, outline: false));
         var warts = new Attachment[5];
         for (var i = 0; i < warts.Length; i++)
             warts[i] = Shape(Oval(new Vector2(0.05f + 0.11f * i, 0.12f + 0.06f * MathF.Sin(i * 1.7f)), 0.035f, 0.03f, 8), Lighter(hide, 0.2f), Darker(hide, 0.35f));
@@ -324,8 +330,9 @@ public static class RangedRigs
             Shape(Oval(new Vector2(0.28f, 0f), 0.44f, 0.28f, 20), hide, Darker(hide, 0.45f), Lighter(hide, 0.25f), shadeDepth: 0.08f, lightDepth: 0.03f),
             Shape([new(0.0f, -0.2f), new(0.3f, -0.26f), new(0.6f, -0.2f), new(0.5f, -0.12f), new(0.1f, -0.12f)], belly, outline: false),
             new CompositeAttachment("warts", warts),
-            Shape(Oval(new Vector2(0.56f, 0.1f), 0.06f, 0.05f, 10), hot.WithAlpha((byte)90), outline: false),
-            Shape(Oval(new Vector2(0.56f, 0.1f), 0.03f, 0.028f, 8), hot, outline: false));
+            Shape(Oval(new Vector2(0.62f, -0.06f), 0.06f, 0.05f, 10), hot.WithAlpha((byte)90), outline: false),
+            Shape(Oval(new Vector2(0.62f, -0.06f), 0.03f, 0.028f, 8), hot, outline: false),
+            Shape(Oval(new Vector2(0.52f, -0.08f), 0.025f, 0.022f, 8), hot, outline: false));
         for (var i = 0; i < 4; i++)
         {
             var tone = i % 2 == 0 ? Darker(hide, 0.35f) : Darker(hide, 0.1f);
@@ -354,8 +361,9 @@ public static class RangedRigs
         rig.AddBone("body", "root", y: 0.35f, x: -0.22f, length: 0.44f).Radius = 0.16f;
         rig.AddBone("head", "body", x: 0.44f, rotation: 10f, length: 0.2f).Radius = 0.12f;
         rig.AddBone("tail", "body", rotation: 190f, length: 0.32f).Radius = 0.04f;
-        rig.AddBone("wingB", "body", x: 0.26f, y: 0.06f, rotation: 115f, length: 0.62f).Radius = 0.05f;
-        rig.AddBone("wingF", "body", x: 0.24f, y: 0.04f, rotation: 100f, length: 0.66f).Radius = 0.05f;
+        // The far wing raised further back than the near one, so both read in profile.
+        rig.AddBone("wingB", "body", x: 0.28f, y: 0.06f, rotation: 135f, length: 0.62f).Radius = 0.05f;
+        rig.AddBone("wingF", "body", x: 0.24f, y: 0.04f, rotation: 92f, length: 0.66f).Radius = 0.05f;
         rig.AddSlot("wingB", "wingB", "wingB");
         rig.AddSlot("tail", "tail", "tail");
         rig.AddSlot("body", "body", "body");
@@ -370,19 +378,19 @@ public static class RangedRigs
             // Wing space: x out along the arm, -y the membrane that trails back in three scallops.
             Vector2[] web =
             [
-                new(0f, 0.02f), new(length, 0.02f), new(length * 1.02f, -0.06f), new(length * 0.82f, -0.2f), new(length * 0.74f, -0.14f), new(length * 0.55f, -0.3f),
-                new(length * 0.46f, -0.2f), new(length * 0.28f, -0.34f), new(length * 0.2f, -0.22f), new(-0.04f, -0.3f), new(-0.06f, -0.04f),
+                new(-0.06f, -0.02f), new(length, -0.02f), new(length * 1.02f, 0.08f), new(length * 0.84f, 0.3f), new(length * 0.74f, 0.22f), new(length * 0.56f, 0.42f),
+                new(length * 0.46f, 0.3f), new(length * 0.28f, 0.44f), new(length * 0.2f, 0.3f), new(-0.02f, 0.36f), new(-0.08f, 0.06f),
             ];
             return new CompositeAttachment("wing",
                 Shape(web, skin, Darker(skin, 0.45f), Lighter(skin, 0.25f), shadeDepth: 0.05f, lightDepth: 0.018f),
-                Shape(Bar(new Vector2(length * 0.5f, 0f), new Vector2(length * 0.55f, -0.28f), 0.008f), vein, outline: false),
-                Shape(Bar(new Vector2(length * 0.8f, 0f), new Vector2(length * 0.82f, -0.18f), 0.008f), vein, outline: false),
-                Shape(Bar(new Vector2(length * 0.22f, 0f), new Vector2(length * 0.27f, -0.31f), 0.008f), vein, outline: false),
+                Shape(Bar(new Vector2(length * 0.5f, 0f), new Vector2(length * 0.56f, 0.4f), 0.009f), vein, outline: false),
+                Shape(Bar(new Vector2(length * 0.8f, 0f), new Vector2(length * 0.84f, 0.28f), 0.009f), vein, outline: false),
+                Shape(Bar(new Vector2(length * 0.22f, 0f), new Vector2(length * 0.28f, 0.42f), 0.009f), vein, outline: false),
                 Shape(Limb(length, 0.045f, 0.03f), arm, Darker(arm, 0.4f), Lighter(arm, 0.2f), shadeDepth: 0.015f),
                 Shape([new(length, 0.02f), new(length + 0.09f, 0.08f), new(length + 0.03f, -0.01f)], Color.Hex(0xEDE3C8), Darker(Color.Hex(0xEDE3C8), 0.35f)));
         }
-        Put(rig, "wingB", Wing(0.62f, Darker(membrane, 0.35f), Darker(fur, 0.2f)));
-        Put(rig, "wingF", Wing(0.66f, membrane, fur));
+        Put(rig, "wingB", Wing(0.7f, Darker(membrane, 0.35f), Darker(fur, 0.2f)));
+        Put(rig, "wingF", Wing(0.76f, membrane, fur));
         Put(rig, "tail", Shape(Limb(0.32f, 0.04f, 0.02f), fur, Darker(fur, 0.4f)),
             Shape([new(0.3f, -0.02f), new(0.42f, -0.08f), new(0.38f, 0.05f)], membrane, Darker(membrane, 0.4f)));
         Put(rig, "body",

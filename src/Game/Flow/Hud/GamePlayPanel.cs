@@ -33,6 +33,7 @@ public sealed class GamePlayPanel : BaseUIMenu, IScreen
     private Action<Component?, object?>? _onEnemyDeath, _onLifeChange;
     private WaitForSeconds? _second;
     private int _shownCoins = -1;
+    private int _shownEnemies = -1;
 
     /// <summary>Seconds the level's name stays at the top before it fades, leaving the sky to the level.</summary>
     public float titleSeconds = 3f;
@@ -151,6 +152,8 @@ public sealed class GamePlayPanel : BaseUIMenu, IScreen
             titleText.Color = UiKit.TextColor.WithAlpha((byte)(255 * (1f - fade)));
             titleText.OutlineColor = Color.Hex(0x10131C).WithAlpha((byte)(255 * (1f - fade)));
         }
+        // A creature that comes out later (one summoned again) raises the count without a death to announce it.
+        if (LevelManager.Current is { } run && run.allEnemyInMap != _shownEnemies) UpdateEemiesCoutText();
         if (_shownCoins != GameManager.coinCollect)
         {
             _shownCoins = GameManager.coinCollect;
@@ -169,6 +172,7 @@ public sealed class GamePlayPanel : BaseUIMenu, IScreen
         var run = LevelManager.Current;
         var dead = run?.enemiesDie ?? 0;
         var all = run?.allEnemyInMap ?? 0;
+        _shownEnemies = all;
         enemiesCountText.Text = NumberText.Fraction(dead, all);
     }
 
