@@ -85,7 +85,7 @@ public abstract class CreatureKind
         return _levelKind ??= new LevelObjectKind(ClassName, (context, o) =>
         {
             CreatureKinds.RegisterPool();
-            Build(context.Root.transform, context.Feet(o), o);
+            context.Remember(o, Build(context.Root.transform, context.Feet(o), o).gameObject);
         }, _rules ??= MakeRules());
     }
 

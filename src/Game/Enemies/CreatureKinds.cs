@@ -19,6 +19,7 @@ public static class CreatureKinds
     [
         Enemy1Prefab.Walker, EnemyGorePrefab.Charger, EnemyJumpPrefab.Leaper, SpiderPrefab.HangingSpider, Spider2Prefab.BigSpider,
         Enemy1Prefab.Spiderling, RangedPrefabs.Archer, RangedPrefabs.Lobber, RangedPrefabs.Flyer, RangedPrefabs.Exploder, RangedPrefabs.Skeleton,
+        Bosses.Boss2WardenPrefab.Warden,
     ];
 
     /// <summary>Adds the creatures' level classes to the catalogue and their bodies to the effects pool's
@@ -28,6 +29,8 @@ public static class CreatureKinds
         for (var i = 0; i < All.Count; i++)
             if (All[i].ClassName is not null) LevelCatalogue.Register(All[i].LevelKind());
         LevelCatalogue.Register(CheckEnemy.Kind());
+        LevelCatalogue.Register(Bosses.CheckStartBoss.Kind());
+        LevelCatalogue.Register(Bosses.BossWall.Kind());
         AddBodies();
     }
 
@@ -42,6 +45,7 @@ public static class CreatureKinds
         if (!ObjectPool.Current.Has(PlayerEffects.Dust)) PlayerEffects.Register();
         Level.Objects.Coin.RegisterPool();
         EnemySounds.Register();
+        Bosses.BossSounds.Register();
         for (var layer = 0; layer < 32; layer++)
             if (layer != Layers.Ground) Physics2D.IgnoreLayerCollision(EnemyBuild.CorpseLayer, layer);
         ContentMgr.RegisterPool();

@@ -102,6 +102,7 @@ public sealed class LevelAsset
             }
             LevelCatalogue.Find(o.Class)!.Build(context, o);
         }
+        context.Finish();
         return root;
     }
 

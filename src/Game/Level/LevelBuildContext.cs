@@ -11,11 +11,33 @@ public sealed class LevelBuildContext(TiledMap map, GameObject root, LevelSetup 
     public GameObject Root { get; } = root;
     public LevelSetup Setup { get; } = setup;
 
+    private readonly Dictionary<int, GameObject> _built = new();
+    private List<Action>? _links;
+
+    /// <summary>Notes what a level object became, so objects that name it by id can find it once all are built.</summary>
+    public void Remember(TiledObject o, GameObject go) => _built[o.Id] = go;
+
+    /// <summary>What the level object with <paramref name="id"/> became, if its builder remembered it.</summary>
+    public GameObject? Built(int id) => _built.GetValueOrDefault(id);
+
+    /// <summary>Runs <paramref name="link"/> once every object of the level is built: for objects that hold
+    /// on to others named by id, whichever comes first in the file.</summary>
+    public void AfterBuild(Action link) => (_links ??= new List<Action>()).Add(link);
+
+    /// <summary>Runs the links asked for while building, in the order asked.</summary>
+    public void Finish()
+    {
+        if (_links is null) return;
+        foreach (var link in _links) link();
+        _links = null;
+    }
+
     /// <summary>A new child of the level at the object's feet (points) or middle (rectangles).</summary>
     public GameObject Place(TiledObject o, string name, bool atFeet = true)
     {
         var go = new GameObject(o.Name.Length > 0 ? o.Name : name, Root.transform);
         go.transform.position = atFeet ? LevelGeometry.Feet(Map, o) : LevelGeometry.Centre(Map, o);
+        Remember(o, go);
         return go;
     }
 

@@ -22,8 +22,9 @@ namespace Cagebreaker.Game.Tests.Hud;
 /// </summary>
 public sealed class HudClearanceTests
 {
-    // Scenery and markers the player never needs to see.
-    private static readonly HashSet<string> Unseen = new(StringComparer.Ordinal) { "Decor", "Path", "PlayerStart" };
+    // Scenery and markers the player never needs to see; a boss arena's trigger, and its gate, which hangs out
+    // of sight until the fight drops it.
+    private static readonly HashSet<string> Unseen = new(StringComparer.Ordinal) { "Decor", "Path", "PlayerStart", "CheckStartBoss", "BossWall" };
 
     /// <summary>How far above its point a thing drawn at a point reaches: a chest or a creature stands on it,
     /// a coin or a hanging blade is drawn round it.</summary>

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Cagebreaker.Engine;
+using Cagebreaker.Engine.Logging;
+using Cagebreaker.Engine.Physics;
+using Cagebreaker.Game.Effects;
+using Cagebreaker.Game.Level;
+
+namespace Cagebreaker.Game.Enemies.Bosses;
+
+/// <summary>
+/// What every boss shares: it sleeps, uncounted by nothing and untouchable, until its arena has closed
+/// (<see cref="CheckStartBoss"/> enables it), then runs an endless chain of timed skills, each starting the
+/// next; a blow over an area; the three-second stun that closes every cycle; a death that blows it apart,
+/// reopens the arena and pays 30 coins. No level scaling.
+/// <para>
+/// Skills are timed here rather than in coroutines, so a fight allocates nothing: a skill is a number, a
+/// clock that starts at 0 when the skill starts, and cues that each fire once when the clock passes their
+/// time (<see cref="Cue"/>). Deactivation (the death) stops the clock, and with it every routine at once.
+/// </para>
+/// </summary>
+public abstract class Boss : EnemyBase
+{
+    public const string ExplosionBossSound = "ExplosionBoss";
+
+    /// <summary>The dizziness shown over the head during the stun.</summary>
+    public GameObject? effStun;
+
+    public CheckStartBoss? checkStartBoss;
+    public string stunAnimation = BossRigs.Stun;
+
+    /// <summary>The name the fight's bar shows.</summary>
+    public string title = "";
+
+    /// <summary>How long the stun lasts.</summary>
+    public float stunSeconds = 3f;
+
+    /// <summary>The skill running, its clock and the next of its cues to fire.</summary>
+    public int skill;
+    public float skillClock;
+    private int _cue;
+
+    private readonly Collider2D[] _areaHits = new Collider2D[8];
+    private bool _woken;
+
+    /// <summary>Whether the arena has woken it.</summary>
+    public bool Woken => _woken;
+
+    protected override void Setup()
+    {
+        isBoss = true;
+        base.Setup();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (_woken || isDeath) return;
+        _woken = true;
+        if (hpBar is not null)
+        {
+            // The fight's bar is up from the first moment, full.
+            hpBar.gameObject.SetActive(true);
+            hpBar.UpdateHpBar(enemyInform.currentHp, enemyInform.maxHp);
+        }
+        Wake();
+    }
+
+    /// <summary>The boss's own set-up when its arena wakes it: its first animation and its first skill.</summary>
+    protected abstract void Wake();
+
+    /// <summary>Runs the skill that is on; called every frame while the boss is awake and alive.</summary>
+    protected abstract void RunSkill();
+
+    protected override void Update()
+    {
+        if (isDeath || !_woken) return;
+        skillClock += Time.deltaTime;
+        RunSkill();
+    }
+
+    protected void StartSkill(int next)
+    {
+        skill = next;
+        skillClock = 0f;
+        _cue = 0;
+    }
+
+    /// <summary>True once, the first frame the skill's clock is at or past <paramref name="time"/>, if cue
+    /// <paramref name="index"/> is the next of the skill's cues; cues fire in order.</summary>
+    protected bool Cue(int index, float time)
+    {
+        if (_cue != index || skillClock < time) return false;
+        _cue++;
+        return true;
+    }
+
+    /// <summary>The stun: slumped, stars over the head; nothing but standing for <see cref="stunSeconds"/>.</summary>
+    protected void BeginStun()
+    {
+        SetAnim(stunAnimation, true, 1f);
+        effStun?.SetActive(true);
+    }
+
+    protected void EndStun() => effStun?.SetActive(false);
+
+    /// <summary>
+    /// A blow over the box of <paramref name="size"/> centred on <paramref name="centre"/>, unrotated: a heavy
+    /// shake, and the player in it takes the boss's damage once, however many of its colliders are in the box.
+    /// </summary>
+    public void BossAttack(Vector2 centre, Vector2 size)
+    {
+        CameraShake.ShakePreset(1);
+        var count = Physics2D.OverlapBoxAll(centre, size, 0f, _areaHits, layerCheck);
+        Player.Player? struck = null;
+        for (var i = 0; i < count; i++)
+        {
+            var target = FindPlayer(_areaHits[i]);
+            _areaHits[i] = null!;
+            if (target is null || ReferenceEquals(target, struck)) continue;
+            struck = target;
+            Log.Info("Player hit + " + target.gameObject.name);
+            target.TakeDamage(enemyInform.atkDame, DeathCause.Enemy);
+        }
+    }
+
+    /// <summary>The boss's own clean-up at its death, before it blows apart.</summary>
+    protected virtual void CleanUp() => EndStun();
+
+    public override void Death()
+    {
+        if (isDeath) return;
+        CleanUp();
+        EnemySounds.Play(ExplosionBossSound);
+        ContentMgr.GetItem(ContentMgr.FxBossDeath, fxTranform?.position ?? transform.position);
+        checkStartBoss?.ShowEffectEnd();
+        base.Death();
+    }
+}
