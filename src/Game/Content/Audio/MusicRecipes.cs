@@ -28,15 +28,15 @@ internal static class MusicRecipes
 
     // --- the home theme ----------------------------------------------------------------------------------
 
-    /// <summary>A slow lantern-lit loop in D minor that lifts at its end.</summary>
+    /// <summary>A slow lantern-lit loop in D minor: a question, an answer that settles, and a lift at its end.</summary>
     public static float[] Home() =>
         Sequencer.Render(92f, 2, [
             new SequencerTrack(new Tone(Waveform.Triangle, 110f, 110f, 0.4f, Envelope.Pad, 0.4f, LowPassHz: 700f),
-                "D2 - - - A1 - - - A#1 - - - C2 - F2 -"),
+                "D2 - - - A1 - - - A#1 - - - C2 - F2 - D2 - - - F2 - - - G2 - - - A1 - - -"),
             new SequencerTrack(new Tone(Waveform.Sine, 440f, 440f, 0.3f, new Envelope(0.02f, 0.2f, 0.5f, 0.25f), 0.22f),
-                "F4 A4 D5 A4 E4 A4 C#5 A4 D4 F4 A#4 F4 E4 G4 C5 E5"),
+                "F4 A4 D5 A4 E4 A4 C#5 A4 D4 F4 A#4 F4 E4 G4 C5 E5 F4 A4 D5 F5 A4 C5 F5 A5 G4 A#4 D5 G5 E4 A4 C#5 E5"),
             new SequencerTrack(new Tone(Waveform.Square, 880f, 880f, 0.2f, new Envelope(0.01f, 0.1f, 0.3f, 0.2f), 0.06f, LowPassHz: 2200f, Duty: 0.3f),
-                ". . A5 . . . E5 . . . D5 . . . G5 A5", Gate: 0.6f),
+                ". . A5 . . . E5 . . . D5 . . . G5 A5 . . D6 . . . C6 . . . A#5 . A5 - - -", Gate: 0.6f),
         ]);
 
     // --- the bands ---------------------------------------------------------------------------------------
