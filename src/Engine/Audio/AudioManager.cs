@@ -148,6 +148,7 @@ public sealed class AudioManager : RuntimeSystem, IAudio
         CurrentPlaylist = name;
         _playlist = tracks;
         StartTrack(0);
+        Log.Info($"Music: {name}");
     }
 
     /// <summary>The playlist asked for that starts once its rendering is done, or null.</summary>

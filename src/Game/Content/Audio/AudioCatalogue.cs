@@ -134,8 +134,19 @@ public static class AudioCatalogue
     }
 
     /// <summary>The mixed samples, made on a worker thread; the same task for every caller.</summary>
-    public static Task<float[]> SamplesInBackground(string name) =>
-        Rendering.GetOrAdd(name, n => new Lazy<Task<float[]>>(() => Task.Run(() => Samples(n)))).Value;
+    public static Task<float[]> SamplesInBackground(string name) => SamplesInBackground(name, () => Samples(name));
+
+    private static Task<float[]> SamplesInBackground(string key, Func<float[]> make) =>
+        Rendering.GetOrAdd(key, _ => new Lazy<Task<float[]>>(() => Task.Run(make))).Value;
+
+    /// <summary>Starts making every effect and sting on a worker thread, once per process, so the first scene
+    /// that registers them finds them made and start-up does not wait for them.</summary>
+    public static void PrepareSounds() => SamplesInBackground(nameof(PrepareSounds), static () =>
+    {
+        foreach (var e in All)
+            if (e.Group != AudioGroup.Theme) Samples(e.Name);
+        return [];
+    });
 
     /// <summary>Every effect and sting on this manager, once; they are short and quick to make.</summary>
     public static void RegisterSounds(AudioManager audio) => audio.RegisterBank(nameof(AudioCatalogue), static a =>

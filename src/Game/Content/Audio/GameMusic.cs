@@ -47,7 +47,10 @@ public static class GameMusic
 
     public static void Play(string theme)
     {
-        if (AudioManager.Current is { } audio) AudioCatalogue.PlayTheme(audio, theme);
+        if (AudioManager.Current is not { } audio) return;
+        // A scene with music has the effects too: the interface's taps at home, the stings in a level.
+        AudioCatalogue.RegisterSounds(audio);
+        AudioCatalogue.PlayTheme(audio, theme);
     }
 
     private static void Sting(string name)
