@@ -25,9 +25,11 @@ public sealed class AudioManager : RuntimeSystem, IAudio
     private readonly IAudioDevice _device;
     private readonly Func<SettingsStore> _settings;
     private readonly Dictionary<string, Clip> _sounds = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Clip> _music = new(StringComparer.Ordinal);
+    // Room for every tune up front: music that finishes rendering mid-play registers without allocating.
+    private readonly Dictionary<string, Clip> _music = new(MusicRoom, StringComparer.Ordinal);
     private readonly Dictionary<string, Group> _groups = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string[]> _playlists = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string[]> _playlists = new(MusicRoom, StringComparer.Ordinal);
+    private const int MusicRoom = 32;
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private readonly HashSet<string> _banks = new(StringComparer.Ordinal);
     private readonly Random _random;
@@ -39,7 +41,7 @@ public sealed class AudioManager : RuntimeSystem, IAudio
     private float _musicGain = 1f, _leavingGain;
     private bool _fadingOut;
     private string? _wanted;
-    private readonly List<(string Playlist, Task<float[]> Rendering)> _pending = new();
+    private readonly List<(string Playlist, string[] Tracks, Task<float[]> Rendering)> _pending = new(MusicRoom);
     private double _trackTime;
     private double _trackLength;
     private bool _musicSuspended, _effectsSuspended;
@@ -130,9 +132,11 @@ public sealed class AudioManager : RuntimeSystem, IAudio
     {
         if (IsPending(name))
         {
+            if (_wanted != name) Log.Info($"Music: {name} (once it is made)");
             _wanted = name;
             return;
         }
+        var arriving = _wanted == name;
         _wanted = null;
         if (CurrentPlaylist == name)
         {
@@ -145,10 +149,11 @@ public sealed class AudioManager : RuntimeSystem, IAudio
             if (_warned.Add("playlist:" + name)) Log.Warning($"There is no playlist named '{name}'.");
             return;
         }
+        // Logged when asked for, never when a tune that was still being made arrives mid-play.
+        if (!arriving) Log.Info($"Music: {name}");
         CurrentPlaylist = name;
         _playlist = tracks;
         StartTrack(0);
-        Log.Info($"Music: {name}");
     }
 
     /// <summary>The playlist asked for that starts once its rendering is done, or null.</summary>
@@ -161,7 +166,7 @@ public sealed class AudioManager : RuntimeSystem, IAudio
     public void RegisterMusicWhenReady(string playlist, Task<float[]> rendering)
     {
         if (_playlists.ContainsKey(playlist) || IsPending(playlist)) return;
-        _pending.Add((playlist, rendering));
+        _pending.Add((playlist, [playlist], rendering));
         FinishRenderings();
     }
 
@@ -178,7 +183,7 @@ public sealed class AudioManager : RuntimeSystem, IAudio
     {
         for (var i = _pending.Count - 1; i >= 0; i--)
         {
-            var (name, rendering) = _pending[i];
+            var (name, tracks, rendering) = _pending[i];
             if (!rendering.IsCompleted) continue;
             _pending.RemoveAt(i);
             if (!rendering.IsCompletedSuccessfully)
@@ -188,7 +193,7 @@ public sealed class AudioManager : RuntimeSystem, IAudio
                 continue;
             }
             RegisterMusic(name, rendering.Result);
-            AddPlaylist(name, name);
+            _playlists[name] = tracks;
             if (_wanted == name) PlayPlaylist(name);
         }
     }

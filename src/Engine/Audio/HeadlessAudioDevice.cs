@@ -17,8 +17,8 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     /// <summary>The volume last set on any music.</summary>
     public float MusicVolume { get; private set; }
 
-    private readonly Dictionary<int, float> _musicVolumes = new();
-    private readonly HashSet<int> _playingMusic = new();
+    private readonly Dictionary<int, float> _musicVolumes = new(32);
+    private readonly HashSet<int> _playingMusic = new(32);
 
     /// <summary>Whether that music is playing now (during a crossfade two are).</summary>
     public bool IsPlaying(int music) => _playingMusic.Contains(music);

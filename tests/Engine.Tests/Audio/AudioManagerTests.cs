@@ -231,4 +231,27 @@ public class AudioManagerTests : IDisposable
         _audio.PlaySting("win");
         Assert.Equal(2, _device.Played.Count);
     }
+
+    [Fact]
+    public void Music_that_finishes_rendering_mid_play_starts_and_crossfades_without_allocating()
+    {
+        _audio.RegisterMusic("home-loop", new float[Synth.SampleRate]);
+        _audio.AddPlaylist("home", "home-loop");
+        _audio.PlayPlaylist("home");
+        long Arrive(string name)
+        {
+            var rendering = new TaskCompletionSource<float[]>();
+            _audio.RegisterMusicWhenReady(name, rendering.Task);
+            _audio.PlayPlaylist(name);
+            _world.Step(5);
+            rendering.SetResult(new float[Synth.SampleRate]);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _world.Step(100);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Arrive("first"); // once unmeasured, so the code on this path has settled
+
+        Assert.Equal(0, Arrive("second"));
+        Assert.Equal("second", _audio.CurrentPlaylist);
+    }
 }
