@@ -60,6 +60,24 @@ public sealed class LevelMusicTests
         Assert.Equal(AudioCatalogue.StingLose, audio.LastPlayed);
     }
 
+    [Fact]
+    public void A_boss_asks_for_the_fight_music_and_the_level_theme_comes_back_when_it_is_down()
+    {
+        using var run = new LevelRunWorld(DoorAhead(""), level: 1);
+        var audio = AudioManager.Current!;
+        run.World.Finish(AudioCatalogue.SamplesInBackground(AudioCatalogue.BandTheme(0)));
+        run.World.Finish(AudioCatalogue.SamplesInBackground(AudioCatalogue.BossTheme));
+        run.Step();
+        Assert.Equal("band0", audio.CurrentPlaylist);
+
+        GameMusic.BossFight();
+        run.Step();
+        Assert.Equal(AudioCatalogue.BossTheme, audio.CurrentPlaylist);
+        GameMusic.BossOver();
+        run.Step();
+        Assert.Equal("band0", audio.CurrentPlaylist);
+    }
+
     // The device handle the sting was loaded under: the one played when the sting alone is played.
     private static int SoundHandle(AudioManager audio, string sting)
     {
