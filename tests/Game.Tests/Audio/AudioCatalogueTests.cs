@@ -86,6 +86,43 @@ public class AudioCatalogueTests
         Assert.False(SeamIsSmooth(cut, out _));
     }
 
+    /// <summary>A tonal effect moves from note to note without a click: no short burst of high-frequency energy
+    /// stands far out of the sound around it.</summary>
+    [Theory]
+    [InlineData("CoinCollect")]
+    [InlineData("Healing")]
+    [InlineData("CheckPoint")]
+    [InlineData("collectCoin")]
+    [InlineData("PlayerJump")]
+    [InlineData("Teleport")]
+    [InlineData("LaserCharge")]
+    public void A_tonal_effect_changes_note_without_a_click(string name)
+    {
+        var samples = AudioCatalogue.Samples(name);
+        // The energy of the second difference (what a click is made of) in windows of 32 samples, each
+        // against the middle of the 30 windows either side of it.
+        const int window = 32;
+        var energy = new double[(samples.Length - 2) / window];
+        for (var w = 0; w < energy.Length; w++)
+        {
+            for (var i = w * window + 2; i < (w + 1) * window + 2; i++)
+            {
+                var hp = samples[i] - 2 * samples[i - 1] + samples[i - 2];
+                energy[w] += hp * hp / window;
+            }
+        }
+        for (var w = 0; w < energy.Length; w++)
+        {
+            var around = new List<double>();
+            for (var o = Math.Max(0, w - 30); o < Math.Min(energy.Length, w + 31); o++)
+                if (o != w) around.Add(energy[o]);
+            around.Sort();
+            var middle = around[around.Count / 2];
+            Assert.True(energy[w] < 1e-6 || energy[w] < 8 * middle,
+                $"{name} clicks at {w * window / (float)Synth.SampleRate:0.000} s ({energy[w] / middle:0.0} times the sound around it)");
+        }
+    }
+
     public static TheoryData<string> Themes()
     {
         var data = new TheoryData<string>();

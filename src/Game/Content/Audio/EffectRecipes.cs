@@ -138,19 +138,30 @@ internal static class EffectRecipes
         return samples;
     }
 
+    // Two struck notes, the second a moment after the first. Each rings from its own start with its own phase,
+    // the first stepping aside over a few milliseconds as the second comes in, so the change is a new note and
+    // never a click.
     private static float[] Chime(float first, float second, float split, float length)
     {
+        const float attack = 0.003f;
+        const float handOver = 0.008f;
         var rate = Synth.SampleRate;
         var samples = new float[(int)(rate * length)];
         for (var i = 0; i < samples.Length; i++)
         {
             var t = i / (float)rate;
-            var f = t < split ? first : second;
-            var local = t < split ? t : t - split;
-            var env = MathF.Exp(-local * 14f) * 0.5f;
-            samples[i] = env * (MathF.Sin(2 * MathF.PI * f * t) + 0.3f * MathF.Sin(4 * MathF.PI * f * t));
+            var one = Math.Clamp(1f - (t - split) / handOver, 0f, 1f) * MathF.Min(1f, t / attack) * MathF.Exp(-t * 14f);
+            var v = one * Voice(first, t);
+            if (t >= split)
+            {
+                var local = t - split;
+                v += MathF.Min(1f, local / attack) * MathF.Exp(-local * 14f) * Voice(second, local);
+            }
+            samples[i] = 0.5f * v;
         }
         return samples;
+
+        static float Voice(float hz, float t) => MathF.Sin(2 * MathF.PI * hz * t) + 0.3f * MathF.Sin(4 * MathF.PI * hz * t);
     }
 
     /// <summary>A falling buzz (a saw wave through a soft low-pass) with rough noise: throaty rather than musical.
