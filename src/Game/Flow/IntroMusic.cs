@@ -10,7 +10,7 @@ public static class IntroMusic
     public const string Track = AudioCatalogue.Home;
 
     /// <summary>Starts rendering the loop in the background, once per process; the boot must not wait for it.</summary>
-    public static void Prepare() => AudioCatalogue.SamplesInBackground(Playlist);
+    public static void Prepare() => AudioCatalogue.PrepareTheme(Playlist);
 
     /// <summary>Starts the playlist: at once when it is ready, else the frame its rendering is done.</summary>
     public static void Play(AudioManager audio, string playlist) => AudioCatalogue.PlayTheme(audio, playlist);

@@ -19,12 +19,12 @@ public sealed class LevelMusicTests
         using var boot = HomeSceneTests.AtHome();
         var audio = AudioManager.Current!;
         var device = (HeadlessAudioDevice)audio.Device;
-        boot.World.Finish(AudioCatalogue.SamplesInBackground(AudioCatalogue.Home));
+        boot.World.Finish(AudioCatalogue.PrepareTheme(AudioCatalogue.Home));
         boot.Step();
         Assert.Equal(AudioCatalogue.Home, audio.CurrentPlaylist);
         var home = device.PlayingMusic!.Value;
 
-        boot.World.Finish(AudioCatalogue.SamplesInBackground("band2"));
+        boot.World.Finish(AudioCatalogue.PrepareTheme("band2"));
         var asset = DoorAhead("band2").Asset();
         Cagebreaker.Game.Flow.LevelRun.LevelManager.SourceOverride = _ => asset;
         GameManager.levelSelected = 1;
@@ -65,8 +65,8 @@ public sealed class LevelMusicTests
     {
         using var run = new LevelRunWorld(DoorAhead(""), level: 1);
         var audio = AudioManager.Current!;
-        run.World.Finish(AudioCatalogue.SamplesInBackground(AudioCatalogue.BandTheme(0)));
-        run.World.Finish(AudioCatalogue.SamplesInBackground(AudioCatalogue.BossTheme));
+        run.World.Finish(AudioCatalogue.PrepareTheme(AudioCatalogue.BandTheme(0)));
+        run.World.Finish(AudioCatalogue.PrepareTheme(AudioCatalogue.BossTheme));
         run.Step();
         Assert.Equal("band0", audio.CurrentPlaylist);
 

@@ -96,7 +96,15 @@ public static class AudioCatalogue
     ];
 
     private static readonly ConcurrentDictionary<string, Lazy<float[]>> Mixed = new(StringComparer.Ordinal);
-    private static readonly ConcurrentDictionary<string, Lazy<Task<float[]>>> Rendering = new(StringComparer.Ordinal);
+
+    // A theme is kept as the 16-bit samples the sound card is handed anyway: half the memory of floats, and the
+    // floats made from it for a manager are garbage once the device has them.
+    private static readonly ConcurrentDictionary<string, Lazy<Task<short[]>>> ThemePcm = new(StringComparer.Ordinal);
+    private static readonly Lazy<Task> SoundsMade = new(() => Task.Run(static () =>
+    {
+        foreach (var e in All)
+            if (e.Group != AudioGroup.Theme) Samples(e.Name);
+    }));
 
     public static AudioEntry? Find(string name)
     {
@@ -126,27 +134,51 @@ public static class AudioCatalogue
         _ => ThemeLoudnessDb,
     };
 
-    /// <summary>The mixed samples of that sound or tune, made on first request (shared: never write to them).</summary>
+    /// <summary>
+    /// The mixed samples of that sound or tune, made on first request. An effect's are shared (never write to
+    /// them); a theme's are a fresh copy each time.
+    /// </summary>
     public static float[] Samples(string name)
     {
         var entry = Find(name) ?? throw new ArgumentException($"There is no sound or music named '{name}'.", nameof(name));
+        if (entry.Group == AudioGroup.Theme) return ToFloats(Theme(name).GetAwaiter().GetResult());
         return Mixed.GetOrAdd(name, _ => new Lazy<float[]>(() => Mix(entry))).Value;
     }
 
-    /// <summary>The mixed samples, made on a worker thread; the same task for every caller.</summary>
-    public static Task<float[]> SamplesInBackground(string name) => SamplesInBackground(name, () => Samples(name));
+    /// <summary>
+    /// A theme's mixed samples, rendered on a worker thread the first time this process asks for it; once it
+    /// has been rendered, the task is done when this returns.
+    /// </summary>
+    public static Task<float[]> SamplesInBackground(string name) =>
+        Theme(name).ContinueWith(static t => ToFloats(t.GetAwaiter().GetResult()), CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
-    private static Task<float[]> SamplesInBackground(string key, Func<float[]> make) =>
-        Rendering.GetOrAdd(key, _ => new Lazy<Task<float[]>>(() => Task.Run(make))).Value;
+    /// <summary>Starts rendering a theme on a worker thread (once per process); the task ends when it is made.</summary>
+    public static Task PrepareTheme(string name) => Theme(name);
 
     /// <summary>Starts making every effect and sting on a worker thread, once per process, so the first scene
     /// that registers them finds them made and start-up does not wait for them.</summary>
-    public static void PrepareSounds() => SamplesInBackground(nameof(PrepareSounds), static () =>
+    public static void PrepareSounds() => _ = SoundsMade.Value;
+
+    private static Task<short[]> Theme(string name)
     {
-        foreach (var e in All)
-            if (e.Group != AudioGroup.Theme) Samples(e.Name);
-        return [];
-    });
+        if (Find(name) is not { Group: AudioGroup.Theme } entry) throw new ArgumentException($"There is no theme named '{name}'.", nameof(name));
+        return ThemePcm.GetOrAdd(name, _ => new Lazy<Task<short[]>>(() => Task.Run(() => ToPcm(Mix(entry))))).Value;
+    }
+
+    private static short[] ToPcm(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++) pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+        return pcm;
+    }
+
+    private static float[] ToFloats(short[] pcm)
+    {
+        var samples = new float[pcm.Length];
+        for (var i = 0; i < pcm.Length; i++) samples[i] = pcm[i] / (float)short.MaxValue;
+        return samples;
+    }
 
     /// <summary>Every effect and sting on this manager, once; they are short and quick to make.</summary>
     public static void RegisterSounds(AudioManager audio) => audio.RegisterBank(nameof(AudioCatalogue), static a =>
