@@ -12,9 +12,11 @@ internal static class EffectRecipes
 
     public static float[] PlayerJump() => Sweep(320f, 720f, 0.16f, 0.35f, 0f);
     public static float[] PlayerDash() => Sweep(900f, 300f, 0.22f, 0.1f, 0.8f);
-    public static float[] PlayerAttack() => Sweep(500f, 260f, 0.14f, 0.05f, 0.9f);
-    public static float[] SwordAttack() => Sweep(700f, 380f, 0.15f, 0.15f, 0.7f);
-    public static float[] SwordAttack2() => Sweep(950f, 480f, 0.18f, 0.2f, 0.65f);
+
+    // The combo's whooshes brighten step by step as well as rising, so the third cut sounds like the keenest.
+    public static float[] PlayerAttack() => Sweep(500f, 260f, 0.14f, 0.05f, 0.9f, air: 0.12f);
+    public static float[] SwordAttack() => Sweep(700f, 380f, 0.15f, 0.15f, 0.7f, air: 0.25f);
+    public static float[] SwordAttack2() => Sweep(950f, 480f, 0.18f, 0.2f, 0.65f, air: 0.5f);
     public static float[] Hit() => Sweep(140f, 60f, 0.2f, 0.6f, 0.35f);
 
     // --- the creatures ------------------------------------------------------------------------------------
@@ -118,8 +120,8 @@ internal static class EffectRecipes
     // --- shapes -----------------------------------------------------------------------------------------
 
     // A pitch sweep from one frequency to another with a fast attack and exponential fall, mixed with as much
-    // noise as asked for (a whoosh is mostly noise, a jump none).
-    private static float[] Sweep(float from, float to, float length, float tone, float noise)
+    // noise as asked for (a whoosh is mostly noise, a jump none); the more air, the brighter the noise.
+    private static float[] Sweep(float from, float to, float length, float tone, float noise, float air = 0.3f)
     {
         var rate = Synth.SampleRate;
         var samples = new float[(int)(rate * length)];
@@ -132,7 +134,7 @@ internal static class EffectRecipes
             var f = from + (to - from) * t;
             phase += 2 * Math.PI * f / rate;
             var env = MathF.Min(1f, t * 40f) * MathF.Exp(-t * 5f) * 0.5f;
-            low += ((float)random.NextDouble() * 2f - 1f - low) * 0.3f;
+            low += ((float)random.NextDouble() * 2f - 1f - low) * air;
             samples[i] = env * ((tone + 0.05f) * MathF.Sin((float)phase) + noise * low);
         }
         return samples;
