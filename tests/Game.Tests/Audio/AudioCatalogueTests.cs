@@ -141,7 +141,7 @@ public class AudioCatalogueTests
             "Enemy2Attack", "ArrowImpact", "Explosion", "ExplosionBoss", "Collapse", "LaserShoot", "Boss1Roar", "Teleport",
             "CoinCollect", "OpenChest", "Healing", "CheckPoint", "Tap", "button", "collectCoin",
         };
-        foreach (var holder in new[] { typeof(PlayerSounds), typeof(EnemySounds), typeof(LevelSounds) })
+        foreach (var holder in new[] { typeof(PlayerSounds), typeof(EnemySounds), typeof(RangedSounds), typeof(LevelSounds) })
             foreach (var f in holder.GetFields(BindingFlags.Public | BindingFlags.Static))
                 if (f.IsLiteral && f.FieldType == typeof(string)) names.Add((string)f.GetRawConstantValue()!);
 
