@@ -35,6 +35,7 @@ public static class CommandLine
         if (Bench.WindowBench.Handles(args)) return Bench.WindowBench.Run(args, stdout, stderr);
         if (SoakCommand.Handles(args)) return SoakCommand.Run(args, stdout, stderr);
         if (Overview.RenderLevelCommand.Handles(args)) return Overview.RenderLevelCommand.Run(args, stdout, stderr);
+        if (RenderAudioCommand.Handles(args)) return RenderAudioCommand.Run(args, stdout, stderr);
         var parsed = Parse(args);
         switch (parsed.Outcome)
         {
@@ -58,6 +59,7 @@ public static class CommandLine
     [
         (ValidateLevelsCommand.Name, "Check the shipped levels (or the .tmj FILES given), one line per problem; --stats adds each level's figures."),
         (Overview.RenderLevelCommand.Name, "Draw level N or a .tmj FILE whole to a PNG (--out FILE.png [--scale S] [--replay FILE])."),
+        (RenderAudioCommand.Name, "Write every sound and music loop as a WAV file into DIR and print their figures (--out DIR [NAME ...])."),
         (Bench.BenchCommand.Name, "Measure the simulation, loading and saving headless, or the window with --window; prints JSON."),
         (SoakCommand.Name, "Play random input over the shipped levels for --minutes M and report what went wrong."),
         ("save", "Move the progress out of the save file (save export) or back in (save import FILE)."),

@@ -125,5 +125,6 @@ public static class GameBoot
         if (runtime.GetSystem<UISystem>() is null) runtime.AddSystem(new UISystem(render.Renderer, render));
         if (runtime.GetSystem<AudioManager>() is null) runtime.AddSystem(new AudioManager(new HeadlessAudioDevice(), seed: runtime.Options.Seed));
         IntroMusic.Prepare();
+        Content.Audio.AudioCatalogue.PrepareSounds();
     }
 }

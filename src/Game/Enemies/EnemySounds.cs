@@ -1,10 +1,9 @@
 using Cagebreaker.Engine.Audio;
-using Cagebreaker.Game.Level.Objects;
 
 namespace Cagebreaker.Game.Enemies;
 
-/// <summary>The creatures' sounds, synthesised once per audio manager: a wet growl for a swipe, a low
-/// collapsing groan for a death. "Hit" is the player's own thump, shared.</summary>
+/// <summary>The creatures' and bosses' sounds by name (made in <see cref="Content.Audio.AudioCatalogue"/>): a
+/// wet growl for a swipe, a low collapsing groan for a death. "Hit" is the player's own thump, shared.</summary>
 public static class EnemySounds
 {
     public const string ZombieAttack = "ZombieAttack";
@@ -15,16 +14,13 @@ public static class EnemySounds
 
     public static void Play(string name) => AudioManager.Current?.Play(name);
 
-    public static void Register()
-    {
-        AudioManager.Current?.RegisterBank(nameof(EnemySounds), static audio =>
-        {
-            audio.RegisterSound(ZombieAttack, Growl(180f, 110f, 0.3f, 0.55f));
-            audio.RegisterSound(ZombieDeath, Growl(150f, 55f, 0.6f, 0.4f));
-        });
-        RangedSounds.Register();
-        Player.PlayerSounds.Register();
-    }
+    /// <summary>The bosses' blows, roar, blink and death.</summary>
+    public const string ExplosionBoss = "ExplosionBoss";
+    public const string Collapse = "Collapse";
+    public const string LaserShoot = "LaserShoot";
+    public const string Boss1Roar = "Boss1Roar";
+    public const string Teleport = "Teleport";
 
-    private static float[] Growl(float from, float to, float length, float noise) => LevelSounds.Growl(from, to, length, noise);
+    /// <summary>Makes sure the game's sounds are on the running audio manager (once per manager).</summary>
+    public static void Register() => Player.PlayerSounds.Register();
 }

@@ -90,7 +90,7 @@ public sealed class Loading : Behaviour
         _filled = true;
         StartCoroutine(AppOpen());
         var audio = AudioManager.Current;
-        if (audio is not null && (introPlaylist != IntroMusic.Playlist || IntroMusic.TryRegister(audio))) audio.PlayPlaylist(introPlaylist);
+        if (audio is not null) IntroMusic.Play(audio, introPlaylist);
     }
 
     private float Fill()

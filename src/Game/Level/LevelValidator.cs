@@ -110,6 +110,9 @@ public static class LevelValidator
         var p = map.Properties;
         if (p.Has("background") && (!p.IsNumber("background") || p.GetInt("background", -1) is var bg && (bg < 0 || bg > Art.LevelPalette.LastBand)))
             problems.Add(new LevelProblem(map.FileName, 0, $"map property 'background' must be a band from 0 to {Art.LevelPalette.LastBand}, got '{p.GetString("background")}'"));
+        if (p.Has("music") && p.GetString("music") is { Length: > 0 } music && !Content.Audio.AudioCatalogue.IsTheme(music))
+            problems.Add(new LevelProblem(map.FileName, 0,
+                $"map property 'music' must name a theme ({Content.Audio.AudioCatalogue.ThemeNames}) or be empty for the band's, got '{music}'"));
         if (p.Has("cameraBounds") && LevelGeometry.ParseBounds(p.GetString("cameraBounds")) is null)
             problems.Add(new LevelProblem(map.FileName, 0,
                 $"map property 'cameraBounds' must be four numbers 'x,y,width,height' in tiles, got '{p.GetString("cameraBounds")}'"));

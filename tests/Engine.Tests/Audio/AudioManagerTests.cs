@@ -133,4 +133,125 @@ public class AudioManagerTests : IDisposable
         Assert.Null(_device.PlayingMusic);
         Assert.Throws<ArgumentException>(() => _audio.AddPlaylist("bad", "missing"));
     }
+
+    [Fact]
+    public void A_new_playlist_crossfades_in_over_the_old_one_on_real_time_and_the_old_one_stops()
+    {
+        _audio.RegisterMusic("home-loop", new float[Synth.SampleRate]);
+        _audio.RegisterMusic("level-loop", new float[Synth.SampleRate]);
+        _audio.AddPlaylist("home", "home-loop");
+        _audio.AddPlaylist("level", "level-loop");
+        _audio.CrossfadeSeconds = 1f;
+        _audio.MusicVolume = 0.8f;
+        _audio.PlayPlaylist("home");
+        var home = _device.PlayingMusic!.Value;
+        Assert.Equal(0.8f, _device.VolumeOf(home)); // out of silence it starts as it is
+
+        _audio.PlayPlaylist("level");
+        var level = _device.PlayingMusic!.Value;
+        Assert.NotEqual(home, level);
+        Time.timeScale = 0f; // a paused game fades all the same
+        var last = (Home: 0.8f, Level: 0f);
+        for (var frame = 0; frame < 50; frame++)
+        {
+            _world.Step();
+            var now = (Home: _device.VolumeOf(home), Level: _device.VolumeOf(level));
+            Assert.True(_device.IsPlaying(home) && _device.IsPlaying(level), $"both play mid-fade (frame {frame})");
+            Assert.True(now.Home < last.Home && now.Level > last.Level, $"frame {frame}: {last} then {now}");
+            // Equal power: the two together never sink far below one tune on its own.
+            Assert.InRange(MathF.Sqrt(now.Home * now.Home + now.Level * now.Level), 0.79f, 0.81f);
+            last = now;
+        }
+        _world.Step(20);
+        Assert.False(_device.IsPlaying(home));
+        Assert.Equal(0.8f, _device.VolumeOf(level), 3);
+        Assert.Equal("level", _audio.CurrentPlaylist);
+    }
+
+    [Fact]
+    public void A_playlist_still_rendering_starts_when_ready_and_the_music_plays_on_till_then()
+    {
+        _audio.RegisterMusic("home-loop", new float[Synth.SampleRate]);
+        _audio.AddPlaylist("home", "home-loop");
+        _audio.PlayPlaylist("home");
+        var home = _device.PlayingMusic!.Value;
+        var rendering = new TaskCompletionSource<float[]>();
+        _audio.RegisterMusicWhenReady("boss", rendering.Task);
+
+        _audio.PlayPlaylist("boss");
+        _world.Step(30);
+        Assert.Equal("home", _audio.CurrentPlaylist);
+        Assert.Equal("boss", _audio.WaitingPlaylist);
+        Assert.Equal(1f, _device.VolumeOf(home));
+
+        rendering.SetResult(new float[Synth.SampleRate]);
+        _world.Step();
+        Assert.Equal("boss", _audio.CurrentPlaylist);
+        Assert.Equal(2, _device.MusicPlayingCount); // crossfading, not cut
+        _world.Step(120);
+        Assert.False(_device.IsPlaying(home));
+
+        var broken = new TaskCompletionSource<float[]>();
+        _audio.RegisterMusicWhenReady("broken", broken.Task);
+        _audio.PlayPlaylist("broken");
+        broken.SetException(new InvalidOperationException("out of notes"));
+        _world.Step();
+        Assert.Equal("boss", _audio.CurrentPlaylist);
+        Assert.Single(_world.Logs.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("'broken' could not be made: out of notes"));
+    }
+
+    [Fact]
+    public void A_sting_plays_on_the_music_channel_while_the_music_fades_out_and_the_next_tune_fades_in()
+    {
+        _audio.RegisterMusic("level-loop", new float[Synth.SampleRate]);
+        _audio.AddPlaylist("level", "level-loop");
+        _audio.RegisterMusic("home-loop", new float[Synth.SampleRate]);
+        _audio.AddPlaylist("home", "home-loop");
+        _audio.RegisterSound("win", new float[100]);
+        _audio.MusicVolume = 0.5f;
+        _audio.EffectsVolume = 0.2f;
+        _audio.PlayPlaylist("level");
+        var level = _device.PlayingMusic!.Value;
+
+        _audio.PlaySting("win");
+        Assert.Equal(0.5f, _device.Played[^1].Volume); // the music's volume, not the effects'
+        _world.Step(200);
+        Assert.False(_device.IsPlaying(level));
+        Assert.Null(_audio.CurrentPlaylist);
+
+        _audio.PlayPlaylist("home");
+        Assert.Equal(0.5f, _device.VolumeOf(_device.PlayingMusic!.Value));
+
+        // The player's music switch silences stings too; the effects switch does not.
+        _audio.MusicMuted = true;
+        _audio.PlaySting("win");
+        Assert.Single(_device.Played);
+        _audio.MusicMuted = false;
+        _audio.EffectsMuted = true;
+        _audio.PlaySting("win");
+        Assert.Equal(2, _device.Played.Count);
+    }
+
+    [Fact]
+    public void Music_that_finishes_rendering_mid_play_starts_and_crossfades_without_allocating()
+    {
+        _audio.RegisterMusic("home-loop", new float[Synth.SampleRate]);
+        _audio.AddPlaylist("home", "home-loop");
+        _audio.PlayPlaylist("home");
+        long Arrive(string name)
+        {
+            var rendering = new TaskCompletionSource<float[]>();
+            _audio.RegisterMusicWhenReady(name, rendering.Task);
+            _audio.PlayPlaylist(name);
+            _world.Step(5);
+            rendering.SetResult(new float[Synth.SampleRate]);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _world.Step(100);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Arrive("first"); // once unmeasured, so the code on this path has settled
+
+        Assert.Equal(0, Arrive("second"));
+        Assert.Equal("second", _audio.CurrentPlaylist);
+    }
 }

@@ -28,6 +28,7 @@ public sealed class LevelFormatTests
             { "two starts", TestMap.Flat().Point("PlayerStart", 5, 2).Json(), 4, "a second player start" },
             { "no such prisoner", TestMap.Flat().Point("RescueBox", 10, 2, "character=Nobody").Json(), 4, "'character' names no character: 'Nobody'" },
             { "bad background", TestMap.Flat().MapProperty("background", "7").Json(), 0, "'background' must be a band from 0 to 5" },
+            { "no such music", TestMap.Flat().MapProperty("music", "jazz").Json(), 0, "'music' must name a theme (home, band0, band1, band2, band3, band4, band5, boss)" },
         };
         return data;
     }

@@ -6,6 +6,7 @@ using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Singletons;
 using Cagebreaker.Engine.Tweens;
+using Cagebreaker.Game.Content.Audio;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow.Hud;
 using Cagebreaker.Game.Level;
@@ -58,6 +59,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>, ILevelRun
 
     private Action? _afterInterstitial;
     private bool _won;
+    private bool _doorEntered;
 
     /// <summary>The run in the active scene, or null; never makes one.</summary>
     public static LevelManager? Current => HasInstance ? Instance : null;
@@ -127,6 +129,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>, ILevelRun
         SpawnPlayer();
         SetPosPlayerStart();
         SetUpCamera();
+        if (Setup is { } setup) GameMusic.PlayLevel(setup.music, setup.band);
     }
 
     protected override void Update() => NoInternetCheck.Run();
@@ -219,7 +222,12 @@ public sealed class LevelManager : SceneSingleton<LevelManager>, ILevelRun
     void ILevelRun.EnemyAppeared() => allEnemyInMap += 1;
     void ILevelRun.EnemyKilled() => enemiesDie += 1;
     void ILevelRun.CheckPointReached(Transform checkPoint) => SetCheckPoint(checkPoint);
-    void ILevelRun.DoorEntered() => RunState.Current.isWin = true;
+    void ILevelRun.DoorEntered()
+    {
+        if (!_doorEntered) GameMusic.Won();
+        _doorEntered = true;
+        RunState.Current.isWin = true;
+    }
     void ILevelRun.Won() => Win();
 
     void ILevelRun.PickedUp(Pickup what, int amount) => RunState.Current.PickedUp(what, amount);

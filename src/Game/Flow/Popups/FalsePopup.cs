@@ -3,6 +3,7 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.UI;
+using Cagebreaker.Game.Content.Audio;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow.LevelRun;
 using Cagebreaker.Game.Services;
@@ -118,6 +119,7 @@ public sealed class FalsePopup : LevelPopup, IScreen
         Gamedata.isFalse = true;
         data.LevelPassed = false;
         restart = RunEnding.RestartFlag();
+        GameMusic.Lost();
         GameAnalytics.LogUIAppear(Screen, LoadSceceManager.LEVEL);
         characterText.Text = data.SelectedCharacterInfo?.name ?? "";
         _onCountdown ??= (_, _) => RefreshLifeCountdown();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Singletons;
+using Cagebreaker.Game.Content.Audio;
 using Cagebreaker.Game.Content.Player;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Flow;
@@ -56,6 +57,7 @@ public sealed class HomeSceneManager : SceneSingleton<HomeSceneManager>
     protected override void Start()
     {
         Init();
+        GameMusic.PlayHome();
         debugConsole?.SetActive(false);
     }
 

@@ -1,9 +1,9 @@
 using Cagebreaker.Engine.Audio;
 
-namespace Cagebreaker.Game.Level.Lasers;
+namespace Cagebreaker.Game.Content.Audio;
 
-/// <summary>The lasers' own sounds, synthesised: registered by name with the level objects' sounds.</summary>
-public static class LaserSounds
+/// <summary>How the lasers' own sounds are made.</summary>
+internal static class LaserRecipes
 {
     /// <summary>A thin whine climbing from 320 to 1500 Hz over 0.6 s, trembling faster as it rises and
     /// swelling in: the lens gathering itself.</summary>
