@@ -45,7 +45,6 @@ public static class CreatureKinds
         if (!ObjectPool.Current.Has(PlayerEffects.Dust)) PlayerEffects.Register();
         Level.Objects.Coin.RegisterPool();
         EnemySounds.Register();
-        Bosses.BossSounds.Register();
         for (var layer = 0; layer < 32; layer++)
             if (layer != Layers.Ground) Physics2D.IgnoreLayerCollision(EnemyBuild.CorpseLayer, layer);
         ContentMgr.RegisterPool();

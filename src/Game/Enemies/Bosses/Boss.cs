@@ -2,6 +2,7 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Physics;
+using Cagebreaker.Game.Content.Audio;
 using Cagebreaker.Game.Effects;
 using Cagebreaker.Game.Level;
 
@@ -62,6 +63,7 @@ public abstract class Boss : EnemyBase
             hpBar.gameObject.SetActive(true);
             hpBar.UpdateHpBar(enemyInform.currentHp, enemyInform.maxHp);
         }
+        GameMusic.BossFight();
         Wake();
     }
 
@@ -133,6 +135,7 @@ public abstract class Boss : EnemyBase
         EnemySounds.Play(ExplosionBossSound);
         ContentMgr.GetItem(ContentMgr.FxBossDeath, fxTranform?.position ?? transform.position);
         checkStartBoss?.ShowEffectEnd();
+        if (_woken) GameMusic.BossOver();
         base.Death();
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Cagebreaker.Engine;
+using Cagebreaker.Engine.Audio;
+using Cagebreaker.Game.Content.Audio;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Game.Enemies.Bosses;
 using Cagebreaker.Game.Level.Objects;
@@ -173,8 +175,13 @@ public sealed class WardenTests
     public void Killed_in_the_middle_of_a_skill_it_stops_at_once_and_the_gate_rises(int skill, float clock)
     {
         using var a = new Arena();
+        var audio = AudioManager.Current!;
+        a.Level.World.Finish(AudioCatalogue.PrepareTheme(AudioCatalogue.BandTheme(0)));
+        a.Level.World.Finish(AudioCatalogue.PrepareTheme(AudioCatalogue.BossTheme));
         a.Warden.rig!.position = new Vector2(18f, Floor);
         a.Wake(playerX: 24f);
+        a.Level.Step();
+        Assert.Equal(AudioCatalogue.BossTheme, audio.CurrentPlaylist);
         a.Until(skill, clock);
         var before = a.Hp;
         var door = a.Level.Find<Door>();
@@ -193,5 +200,6 @@ public sealed class WardenTests
         Assert.Equal(a.Gate.transformY, a.Wall.transform.position.Y, 3);
         Assert.True(a.Wall.activeSelf);
         Assert.False(a.Warden.gameObject.activeSelf);
+        Assert.Equal(AudioCatalogue.BandTheme(0), audio.CurrentPlaylist);
     }
 }
