@@ -8,6 +8,7 @@ using Cagebreaker.Engine.Singletons;
 using Cagebreaker.Engine.Tweens;
 using Cagebreaker.Game.Content.Audio;
 using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Enemies;
 using Cagebreaker.Game.Flow.Hud;
 using Cagebreaker.Game.Level;
 using Cagebreaker.Game.Level.Objects;
@@ -109,7 +110,13 @@ public sealed class LevelManager : SceneSingleton<LevelManager>, ILevelRun
             return;
         }
         // The creatures are counted now; the coins they drop wait hidden, built outside the level's load time.
-        Coin.TopUpFor(allEnemyInMap);
+        // A boss's burst is bigger than a creature's: its coins wait hidden too.
+        var bossCoins = 0;
+        var creatures = new List<EnemyBase>();
+        root.GetComponentsInChildren(creatures, includeInactive: true);
+        foreach (var e in creatures)
+            if (e.isBoss) bossCoins += e.coinsBoss - Coin.CoinsPerCreature;
+        Coin.TopUpFor(allEnemyInMap, bossCoins);
         Setup = root.GetComponent<LevelSetup>();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Level {level} '{Setup?.title}' built in {LoadMilliseconds:0.0} ms"));
         GameAnalytics.LogLevelStart(level, GameManager.startFrom, Gamedata.I.SelectedCharacter.ToString(), !Gamedata.I.isLevelPassed, allEnemyInMap);

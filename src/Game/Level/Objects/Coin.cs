@@ -135,11 +135,12 @@ public sealed class Coin : LevelObject
     public const int CoinsPerCreature = 5;
 
     /// <summary>Once the level is built: enough hidden coins for every creature in it to drop its coins with
-    /// the usual spare on top, so a level played to the end without picking up never grows the pool mid-run.</summary>
-    public static void TopUpFor(int creatures)
+    /// the usual spare on top, and <paramref name="extra"/> more (what its bosses drop over a creature's), so a
+    /// level played to the end without picking up never grows the pool mid-run.</summary>
+    public static void TopUpFor(int creatures, int extra = 0)
     {
         if (creatures <= 0) return;
-        ObjectPool.Current.Prewarm(PoolName, prewarmCoins + creatures * CoinsPerCreature);
+        ObjectPool.Current.Prewarm(PoolName, prewarmCoins + creatures * CoinsPerCreature + Math.Max(0, extra));
     }
 
     /// <summary>A loose coin hangs where it is placed until taken.</summary>
