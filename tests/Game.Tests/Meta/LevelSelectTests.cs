@@ -98,6 +98,24 @@ public sealed class LevelSelectTests
     }
 
     [Fact]
+    public void The_gamepad_moves_over_the_board_backs_out_and_starts_a_level()
+    {
+        using var meta = new MetaBoot();
+        var popup = Open(meta, 7);
+        meta.Pad(GamepadButton.DPadDown); // onto the locked row below
+        Assert.True(popup.Tile(17).iconLevel.IsFocused);
+        meta.Pad(GamepadButton.FaceRight);
+        meta.Boot.Step(2);
+        Assert.Null(CanvasManager.IsShown<SellectLevelPopup>());
+
+        Open(meta, 7);
+        meta.Pad(GamepadButton.DPadLeft);
+        meta.Pad(GamepadButton.FaceDown);
+        meta.Boot.Step(2);
+        Assert.Equal(("GamePlay", 6), (meta.Boot.Scene, GameManager.levelSelected));
+    }
+
+    [Fact]
     public void Without_a_life_an_open_tile_asks_for_lives_and_keeps_its_level_chosen()
     {
         using var meta = new MetaBoot();

@@ -46,6 +46,16 @@ public sealed class MetaBoot : IDisposable
         Boot.Step();
     }
 
+    /// <summary>Presses a button of a connected gamepad for one frame, then lets it go for one.</summary>
+    public void Pad(GamepadButton button)
+    {
+        Boot.Device.Connect(0);
+        Boot.Device.SetPad(0, button, true);
+        Boot.Step();
+        Boot.Device.SetPad(0, button, false);
+        Boot.Step();
+    }
+
     public void Dispose()
     {
         Boot.Dispose();

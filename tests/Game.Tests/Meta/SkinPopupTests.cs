@@ -124,6 +124,23 @@ public sealed class SkinPopupTests
     }
 
     [Fact]
+    public void The_gamepad_previews_the_tile_it_moves_to_and_backs_out()
+    {
+        using var meta = new MetaBoot();
+        var popup = Open(meta);
+        meta.Pad(GamepadButton.DPadRight);
+        meta.Pad(GamepadButton.DPadDown);
+        meta.Pad(GamepadButton.FaceDown);
+        Assert.Equal(ResourceDetail.CharacterHulk, popup.resourceItem.detail); // Gorran, under Juniper
+        Assert.Equal("char_gorran", popup.skeletonGraphic.Skin);
+        Assert.Equal("Gorran", popup.NameText.Text);
+
+        meta.Pad(GamepadButton.FaceRight);
+        meta.Boot.Step(2);
+        Assert.Null(CanvasManager.IsShown<SkinPopup>());
+    }
+
+    [Fact]
     public void Touching_an_always_owned_character_puts_it_in_play_at_once()
     {
         using var meta = new MetaBoot(files: true);
