@@ -35,7 +35,7 @@ public sealed class SellectLevelPopup : LevelPopup, IScreen
 
     protected override void Awake()
     {
-        panelSize = new Vector2(1760, 960);
+        panelSize = new Vector2(1760, 1000);
         base.Awake();
         _onLocked = OnLockedPressed;
         for (var i = 0; i < _tileButtons.Count; i++)
@@ -78,14 +78,14 @@ public sealed class SellectLevelPopup : LevelPopup, IScreen
         closeButton = UiKit.Button(panel, "Close", "Back", new Vector2(0.5f, 1f), new Vector2(0, -56), Color.Hex(0x3A4257), new Vector2(320, 92));
         closeButton.Label.Size = 40f;
         BindBack(closeButton);
-        AddNote(170f);
+        AddNote(176f);
     }
 
     // What the colours and badges mean, in one line under the board.
     private static void Legend(UIImage panel, float width)
     {
         var legend = panel.Add(new UIElement("Legend"));
-        legend.Place(new Vector2(0.5f, 0f), new Vector2(width, 80), new Vector2(0, 700));
+        legend.Place(new Vector2(0.5f, 0f), new Vector2(width, 90), new Vector2(0, 680));
         (LevelTileLook look, bool hard, string text)[] keys =
         [
             (LevelTileLook.Completed, false, "Won"),
@@ -100,10 +100,10 @@ public sealed class SellectLevelPopup : LevelPopup, IScreen
             swatch.Look = keys[i].look;
             swatch.Hard = keys[i].hard;
             swatch.Label.Visible = false;
-            swatch.Place(new Vector2(0f, 0.5f), new Vector2(78, 76), new Vector2(i * slot + 30, 0));
+            swatch.Place(new Vector2(0f, 0.5f), new Vector2(90, 88), new Vector2(i * slot + 24, 0));
             var label = legend.Add(new UIText("KeyText" + i.ToString(CultureInfo.InvariantCulture), keys[i].text)
                 { Size = 32f, Color = UiKit.TextDim, Horizontal = TextAlign.Start });
-            label.Place(new Vector2(0f, 0.5f), new Vector2(slot - 130, 50), new Vector2(i * slot + 124, 0));
+            label.Place(new Vector2(0f, 0.5f), new Vector2(slot - 130, 50), new Vector2(i * slot + 130, 0));
         }
     }
 

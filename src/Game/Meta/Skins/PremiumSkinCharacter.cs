@@ -10,8 +10,6 @@ public sealed class PremiumSkinCharacter : SkinItem
     public override void SellectClick()
     {
         base.SellectClick();
-        foreach (var tile in popup.premiumCharacters) tile.skinItem.Highlighted = false;
-        skinItem.Highlighted = true;
         var data = Gamedata.I;
         if (!data.HasCharacter(Detail)) return;
         data.TemporarySelectedCharacter = Detail;

@@ -4,11 +4,4 @@ namespace Cagebreaker.Game.Meta.Skins;
 public sealed class RescueCharacter : SkinItem
 {
     public override SkinGroup Group => SkinGroup.Rescue;
-
-    public override void SellectClick()
-    {
-        base.SellectClick();
-        foreach (var tile in popup.rescueCharacters) tile.skinItem.Highlighted = false;
-        skinItem.Highlighted = true;
-    }
 }

@@ -27,8 +27,8 @@ public class SkinItem : Behaviour
 
     public ResourceDetail Detail => resourceItem.detail;
 
-    /// <summary>The tile wears the selected frame.</summary>
-    public bool IsHighlighted => skinItem.Highlighted;
+    /// <summary>The tile wears the frame of the character in play.</summary>
+    public bool IsHighlighted => skinItem.InPlay;
 
     public virtual SkinGroup Group => SkinGroup.Coins;
 
@@ -92,15 +92,6 @@ public class SkinItem : Behaviour
         else skinItem.SetBadge(SkinBadge.Price, resourceItem.price.ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>The tile was touched: the selected character's tile takes the frame, and the preview shows it.</summary>
-    public virtual void SellectClick()
-    {
-        if (Gamedata.I.SelectedCharacter == Detail)
-        {
-            foreach (var tile in popup.skinItems) tile.skinItem.Highlighted = false;
-            skinItem.Highlighted = true;
-        }
-        else skinItem.Highlighted = false;
-        popup.ChangeSkin(resourceItem, Group);
-    }
+    /// <summary>The tile was touched: the preview shows its character with the buttons of its group.</summary>
+    public virtual void SellectClick() => popup.ChangeSkin(resourceItem, Group);
 }

@@ -137,6 +137,7 @@ public sealed class SkinPopup : LevelPopup, IScreen
                 note.Place(new Vector2(0f, 0f), new Vector2(600, 40), new Vector2(40, 810));
                 note.Size = 28f;
                 note.Wrap = true;
+                note.Horizontal = TextAlign.Start;
             }
     }
 

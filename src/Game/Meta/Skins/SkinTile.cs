@@ -23,7 +23,7 @@ public enum SkinBadge
 /// <summary>
 /// The button of one character: the figure standing in the tile, the name under it and a badge (price,
 /// owned, in use, trying, rescue level). A padlock sits in the corner while the character is not owned; the
-/// gold frame marks the selected character's tile and a pale ring the one shown in the preview.
+/// green frame marks the tile of the character in play and a pale ring the one shown in the preview.
 /// </summary>
 public sealed class SkinTile : UIButton
 {
@@ -59,8 +59,8 @@ public sealed class SkinTile : UIButton
     /// <summary>The padlock: shown while the character is not owned.</summary>
     public bool Locked { get; set; }
 
-    /// <summary>The green frame of the selected character's tile.</summary>
-    public bool Highlighted { get; set; }
+    /// <summary>The character is the one played now (chosen or tried): the green frame.</summary>
+    public bool InPlay => Badge is SkinBadge.InUse or SkinBadge.Trying;
 
     /// <summary>The tile whose character the preview shows.</summary>
     public bool Previewed { get; set; }
@@ -92,7 +92,7 @@ public sealed class SkinTile : UIButton
         r.FillRoundedRect(face, CornerRadius * s, CurrentColor);
         r.FillGradientRect(new RectF(face.X + 8 * s, face.Y + 8 * s, face.Width - 16 * s, 136 * s), Color.Hex(0x3A4560, 0), Color.Hex(0x3A4560, 160), true);
         DrawFocusRing(r, canvas, CornerRadius);
-        if (Highlighted) r.DrawRoundedRectOutline(rect, CornerRadius * s, Math.Max(2f, 5f * s), UiKit.Ready);
+        if (InPlay) r.DrawRoundedRectOutline(rect, CornerRadius * s, Math.Max(2f, 5f * s), UiKit.Ready);
         else if (Previewed) r.DrawRoundedRectOutline(rect, CornerRadius * s, Math.Max(1.5f, 3f * s), Color.Hex(0xCFE3FF, 200));
         // A soft floor under the figure.
         r.FillRoundedRect(new RectF(rect.X + 34 * s, rect.Y + 142 * s, rect.Width - 68 * s, 10 * s), 5 * s, Color.Hex(0x0C0F18, 110));
