@@ -57,10 +57,24 @@ public sealed class CharacterFigure : UIElement
         _state.SetAnimation(0, animation, true);
     }
 
+    /// <summary>Plays <paramref name="animation"/> once (a cheer), then goes back to the looping one.</summary>
+    public void PlayOnce(string animation)
+    {
+        _state.SetAnimation(0, animation, false, 0.1f);
+        _once = true;
+    }
+
+    private bool _once;
+
     /// <summary>Moves the figure's animation on by <paramref name="seconds"/>.</summary>
     public void Advance(float seconds)
     {
         _state.Update(seconds);
+        if (_once && _state.GetCurrent(0) is { IsComplete: true })
+        {
+            _once = false;
+            _state.SetAnimation(0, Animation, true, 0.15f);
+        }
         _state.Apply(_skeleton);
         _skeleton.UpdateMatrices();
     }

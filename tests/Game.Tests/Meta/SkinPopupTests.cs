@@ -33,7 +33,7 @@ public sealed class SkinPopupTests
         var tiles = popup.AllTiles.ToList();
         Assert.Equal(13, tiles.Count);
         Assert.Equal(13, tiles.Select(t => t.Detail).Distinct().Count());
-        Assert.Equal((9, 2, 2), (popup.skinItems.Count, popup.premiumCharacters.Count, popup.rescueCharacters.Count));
+        Assert.Equal((10, 2, 1), (popup.skinItems.Count, popup.premiumCharacters.Count, popup.rescueCharacters.Count));
         Assert.All(tiles, t => Assert.Equal(DataHolder.Instance!.characters[t.Detail].skinName, t.skinItem.Figure.Skin));
         Assert.Equal(13, tiles.Select(t => t.skinItem.Figure.Skin).Distinct().Count());
         // The first character is in play: its tile takes the frame and the preview shows it.
@@ -47,6 +47,21 @@ public sealed class SkinPopupTests
         Assert.False(popup.Tile(ResourceDetail.CharacterAmongUs).skinItem.Locked);
         var appear = Assert.Single(AnalyticsLines.Events("ui_appear"), e => e.Text("name") == "popup_skin");
         Assert.Equal("HomeScene", appear.Text("screen_name"));
+    }
+
+    [Fact]
+    public void Every_caged_character_on_the_screen_is_in_a_cage_of_the_level_it_names()
+    {
+        foreach (var (detail, level) in SkinShelf.Rescue)
+        {
+            var file = Path.Combine(Level.ShippedLevels.Directory, $"level{level:00}.tmj");
+            using var map = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            var caged = map.RootElement.GetProperty("properties").EnumerateArray()
+                .Single(p => p.GetProperty("name").GetString() == "rescueCharacter").GetProperty("value").GetString();
+            Assert.Equal(detail.ToString(), caged);
+            Assert.Contains(map.RootElement.GetProperty("layers").EnumerateArray(), l =>
+                l.TryGetProperty("objects", out var objects) && objects.EnumerateArray().Any(o => o.GetProperty("type").GetString() == "RescueBox"));
+        }
     }
 
     [Fact]
@@ -72,6 +87,7 @@ public sealed class SkinPopupTests
         Assert.Equal(SkinBadge.Owned, juniper.skinItem.Badge);
         Assert.False(popup.btnUnlockBuyCoin.VisibleInHierarchy);
         Assert.True(popup.btnSelect.VisibleInHierarchy);
+        Assert.True(popup.btnSelect.IsFocused);
 
         // Owned already: pressing buy again (a stale button, a double press) charges nothing.
         meta.Boot.Step();
@@ -111,6 +127,7 @@ public sealed class SkinPopupTests
         Assert.Equal(SkinBadge.InUse, gorran.skinItem.Badge);
         Assert.Equal(SkinBadge.Owned, popup.Tile(ResourceDetail.CharacterTovin).skinItem.Badge);
         Assert.False(popup.btnSelect.VisibleInHierarchy);
+        Assert.True(gorran.skinItem.IsFocused);
         Assert.Equal("char_gorran", HomeSceneManager.Instance.previewSkinName);
 
         meta.Boot.Tap(Key.Escape);
@@ -131,9 +148,9 @@ public sealed class SkinPopupTests
         meta.Pad(GamepadButton.DPadRight);
         meta.Pad(GamepadButton.DPadDown);
         meta.Pad(GamepadButton.FaceDown);
-        Assert.Equal(ResourceDetail.CharacterHulk, popup.resourceItem.detail); // Gorran, under Juniper
-        Assert.Equal("char_gorran", popup.skeletonGraphic.Skin);
-        Assert.Equal("Gorran", popup.NameText.Text);
+        Assert.Equal(ResourceDetail.CharacterSpiderMan, popup.resourceItem.detail); // Sable, under Juniper
+        Assert.Equal("char_sable", popup.skeletonGraphic.Skin);
+        Assert.Equal("Sable", popup.NameText.Text);
 
         meta.Pad(GamepadButton.FaceRight);
         meta.Boot.Step(2);
@@ -246,7 +263,7 @@ public sealed class SkinPopupTests
         data.Data.currentLevel = currentLevel;
         data.Life = lives;
         var popup = Open(meta);
-        popup.Tile(ResourceDetail.CharacterPoppy).SellectClick();
+        popup.Tile(ResourceDetail.CharacterSonic).SellectClick();
         meta.Boot.Step();
 
         popup.TrySkinClick();

@@ -12,6 +12,7 @@ public sealed class PremiumSkinCharacter : SkinItem
         base.SellectClick();
         var data = Gamedata.I;
         if (!data.HasCharacter(Detail)) return;
+        if (data.SelectedCharacter != Detail) popup.skeletonGraphic.PlayOnce(SkinPopup.CheerAnimation);
         data.TemporarySelectedCharacter = Detail;
         data.SelectedCharacter = Detail;
         popup.ChangeSkin(resourceItem, Group);

@@ -23,6 +23,9 @@ public sealed class SkinPopup : LevelPopup, IScreen
     public const string StartFrom = "popup_skin";
     public const string TryScenario = "try_skin";
 
+    /// <summary>What the preview does when its character is bought or put in play.</summary>
+    public const string CheerAnimation = "win";
+
     public static readonly Vector2 PanelSize = new(1760, 1000);
     private const float TileGap = 12f;
     private const int Columns = 5;
@@ -379,6 +382,9 @@ public sealed class SkinPopup : LevelPopup, IScreen
         data.ClaimCharacter(item.detail);
         buySuccesful = true;
         ShowCoins();
+        skeletonGraphic.PlayOnce(CheerAnimation);
+        // The buy button has gone; the keys carry on from the button that puts the new character in play.
+        Root.Canvas?.Focus(btnSelect);
     }
 
     /// <summary>Puts the previewed character, owned, into play: stored for every later run.</summary>
@@ -390,6 +396,8 @@ public sealed class SkinPopup : LevelPopup, IScreen
         // Choosing for good ends any trial.
         Gamedata.temporarySelectedCharacter = ResourceDetail.None;
         data.SelectedCharacter = resourceItem.detail;
+        skeletonGraphic.PlayOnce(CheerAnimation);
+        Root.Canvas?.Focus(Tile(resourceItem.detail).skinItem);
     }
 
     /// <summary>

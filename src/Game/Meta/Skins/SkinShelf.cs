@@ -26,6 +26,7 @@ public static class SkinShelf
         (ResourceDetail.CharacterRaskel, 300),
         (ResourceDetail.CharacterMafia, 500),
         (ResourceDetail.CharacterBatMan, 800),
+        (ResourceDetail.CharacterPoppy, 1000),
         (ResourceDetail.CharacterSuperMan, 1200),
         (ResourceDetail.CharacterSpiderMan, 1600),
         (ResourceDetail.CharacterHulk, 2000),
@@ -35,11 +36,10 @@ public static class SkinShelf
 
     public static readonly ResourceDetail[] Premium = DataHolder.PremiumCharacters;
 
-    /// <summary>Caged characters and the level of their cage.</summary>
+    /// <summary>Caged characters and the level whose cage holds them (its "rescueCharacter").</summary>
     public static readonly (ResourceDetail detail, int level)[] Rescue =
     [
         (ResourceDetail.CharacterSonic, 3),
-        (ResourceDetail.CharacterPoppy, 8),
     ];
 
     public static Item CoinItem(ResourceDetail detail, int price, int id) =>
