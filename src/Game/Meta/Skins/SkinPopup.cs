@@ -350,7 +350,7 @@ public sealed class SkinPopup : LevelPopup, IScreen
 
     private static string Status(Item item, SkinGroup group, bool owned, bool inPlay)
     {
-        if (inPlay) return owned ? "In play now" : "Trying now, in this run";
+        if (inPlay) return owned ? "In play now" : "Trying now, not yours yet";
         if (owned) return "Yours";
         if (group == SkinGroup.Rescue)
             return "Caged in level " + item.level.ToString(CultureInfo.InvariantCulture) + ": free them to keep them";
