@@ -35,8 +35,15 @@ public sealed class CharacterFigure : UIElement
 
     public string Animation { get; private set; }
 
-    /// <summary>Washes the figure toward this colour (a locked character shows as a silhouette).</summary>
+    /// <summary>Washes the figure toward this colour.</summary>
     public Color Tint { get; set; } = Color.White;
+
+    /// <summary>Head and shoulders only, from <see cref="PortraitBottom"/> to <see cref="PortraitTop"/> metres
+    /// above the feet and cut off at the rect: larger faces, and far fewer shapes to draw.</summary>
+    public bool Portrait { get; set; }
+
+    public float PortraitBottom { get; set; } = 0.8f;
+    public float PortraitTop { get; set; } = 2.0f;
 
     /// <summary>Wears a character skin; an unknown name wears the first character instead.</summary>
     public void Wear(string skin)
@@ -83,10 +90,35 @@ public sealed class CharacterFigure : UIElement
     {
         var rect = canvas.ToScreen(Rect);
         if (rect.Height <= 0f) return;
-        var pixelsPerMetre = rect.Height / ShownMetres;
-        // Feet on the bottom edge, centred; the rig's y runs up, the screen's down.
-        var place = Matrix3x2.CreateScale(pixelsPerMetre, -pixelsPerMetre)
-            * Matrix3x2.CreateTranslation(rect.X + rect.Width / 2f, rect.Y + rect.Height - pixelsPerMetre * 0.04f);
-        _skeleton.Draw(r, place, new RigPaint(Tint, Color.White, 0f));
+        var bottom = Portrait ? PortraitBottom : -0.04f;
+        var top = Portrait ? PortraitTop : ShownMetres - 0.04f;
+        var pixelsPerMetre = rect.Height / (top - bottom);
+        // Drawn in world space, as in a level, so the shading falls from the world's light: the camera puts
+        // the feet (the rig's origin) centred, "bottom" metres under the rect's bottom edge.
+        var feet = new Vector2(rect.X + rect.Width / 2f, rect.YMax + bottom * pixelsPerMetre);
+        var centre = new Vector2((r.Width / 2f - feet.X) / pixelsPerMetre, (feet.Y - r.Height / 2f) / pixelsPerMetre);
+        // A portrait is cut off at its rect, as in a frame.
+        if (Portrait) r.PushScissor(rect);
+        r.SetWorldSpace(new CameraView(centre, pixelsPerMetre));
+        var paint = new RigPaint(Tint, Color.White, 0f);
+        if (!Portrait) _skeleton.Draw(r, Matrix3x2.Identity, paint);
+        else DrawUpperBody(r, paint);
+        r.SetScreenSpace();
+        if (Portrait) r.PopScissor();
     }
+
+    // Head, torso, what hangs off them and the front arm: the parts that tell the cast apart, at a third of
+    // the shapes of the whole figure, so a screen full of them stays quick to draw.
+    private void DrawUpperBody(IRenderer r, in RigPaint paint)
+    {
+        var slots = _skeleton.Slots;
+        for (var i = 0; i < slots.Count; i++)
+        {
+            var slot = slots[i];
+            if (slot.Attachment is not { } attachment || slot.Color.A == 0 || !InPortrait(slot.Bone.Data.Name)) continue;
+            attachment.Draw(r, slot.Bone.Matrix, paint.ForSlot(slot.Color));
+        }
+    }
+
+    private static bool InPortrait(string bone) => bone is "torso" or "head" or "trail1" or "trail2" or "armF" or "foreF";
 }

@@ -41,8 +41,8 @@ public sealed class SkinTile : UIButton
         HighlightedColor = Color.Lerp(Face, Color.White, 0.16f);
         PressedColor = Color.Lerp(Face, Color.Black, 0.2f);
         Label.Visible = false;
-        Figure = Add(new CharacterFigure(name + ".Figure") { ShownMetres = 1.98f });
-        Figure.Place(new Vector2(0.5f, 0f), new Vector2(170, 150), new Vector2(0, 0));
+        Figure = Add(new CharacterFigure(name + ".Figure") { Portrait = true });
+        Figure.Place(new Vector2(0.5f, 0f), new Vector2(Size.X - 16, 136), new Vector2(0, 8));
         NameText = Add(new UIText(name + ".Name", displayName) { Font = Fonts.Display, Size = 30f, Color = UiKit.TextColor });
         NameText.Place(new Vector2(0.5f, 0f), new Vector2(170, 34), new Vector2(0, 146));
         BadgeText = Add(new UIText(name + ".Badge", "") { Size = 26f, Color = UiKit.TextDim });
@@ -90,12 +90,11 @@ public sealed class SkinTile : UIButton
         r.FillRoundedRect(new RectF(rect.X, rect.Y + 5 * s, rect.Width, rect.Height), CornerRadius * s, canvas.Theme.Shadow);
         var face = new RectF(rect.X, rect.Y + (pressed ? 3 * s : 0f), rect.Width, rect.Height);
         r.FillRoundedRect(face, CornerRadius * s, CurrentColor);
-        r.FillGradientRect(new RectF(face.X + 8 * s, face.Y + 8 * s, face.Width - 16 * s, 136 * s), Color.Hex(0x3A4560, 0), Color.Hex(0x3A4560, 160), true);
+        // The portrait's backdrop: a lighter window behind the head and shoulders.
+        r.FillRoundedRect(new RectF(face.X + 8 * s, face.Y + 8 * s, face.Width - 16 * s, 136 * s), (CornerRadius - 6) * s, Color.Hex(0x3A4560));
         DrawFocusRing(r, canvas, CornerRadius);
         if (InPlay) r.DrawRoundedRectOutline(rect, CornerRadius * s, Math.Max(2f, 5f * s), UiKit.Ready);
         else if (Previewed) r.DrawRoundedRectOutline(rect, CornerRadius * s, Math.Max(1.5f, 3f * s), Color.Hex(0xCFE3FF, 200));
-        // A soft floor under the figure.
-        r.FillRoundedRect(new RectF(rect.X + 34 * s, rect.Y + 142 * s, rect.Width - 68 * s, 10 * s), 5 * s, Color.Hex(0x0C0F18, 110));
         if (Badge == SkinBadge.Price)
         {
             // Just left of the centred price.
