@@ -55,7 +55,11 @@ public sealed class LevelSelectTests
     public void The_keys_walk_the_board_from_the_level_reached_and_Enter_starts_an_unlocked_level()
     {
         using var meta = new MetaBoot();
-        var popup = Open(meta, 7);
+        meta.World.Data.Data.currentLevel = 7;
+        // Opened as the player does, from the home screen's button.
+        ((Cagebreaker.Game.Meta.Home.HomePanel)CanvasManager.GetCurrentMenuByLayer(eUILayer.Menu)!).selectLevelButton.Click();
+        meta.Boot.Step();
+        var popup = Assert.IsType<SellectLevelPopup>(CanvasManager.IsShown<SellectLevelPopup>());
         Assert.True(popup.Tile(7).iconLevel.IsFocused);
 
         meta.Boot.Tap(Key.Left);

@@ -111,7 +111,10 @@ public sealed class SkinPopupTests
         using var meta = new MetaBoot(files: true);
         var data = meta.World.Data;
         data.ClaimCharacter(ResourceDetail.CharacterHulk);
-        var popup = Open(meta);
+        // Opened as the player does, from the home screen's button.
+        ((HomePanel)CanvasManager.GetCurrentMenuByLayer(eUILayer.Menu)!).skinButton.Click();
+        meta.Boot.Step(20);
+        var popup = Assert.IsType<SkinPopup>(CanvasManager.IsShown<SkinPopup>());
 
         // The keys: Tab through to the tile, Enter previews it, then the button puts it in play.
         var gorran = popup.Tile(ResourceDetail.CharacterHulk);
@@ -129,6 +132,7 @@ public sealed class SkinPopupTests
         Assert.False(popup.btnSelect.VisibleInHierarchy);
         Assert.True(gorran.skinItem.IsFocused);
         Assert.Equal("char_gorran", HomeSceneManager.Instance.previewSkinName);
+        Assert.Contains("char_gorran", HomeSceneManager.Instance.skeletonGraphic!.Skeleton.SkinNames); // on the home screen's plinth
 
         meta.Boot.Tap(Key.Escape);
         meta.Boot.Step(2);
