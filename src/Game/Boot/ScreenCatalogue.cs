@@ -5,6 +5,8 @@ using Cagebreaker.Game.Flow.Popups;
 using Cagebreaker.Game.Meta;
 using Cagebreaker.Game.Meta.Home;
 using Cagebreaker.Game.Meta.Rewards;
+using Cagebreaker.Game.Meta.LevelSelect;
+using Cagebreaker.Game.Meta.Skins;
 
 namespace Cagebreaker.Game.Boot;
 
@@ -40,6 +42,9 @@ public static class ScreenCatalogue
         // The hub's own: screens still to come, and the coin burst of rewards.
         Screen<CommingSoonPopup>(),
         Screen<ColectFxPopup>(),
+        // Level select and the characters, from home.
+        Screen<SellectLevelPopup>(),
+        Screen<SkinPopup>(),
     ];
 
     public static void Register(string folder = "UI/")

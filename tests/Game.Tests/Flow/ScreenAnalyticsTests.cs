@@ -17,6 +17,8 @@ public sealed class ScreenAnalyticsTests
         ["Popup/NotEnoughGoldPopupDefault"] = ("home_main", "not_enough_gold_pop_up"),
         ["Popup/NotEnoughLifePopup"] = ("home_main", "not_enough_life_pop_up"),
         ["Popup/X3LiffePOpUP"] = ("home_main", "x3_life_popup"),
+        ["Popup/SellectLevelPopup"] = ("popup_select_level", "HomeScene"),
+        ["Popup/SkinPopup"] = ("popup_skin", "HomeScene"),
     };
 
     public static TheoryData<string> CataloguedIdentifiers() => ScreenCatalogueTests.CataloguedIdentifiers();

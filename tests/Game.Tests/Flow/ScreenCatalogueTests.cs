@@ -70,6 +70,8 @@ public class ScreenCatalogueTests
     [InlineData(typeof(X3LIFE), "Popup/X3LiffePOpUP", "X3LiffePOpUP")]
     [InlineData(typeof(NotEnoughGoldPopupUpdate), "Popup/NotEnoughGoldPopupUpdate", "NotEnoughGoldPopupUpdate")]
     [InlineData(typeof(NotEnoughGoldPopupDefault), "Popup/NotEnoughGoldPopupDefault", "NotEnoughGoldPopupDefault")]
+    [InlineData(typeof(Cagebreaker.Game.Meta.LevelSelect.SellectLevelPopup), "Popup/SellectLevelPopup", "SellectLevelPopup")]
+    [InlineData(typeof(Cagebreaker.Game.Meta.Skins.SkinPopup), "Popup/SkinPopup", "SkinPopup")]
     public void A_screen_keeps_its_identifier_and_object_name(Type type, string id, string objectName)
     {
         var entry = Assert.Single(ScreenCatalogue.Screens, s => s.Type == type);
