@@ -45,11 +45,14 @@ public sealed class RealKeyboardTests : IClassFixture<VirtualDisplay>, IDisposab
             Assert.Fail($"the gallery did not open (exited: {game.HasExited}{(game.HasExited ? ", code " + game.ExitCode : "")}):\n{early}");
         }
 
-        // About 40 frames of D held; the window runs at 60 frames a second. On a busy machine starting xdotool
-        // can take a while, so the hold is timed from before the press is sent to after the release is.
+        // About 27 frames of D held; the window runs at 60 frames a second. On a busy machine starting xdotool
+        // can take a while, so the hold is timed from before the press is sent to after the release is. The
+        // hold stays under the X server's key repeat delay (660 ms): past it the server sends repeats as
+        // release-and-press pairs, and a game drawing frames late on a loaded machine can take the real
+        // release for one of them and see the key held to the end.
         var held = Stopwatch.StartNew();
         Xdotool("keydown", "d");
-        Thread.Sleep(700);
+        Thread.Sleep(450);
         Xdotool("keyup", "d");
         var heldFor = held.Elapsed;
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not finish its frames");
@@ -57,12 +60,18 @@ public sealed class RealKeyboardTests : IClassFixture<VirtualDisplay>, IDisposab
         string log;
         lock (stderr) log = stderr.ToString();
         Assert.True(game.ExitCode == 0, log);
-        var runner = Regex.Match(log, @"Gallery frame 200: .*runner \((?<x>[-\d.]+), ");
+        var runner = Regex.Match(log, @"Gallery frame 200: .*runner \((?<x>[-\d.]+), .*held (?<held>[\d.]+) s, let go at frame (?<up>-?\d+)");
         Assert.True(runner.Success, log);
-        // The runner goes 5 m a second: it ran while the key was down and stopped when it came up (a key
-        // stuck down would carry it on to the last frame).
-        var most = 5f * (float)heldFor.TotalSeconds + 2f;
-        Assert.InRange(float.Parse(runner.Groups["x"].Value, CultureInfo.InvariantCulture), 1f, most);
+        var x = float.Parse(runner.Groups["x"].Value, CultureInfo.InvariantCulture);
+        var heldInGame = float.Parse(runner.Groups["held"].Value, CultureInfo.InvariantCulture);
+        var letGo = int.Parse(runner.Groups["up"].Value, CultureInfo.InvariantCulture);
+        // The game saw the key go down and come up again before its last frame (a key stuck down would still be
+        // held at frame 200), and the runner went 5 m a second for as long as the game saw it held (more if it
+        // had started its demo jog, left alone for 3 s before the press). How long the key was held is the
+        // game's own count: a loaded machine may draw frames late, but the press and the release still arrive.
+        Assert.InRange(letGo, 1, 199);
+        Assert.InRange(heldInGame, 0.1f, (float)heldFor.TotalSeconds + 1f);
+        Assert.True(x >= 5f * heldInGame - 0.5f, $"the runner is at {x} m after {heldInGame} s held");
     }
 
     private void Xdotool(params string[] args)

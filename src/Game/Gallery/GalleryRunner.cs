@@ -42,10 +42,19 @@ public sealed class GalleryRunner : Behaviour
     public float LandSquash { get; private set; }
     public ReadOnlySpan<Dust> DustParticles => _dust;
 
+    /// <summary>Seconds the player has held a direction, and the frame it was last let go (-1 before that).</summary>
+    public float HeldSeconds { get; private set; }
+    public long ReleasedAtFrame { get; private set; } = -1;
+
+    private bool _held;
+
     protected override void Update()
     {
         var dt = Time.deltaTime;
         var move = Input.horizontal;
+        if (move != 0) HeldSeconds += dt;
+        else if (_held) ReleasedAtFrame = Time.frameCount;
+        _held = move != 0;
         var acting = move != 0 || Input.GetAction(GameAction.Jump) || Input.GetAction(GameAction.Attack);
         _idle = acting ? 0f : _idle + dt;
         if (_idle > IdleBeforeDemo)

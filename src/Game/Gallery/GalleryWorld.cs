@@ -85,7 +85,7 @@ public sealed class GalleryWorld : IDrawable
         {
             var p = _runner.transform.position;
             Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"Gallery frame {Time.frameCount}: camera ({view.Center.X:0.####}, {view.Center.Y:0.####}) at {view.PixelsPerMetre:0.####} px/m, {r.Width}x{r.Height}; runner ({p.X:0.###}, {p.Y:0.###})"));
+                $"Gallery frame {Time.frameCount}: camera ({view.Center.X:0.####}, {view.Center.Y:0.####}) at {view.PixelsPerMetre:0.####} px/m, {r.Width}x{r.Height}; runner ({p.X:0.###}, {p.Y:0.###}); held {_runner.HeldSeconds:0.###} s, let go at frame {_runner.ReleasedAtFrame}"));
         }
     }
 
