@@ -38,7 +38,8 @@ public static class BenchCommand
     {
         var levelsOnly = false;
         var archersOnly = false;
-        var frames = 2000;
+        // Enough for the longest level, boss fight included, to be played to its door.
+        var frames = 6000;
         for (var i = 1; i < args.Length; i++)
         {
             switch (args[i])

@@ -28,7 +28,7 @@ public static class LevelBench
     /// <summary>How long compiling the game's code took before the first level, in milliseconds.</summary>
     public static double CodeWarmupMs { get; private set; }
 
-    public static List<LevelBenchResult> Run(int frames = 2000, string? replayDirectory = null)
+    public static List<LevelBenchResult> Run(int frames = 6000, string? replayDirectory = null)
     {
         replayDirectory ??= FindReplays();
         CodeWarmupMs = CodeWarmup.Prepare(typeof(GameBoot).Assembly, typeof(Runtime).Assembly);
