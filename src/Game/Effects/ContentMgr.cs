@@ -99,7 +99,7 @@ public static class ContentMgr
         Set(pool, AcidImpactRed, Burst(AcidImpactRed, 14, 90f, 120f, 1.5f, 4f, 0.12f, 0.04f, Color.Hex(0xFF4A3A), Color.Hex(0x6A0A10, 0), 1f, 0.4f, 0.8f), 2);
         Set(pool, FxBossJump, Burst(FxBossJump, 24, 90f, 170f, 3f, 6f, 0.2f, 0.3f, Color.Hex(0xD8CDB8, 200), Color.Hex(0xD8CDB8, 0), 0.2f, 0.6f, 1f), 1);
         Set(pool, Smoke, Burst(Smoke, 12, 90f, 90f, 0.5f, 1.5f, 0.3f, 0.7f, Color.Hex(0x8A8A90, 170), Color.Hex(0x5A5A60, 0), -0.1f, 1.2f, 1.5f), 2);
-        Set(pool, FxBossDeath, Burst(FxBossDeath, 48, 90f, 360f, 2f, 9f, 0.3f, 0.05f, Color.Hex(0xFFF0B0), Color.Hex(0xFF5A20, 0), 0.3f, 0.9f, 2f), 1);
+        Set(pool, FxBossDeath, Burst(FxBossDeath, 96, 90f, 360f, 3f, 13f, 0.45f, 0.08f, Color.Hex(0xFFF0B0), Color.Hex(0xFF5A20, 0), 0.3f, 1.2f, 2f), 1);
         (string Name, Func<Prefab> Make, int Prewarm)[] added;
         lock (Gate) added = [.. Added];
         foreach (var (name, make, prewarm) in added)

@@ -133,6 +133,7 @@ public abstract class Boss : EnemyBase
         if (isDeath) return;
         CleanUp();
         EnemySounds.Play(ExplosionBossSound);
+        CameraShake.ShakePreset(1);
         ContentMgr.GetItem(ContentMgr.FxBossDeath, fxTranform?.position ?? transform.position);
         checkStartBoss?.ShowEffectEnd();
         if (_woken) GameMusic.BossOver();

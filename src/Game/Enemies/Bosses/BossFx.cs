@@ -122,13 +122,16 @@ public sealed class LandingMarker : BossFxPart
         var ground = transform.position - new Vector2(0f, aboveGround);
         var t = MathF.Min(1f, Shown / lead);
         var pulse = 0.5f + 0.5f * MathF.Sin(Shown * 20f);
-        r.FillRoundedRect(new RectF(ground.X - halfWidth, ground.Y - 0.05f, 2f * halfWidth, 0.22f), 0.1f, color.WithAlpha((byte)(70 + 60 * t)));
+        // The shadow of what is coming down darkens and grows as it falls.
+        r.FillRoundedRect(new RectF(ground.X - halfWidth * (0.4f + 0.6f * t), ground.Y - 0.12f, 2f * halfWidth * (0.4f + 0.6f * t), 0.3f), 0.15f,
+            Color.Hex(0x120E14, (byte)(60 + 110 * t)));
+        r.FillRoundedRect(new RectF(ground.X - halfWidth, ground.Y - 0.08f, 2f * halfWidth, 0.3f), 0.15f, color.WithAlpha((byte)(90 + 80 * t)));
         var closing = halfWidth * (1.8f - 0.8f * t);
-        r.FillRoundedRect(new RectF(ground.X - closing, ground.Y - 0.02f, 2f * closing, 0.1f), 0.05f, color.WithAlpha((byte)(120 + 100 * pulse)));
+        r.FillRoundedRect(new RectF(ground.X - closing, ground.Y - 0.04f, 2f * closing, 0.16f), 0.08f, color.WithAlpha((byte)(150 + 100 * pulse)));
         // An arrow over the spot, bobbing.
-        var tip = ground + new Vector2(0f, 1.1f + 0.15f * MathF.Sin(Shown * 8f));
-        Span<Vector2> arrow = [tip, tip + new Vector2(-0.32f, 0.4f), tip + new Vector2(-0.12f, 0.4f), tip + new Vector2(-0.12f, 0.8f),
-            tip + new Vector2(0.12f, 0.8f), tip + new Vector2(0.12f, 0.4f), tip + new Vector2(0.32f, 0.4f)];
+        var tip = ground + new Vector2(0f, 0.5f + 0.15f * MathF.Sin(Shown * 8f));
+        Span<Vector2> arrow = [tip, tip + new Vector2(-0.42f, 0.5f), tip + new Vector2(-0.16f, 0.5f), tip + new Vector2(-0.16f, 1.0f),
+            tip + new Vector2(0.16f, 1.0f), tip + new Vector2(0.16f, 0.5f), tip + new Vector2(0.42f, 0.5f)];
         r.FillPolygon(arrow, color.WithAlpha((byte)(150 + 90 * pulse)));
         r.DrawPolyline(arrow, 0.04f, Color.Hex(0x2A0A0A, 200), closed: true);
     }
