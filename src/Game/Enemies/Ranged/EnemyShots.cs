@@ -23,7 +23,8 @@ public static class EnemyShots
 
     private static RigData? _arrow, _glob;
 
-    /// <summary>Adds the templates to the effects pool's list; the pool ignores a name it has.</summary>
+    /// <summary>Adds the templates to the effects pool's list; the pool ignores a name it has. Enough globs are
+    /// made ahead for a courtyard of lobbers throwing at once, so their first volleys build nothing.</summary>
     public static void AddTemplates()
     {
         ContentMgr.AddTemplate(Arrow, static () => Shot(Arrow, _arrow ??= ArrowFigure(), static go => go.AddComponent<BulletEnemy>()), 8);
@@ -31,9 +32,9 @@ public static class EnemyShots
         {
             go.AddComponent<LobShot>();
             go.AddComponent<BulletExplosion>(b => b.timeExist = 5f);
-        }), 6);
+        }), 18);
         ContentMgr.AddTemplate(ArrowSplinters, static () => Burst(ArrowSplinters, 7, 0.06f, Color.Hex(0xE7D3A8), Color.Hex(0x8A6A40, 0), 0.35f), 6);
-        ContentMgr.AddTemplate(LobSplash, static () => Burst(LobSplash, 16, 0.12f, Color.Hex(0xFFB43A), Color.Hex(0xC23A1A, 0), 0.5f), 4);
+        ContentMgr.AddTemplate(LobSplash, static () => Burst(LobSplash, 16, 0.12f, Color.Hex(0xFFB43A), Color.Hex(0xC23A1A, 0), 0.5f), 10);
     }
 
     private static Prefab Shot(string name, RigData figure, Action<GameObject> behaviour) => new(name, go =>
