@@ -26,6 +26,7 @@ internal sealed class PhysicsQueries
     private int _mask;
     private bool _hitTriggers;
     private float _distance;
+    private float _oneWayPassedWithin;
     private Fixture? _bestFixture;
     private AVector2 _bestPoint;
     private AVector2 _bestNormal;
@@ -161,9 +162,11 @@ internal sealed class PhysicsQueries
     /// The nearest surface on a swept body's path that it would collide with: not its own, not a trigger, not a
     /// layer it ignores, and a one-way platform only when coming down onto it.
     /// </summary>
-    public bool Sweep(Rigidbody2D rb, Vector2 from, Vector2 direction, float distance, out float hitDistance, out Vector2 hitNormal)
+    public bool Sweep(Rigidbody2D rb, Vector2 from, Vector2 direction, float distance, out float hitDistance, out Vector2 hitNormal,
+        float oneWayPassedWithin = 0f)
     {
         hitDistance = 0f;
+        _oneWayPassedWithin = oneWayPassedWithin;
         hitNormal = Vector2.Zero;
         var body = rb.body!;
         _mask = _owner.CollisionMask(rb.attached[0].layerCache);
@@ -197,6 +200,9 @@ internal sealed class PhysicsQueries
         {
             var up = AetherMath.Rotate(collider.oneWayUpInBody, fixture.Body.Rotation);
             if (Vector2.Dot(_sweepDirection, up) > -_owner.OneWaySupportCosine) return -1f;
+            // A plank whose top is nearer the centre than the shape reaches: the body is already partly
+            // through it (a jump that topped out inside), so it keeps passing, as its contact does.
+            if (fraction * _distance < _oneWayPassedWithin) return -1f;
         }
         if (fraction < _bestFraction)
         {

@@ -370,7 +370,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             if (travel < 1e-4f || (!rb.continuousCollision && travel <= rb.sweepRadius)) continue;
             var direction = (to - from) / travel;
             var extent = ExtentAlong(rb, direction);
-            if (!queries.Sweep(rb, from, direction, travel + extent, out var hitDistance, out var normal)) continue;
+            if (!queries.Sweep(rb, from, direction, travel + extent, out var hitDistance, out var normal, extent - OneWayPassedDepth)) continue;
             // Landing on a floor, back off along the path until the shape's bounds just meet it: their reach
             // down over how steeply the path comes down. Their reach along a slanted path is more than that,
             // and a body landing at speed while it runs was put back short of the floor every step, never
@@ -389,6 +389,9 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     /// <summary>The sweep size of a body with only triggers: such a body passes through everything and is never swept.</summary>
     private const float NoSolidShape = float.MaxValue;
+
+    /// <summary>How deep into a one-way plank a swept body must already be for the sweep to let it pass on.</summary>
+    private const float OneWayPassedDepth = 0.02f;
 
     /// <summary>How far into a surface a swept body is left, so the next step sees the contact.</summary>
     private const float SweepOverlap = 0.005f;

@@ -87,6 +87,38 @@ public class SimulationTests : IDisposable
         Assert.True(body.IsTouching(plank));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(3f)]
+    public void A_swept_body_whose_jump_tops_out_inside_a_one_way_plank_falls_back_out_of_it(float run)
+    {
+        // A player's jump that just fails to clear a plank: the feet top out inside it and come down again.
+        var floor = new GameObject("Floor");
+        floor.transform.position = new Vector2(0f, -0.5f);
+        floor.AddComponent<BoxCollider2D>(c => c.size = new Vector2(40f, 1f));
+        var platform = new GameObject("Platform");
+        platform.transform.position = new Vector2(0f, 1.75f);
+        platform.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(40f, 0.5f); c.oneWay = true; });
+        var go = new GameObject("Runner");
+        go.transform.position = new Vector2(0f, 0.8f);
+        var rb = go.AddComponent<Rigidbody2D>(r => { r.continuousCollision = true; r.freezeRotation = true; });
+        go.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.5f, 1.6f));
+        _world.Step(5);
+
+        rb.velocity = new Vector2(run, 5.86f); // the feet top out at 1.75, halfway into the plank
+        var top = 0f;
+        for (var i = 0; i < 100; i++)
+        {
+            if (run > 0f) rb.velocity = new Vector2(run, rb.velocity.Y);
+            _world.Step();
+            top = MathF.Max(top, rb.position.Y - 0.8f);
+        }
+
+        Assert.InRange(top, 1.5f, 2f);
+        Assert.InRange(rb.position.Y, 0.75f, 0.85f); // back on the floor, not held in the plank
+        if (run > 0f) Assert.True(rb.position.X > 4f, $"the runner should have run on, x = {rb.position.X}");
+    }
+
     [Fact]
     public void A_one_way_platform_lets_a_body_pass_from_the_side()
     {

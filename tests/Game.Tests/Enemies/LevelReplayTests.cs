@@ -5,7 +5,7 @@ using Cagebreaker.Game.Tests.LevelRun;
 
 namespace Cagebreaker.Game.Tests.Enemies;
 
-/// <summary>Levels 4 to 10, 13 and 14 are won from their start by their recorded routes, every creature felled on the way.</summary>
+/// <summary>Levels 4 to 14 are won from their start by their recorded routes, every creature felled on the way.</summary>
 public sealed class LevelReplayTests
 {
     [Theory]
@@ -16,6 +16,8 @@ public sealed class LevelReplayTests
     [InlineData(8)]
     [InlineData(9)]
     [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
     [InlineData(13)]
     [InlineData(14)]
     public void The_replay_fells_every_creature_and_wins_the_level(int level)
