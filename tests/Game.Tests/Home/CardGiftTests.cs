@@ -86,7 +86,8 @@ public sealed class CardGiftTests
         var character = CardGiftPopup.Deck[0].character;
         using (var run = new MetaRun(dir.Path))
         {
-            var card = Open(run).Card(id)!;
+            var popup = Open(run);
+            var card = popup.Card(id)!;
             Assert.Equal(3, card.valueAds);
             Turn(run, card);
             for (var watched = 1; watched <= 3; watched++)
@@ -103,6 +104,8 @@ public sealed class CardGiftTests
             Assert.False(card.getAdsButton.VisibleInHierarchy);
             Assert.True(card.collectButton.VisibleInHierarchy);
             Assert.False(run.Data.HasCharacter(character));
+            // The focus went from the Watch button that left to the Collect button that came.
+            Assert.Same(card.collectButton, UISystem.Current!.Canvas.Focused);
 
             var granted = 0;
             Action<ResourceDetail> count = d => { if (d == character) granted++; };
@@ -120,6 +123,7 @@ public sealed class CardGiftTests
             Assert.False(card.getAdsButton.VisibleInHierarchy);
             Assert.False(card.collectButton.VisibleInHierarchy);
             Assert.False(card.slider.VisibleInHierarchy);
+            Assert.Same(popup.closeButton, UISystem.Current!.Canvas.Focused);
         }
 
         // The game closed and opened again: the card is as it was left.

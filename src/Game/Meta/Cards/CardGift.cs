@@ -246,6 +246,19 @@ public sealed class CardGift : Behaviour
             }
         }
         adsText.Text = count + "/" + valueAds;
+        KeepFocus();
+    }
+
+    // A button that had the focus and went (the last video watched, the character collected) hands it to the
+    // card's next button, so keys and pads carry on from here.
+    private void KeepFocus()
+    {
+        var canvas = checkCollect.Canvas;
+        var focused = canvas?.Focused;
+        if (canvas is null || focused is null || focused.VisibleInHierarchy) return;
+        if (!ReferenceEquals(focused, getAdsButton) && !ReferenceEquals(focused, collectButton)) return;
+        UISelectable? next = collectButton.VisibleInHierarchy ? collectButton : getAdsButton.VisibleInHierarchy ? getAdsButton : fallbackFocus;
+        if (next is not null) canvas.Focus(next);
     }
 
     /// <summary>Shows the face and marks the card opened (once; the popup's refreshes do not add it again).</summary>
@@ -322,7 +335,6 @@ public sealed class CardGift : Behaviour
         Gamedata.I.SetSkinCollect(idCard);
         collected = true;
         EventDispatcher.PostEvent(EventID.UpdateData, this);
-        if (fallbackFocus is not null) checkCollect.Canvas?.Focus(fallbackFocus);
     }
 
     private void ShowSide(bool face)
