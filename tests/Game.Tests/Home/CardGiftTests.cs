@@ -95,7 +95,7 @@ public sealed class CardGiftTests
                 // A double press starts one video.
                 card.getAdsButton.Click();
                 card.getAdsButton.Click();
-                run.WatchAd();
+                run.WatchAd(close: watched == 3 ? Key.Enter : Key.Escape);
                 Assert.False(AdsManager.I.IsShowing);
                 Assert.Equal(watched, run.Data.GetCardGiftCount(id));
                 Assert.Equal(watched + "/3", card.adsText.Text);
@@ -120,6 +120,7 @@ public sealed class CardGiftTests
             Assert.True(run.Data.HasCharacter(character));
             Assert.Single(run.Data.Data.listSkinCollect, s => s.ID == id);
             Assert.Equal("Collected", card.stateText.Text);
+            Assert.True(card.collectedBadge.VisibleInHierarchy);
             Assert.False(card.getAdsButton.VisibleInHierarchy);
             Assert.False(card.collectButton.VisibleInHierarchy);
             Assert.False(card.slider.VisibleInHierarchy);

@@ -30,12 +30,13 @@ public sealed class MetaRun : IDisposable
 
     public void Tap(Key key) => Boot.Tap(key);
 
-    /// <summary>Sits through the advertisement for <paramref name="seconds"/> (to its reward by default), then closes it.</summary>
-    public void WatchAd(float seconds = 5.3f)
+    /// <summary>Sits through the advertisement for <paramref name="seconds"/> (to its reward by default), then closes it with
+    /// <paramref name="close"/> (the back key, or Enter on its focused button).</summary>
+    public void WatchAd(float seconds = 5.3f, Key close = Key.Escape)
     {
         Assert.True(AdsManager.I.IsShowing, "an advertisement is showing");
         StepSeconds(seconds);
-        Tap(Key.Escape);
+        Tap(close);
         // The back key goes back to the screens once the advertisement's flag has cleared.
         Step(5);
     }

@@ -78,10 +78,14 @@ public sealed class CardGift : Behaviour
     public UIText stateText = null!;
     public RigView? figure;
 
+    /// <summary>The star a collected card wears where its buttons were.</summary>
+    public UIElement collectedBadge = null!;
+
     private Action<Component?, object?>? _onUpdateData;
     private Coroutine? _turn;
     private float _width;
     private bool _built;
+    private bool _wantsFocus;
 
     /// <summary>The angle the turning part was last set to (180 face down, 0 face up).</summary>
     public int Angle { get; private set; } = 180;
@@ -136,6 +140,8 @@ public sealed class CardGift : Behaviour
         }
         nameText = checkCanCollect.Add(new UIText("Face.Name", CharacterName(item.detail)) { Font = Fonts.Display, Size = 36f, Color = UiKit.Accent });
         nameText.Place(new Vector2(0.5f, 0f), new Vector2(_width - 20, 50), new Vector2(0, 200));
+        collectedBadge = checkCanCollect.Add(new MenuIcon("Face.Badge", MenuGlyph.Star) { Visible = false });
+        collectedBadge.Place(new Vector2(0.5f, 1f), new Vector2(120, 120), new Vector2(0, -40));
         stateText = checkCanCollect.Add(new UIText("Face.State", "") { Size = 26f, Color = UiKit.TextDim });
         stateText.Place(new Vector2(0.5f, 0f), new Vector2(_width - 20, 40), new Vector2(0, 246));
 
@@ -203,6 +209,7 @@ public sealed class CardGift : Behaviour
     public void SetData()
     {
         var count = Count;
+        collectedBadge.Visible = IsOpened && IsCollected;
         couroutineAllowed = _turn is null;
         faceUP = false;
         if (IsOpened)
@@ -250,13 +257,16 @@ public sealed class CardGift : Behaviour
     }
 
     // A button that had the focus and went (the last video watched, the character collected) hands it to the
-    // card's next button, so keys and pads carry on from here.
+    // card's next button, so keys and pads carry on from here. The advertisement hands the focus back to the
+    // button it came from, which may already be gone, so the card keeps an eye on it until the video is over.
     private void KeepFocus()
     {
         var canvas = checkCollect.Canvas;
-        var focused = canvas?.Focused;
-        if (canvas is null || focused is null || focused.VisibleInHierarchy) return;
-        if (!ReferenceEquals(focused, getAdsButton) && !ReferenceEquals(focused, collectButton)) return;
+        if (canvas is null || AdsManager.I.IsShowing) return;
+        var focused = canvas.Focused;
+        var lost = focused is null ? _wantsFocus : !focused.VisibleInHierarchy && (ReferenceEquals(focused, getAdsButton) || ReferenceEquals(focused, collectButton));
+        if (!lost) return;
+        _wantsFocus = false;
         UISelectable? next = collectButton.VisibleInHierarchy ? collectButton : getAdsButton.VisibleInHierarchy ? getAdsButton : fallbackFocus;
         if (next is not null) canvas.Focus(next);
     }
@@ -308,6 +318,7 @@ public sealed class CardGift : Behaviour
     {
         if (!IsOpened || IsCollected || Count >= valueAds) return;
         if (mayAct is not null && !mayAct("Ads" + idCard)) return;
+        _wantsFocus = true;
         ShowRewardedController.Show();
     }
 
@@ -334,6 +345,7 @@ public sealed class CardGift : Behaviour
         Gamedata.I.ClaimCharacter(item.detail);
         Gamedata.I.SetSkinCollect(idCard);
         collected = true;
+        _wantsFocus = true;
         EventDispatcher.PostEvent(EventID.UpdateData, this);
     }
 
