@@ -86,6 +86,10 @@ public sealed class CardGift : Behaviour
     private float _width;
     private bool _built;
     private bool _wantsFocus;
+    private UIElement _backContent = null!, _faceContent = null!;
+
+    /// <summary>How wide a turning card must be (of its full width) to show what is on it.</summary>
+    public float contentMinWidth = 0.55f;
 
     /// <summary>The angle the turning part was last set to (180 face down, 0 face up).</summary>
     public int Angle { get; private set; } = 180;
@@ -118,9 +122,11 @@ public sealed class CardGift : Behaviour
         checkCollect.HighlightedColor = Color.Hex(0x6552A0);
         checkCollect.PressedColor = Color.Hex(0x33284F);
         checkCollect.CornerRadius = 26f;
-        var glyph = checkCollect.Add(new MenuIcon("Back.Glyph", MenuGlyph.Cards));
+        _backContent = checkCollect.Add(new UIElement("Back.Content"));
+        _backContent.Stretch();
+        var glyph = _backContent.Add(new MenuIcon("Back.Glyph", MenuGlyph.Cards));
         glyph.Place(new Vector2(0.5f, 0.4f), new Vector2(130, 130));
-        var hint = checkCollect.Add(new UIText("Back.Hint", "Tap to turn") { Size = 30f, Color = UiKit.TextColor });
+        var hint = _backContent.Add(new UIText("Back.Hint", "Tap to turn") { Size = 30f, Color = UiKit.TextColor });
         hint.Place(new Vector2(0.5f, 1f), new Vector2(_width - 20, 50), new Vector2(0, -50));
         checkCollect.Clicked += FlipCard;
 
@@ -128,24 +134,26 @@ public sealed class CardGift : Behaviour
         checkCanCollect.Stretch();
         skinItem = checkCanCollect.Add(new UIImage("Face.Image") { Color = canNotCollect, CornerRadius = 26f, OutlineColor = UiKit.PanelEdge, ShadowDepth = 8f });
         skinItem.Stretch();
+        _faceContent = checkCanCollect.Add(new UIElement("Face.Content"));
+        _faceContent.Stretch();
         if (DataHolder.Instance?.characters.GetValueOrDefault(item.detail) is { } info)
         {
             var rig = PlayerRig.Shared;
-            figure = checkCanCollect.Add(new RigView("Face.Figure", rig, 1.75f));
+            figure = _faceContent.Add(new RigView("Face.Figure", rig, 1.75f));
             figure.Place(new Vector2(0.5f, 0f), new Vector2(150, 170), new Vector2(0, 24));
             figure.Skeleton.SetSkins(rig.FindSkin(info.skinName) is null ? PlayerLook.DefaultCharacterSkin : info.skinName);
             figure.Skeleton.SetToSetupPose();
             figure.Play(figure.RestAnimation, true);
             figure.Advance(0f);
         }
-        nameText = checkCanCollect.Add(new UIText("Face.Name", CharacterName(item.detail)) { Font = Fonts.Display, Size = 36f, Color = UiKit.Accent });
+        nameText = _faceContent.Add(new UIText("Face.Name", CharacterName(item.detail)) { Font = Fonts.Display, Size = 36f, Color = UiKit.Accent });
         nameText.Place(new Vector2(0.5f, 0f), new Vector2(_width - 20, 50), new Vector2(0, 200));
-        collectedBadge = checkCanCollect.Add(new MenuIcon("Face.Badge", MenuGlyph.Star) { Visible = false });
+        collectedBadge = _faceContent.Add(new MenuIcon("Face.Badge", MenuGlyph.Star) { Visible = false });
         collectedBadge.Place(new Vector2(0.5f, 1f), new Vector2(120, 120), new Vector2(0, -40));
-        stateText = checkCanCollect.Add(new UIText("Face.State", "") { Size = 26f, Color = UiKit.TextDim });
+        stateText = _faceContent.Add(new UIText("Face.State", "") { Size = 26f, Color = UiKit.TextDim });
         stateText.Place(new Vector2(0.5f, 0f), new Vector2(_width - 20, 40), new Vector2(0, 246));
 
-        slider = checkCanCollect.Add(new UIElement("Face.Slider"));
+        slider = _faceContent.Add(new UIElement("Face.Slider"));
         slider.Place(new Vector2(0.5f, 0f), new Vector2(_width - 50, 40), new Vector2(0, 294));
         var track = slider.Add(new UIImage("Face.Track") { Color = Color.Hex(0x151A26), CornerRadius = 12f });
         track.Stretch();
@@ -154,13 +162,13 @@ public sealed class CardGift : Behaviour
         adsText = slider.Add(new UIText("Face.Count", "0/" + valueAds) { Size = 28f, Color = UiKit.TextColor });
         adsText.Stretch();
 
-        getAdsButton = UiKit.Button(checkCanCollect, "Watch", "Watch", new Vector2(0.5f, 1f), new Vector2(0, -24), UiKit.Positive,
+        getAdsButton = UiKit.Button(_faceContent, "Watch", "Watch", new Vector2(0.5f, 1f), new Vector2(0, -24), UiKit.Positive,
             new Vector2(_width - 50, 84));
         getAdsButton.Label.Size = 32f;
         var video = getAdsButton.Add(new MenuIcon("Watch.Glyph", MenuGlyph.Video));
         video.Place(new Vector2(0f, 0.5f), new Vector2(44, 44), new Vector2(22, 0));
         getAdsButton.Label.AnchoredPosition = new Vector2(30, 0);
-        collectButton = UiKit.Button(checkCanCollect, "Collect", "Collect", new Vector2(0.5f, 1f), new Vector2(0, -24), UiKit.Accent,
+        collectButton = UiKit.Button(_faceContent, "Collect", "Collect", new Vector2(0.5f, 1f), new Vector2(0, -24), UiKit.Accent,
             new Vector2(_width - 50, 84));
         collectButton.Label.Size = 32f;
         getAdsButton.Clicked += OnGetAdsButton;
@@ -361,5 +369,9 @@ public sealed class CardGift : Behaviour
         Angle = angle;
         var cos = MathF.Abs(MathF.Cos(angle * MathF.PI / 180f));
         rotateOBJ.SizeDelta = new Vector2(MathF.Max(2f, _width * cos), rotateOBJ.SizeDelta.Y);
+        // What is drawn on the card does not narrow with it, so it is hidden while the card is seen edge-on.
+        var wide = cos >= contentMinWidth;
+        _backContent.Visible = wide;
+        _faceContent.Visible = wide;
     }
 }
