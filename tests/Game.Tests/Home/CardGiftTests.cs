@@ -190,6 +190,44 @@ public sealed class CardGiftTests
         Assert.Equal(0, card.Angle);
     }
 
+    [Fact]
+    public void The_pad_turns_a_card_and_backs_out_and_the_mouse_turns_another()
+    {
+        using var run = new MetaRun();
+        var popup = Open(run);
+        var device = run.Boot.Device;
+        device.Connect(0);
+        void Pad(GamepadButton button)
+        {
+            device.SetPad(0, button, true);
+            run.Step();
+            device.SetPad(0, button, false);
+            run.Step();
+        }
+
+        Pad(GamepadButton.DPadRight);
+        Assert.Same(popup.cards[1].checkCollect, UISystem.Current!.Canvas.Focused);
+        Pad(GamepadButton.FaceDown);
+        run.StepSeconds(1f);
+        Assert.True(popup.cards[1].IsOpened);
+        Assert.False(popup.cards[0].IsOpened);
+
+        // A click on the last card's back turns it.
+        var canvas = UISystem.Current!.Canvas;
+        var back = canvas.ToScreen(popup.cards[3].checkCollect.Rect);
+        device.MousePosition = back.Center;
+        run.Step();
+        device.SetMouse(MouseButton.Left, true);
+        run.Step();
+        device.SetMouse(MouseButton.Left, false);
+        run.StepSeconds(1f);
+        Assert.True(popup.cards[3].IsOpened);
+
+        Pad(GamepadButton.FaceRight);
+        run.Step(5);
+        Assert.Null(CanvasManager.IsShown<CardGiftPopup>());
+    }
+
     [Theory]
     [InlineData(0, 3, 0f)]
     [InlineData(1, 3, 0.3333f)]
