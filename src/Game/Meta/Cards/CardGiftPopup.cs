@@ -25,7 +25,7 @@ public sealed class CardGiftPopup : LevelPopup, IScreen
     ];
 
     /// <summary>The size of one card and the gap between two, in interface units.</summary>
-    public Vector2 cardSize = new(300, 480);
+    public Vector2 cardSize = new(300, 470);
     public float cardGap = 40f;
 
     public GameButton closeButton = null!;
@@ -65,10 +65,10 @@ public sealed class CardGiftPopup : LevelPopup, IScreen
             cards[i] = card;
         }
 
-        closeButton = UiKit.Button(panel, "Close", "Close", new Vector2(0.5f, 1f), new Vector2(0, -40), UiKit.Negative, new Vector2(300, 90));
+        closeButton = UiKit.Button(panel, "Close", "Close", new Vector2(0.5f, 1f), new Vector2(0, -64), UiKit.Negative, new Vector2(300, 90));
         foreach (var card in cards) card.fallbackFocus = closeButton;
         BindBack(closeButton);
-        AddNote(10f);
+        AddNote(8f);
     }
 
     protected override void Start() => closeButton.Clicked += CloseClick;

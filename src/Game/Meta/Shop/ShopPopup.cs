@@ -76,9 +76,9 @@ public sealed class ShopPopup : LevelPopup, IScreen
             packs[i] = pack;
         }
 
-        closeButton = UiKit.Button(panel, "Close", "Close", new Vector2(0.5f, 1f), new Vector2(0, -40), UiKit.Negative, new Vector2(300, 90));
+        closeButton = UiKit.Button(panel, "Close", "Close", new Vector2(0.5f, 1f), new Vector2(0, -64), UiKit.Negative, new Vector2(300, 90));
         BindBack(closeButton);
-        AddNote(10f);
+        AddNote(8f);
     }
 
     private static UIText Counter(UIImage panel, string name, bool heart, float x)
