@@ -3,10 +3,12 @@ using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.Hud;
 using Cagebreaker.Game.Flow.Popups;
 using Cagebreaker.Game.Meta;
+using Cagebreaker.Game.Meta.Cards;
 using Cagebreaker.Game.Meta.Home;
 using Cagebreaker.Game.Meta.Rewards;
 using Cagebreaker.Game.Meta.LevelSelect;
 using Cagebreaker.Game.Meta.Skins;
+using Cagebreaker.Game.Meta.Shop;
 
 namespace Cagebreaker.Game.Boot;
 
@@ -45,6 +47,10 @@ public static class ScreenCatalogue
         // Level select and the characters, from home.
         Screen<SellectLevelPopup>(),
         Screen<SkinPopup>(),
+        // Card gifts, the shop and the chest.
+        Screen<CardGiftPopup>(),
+        Screen<ShopPopup>(),
+        Screen<ChestPopup>(),
     ];
 
     public static void Register(string folder = "UI/")

@@ -1,5 +1,6 @@
 using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Flow;
+using Cagebreaker.Game.Meta.Cards;
 
 namespace Cagebreaker.Game.Tests.Flow;
 
@@ -19,6 +20,14 @@ public sealed class ScreenAnalyticsTests
         ["Popup/X3LiffePOpUP"] = ("home_main", "x3_life_popup"),
         ["Popup/SellectLevelPopup"] = ("popup_select_level", "HomeScene"),
         ["Popup/SkinPopup"] = ("popup_skin", "HomeScene"),
+        ["Popup/ShopPopup"] = ("popup_shop", "HomeScene"),
+        ["Popup/CardGiftPopup"] = ("home_main", "card_gift_pop_up"),
+    };
+
+    // Screens that report once for each of their parts: the card-gift popup once per card.
+    private static readonly Dictionary<string, int> ReportsPerShowing = new()
+    {
+        ["Popup/CardGiftPopup"] = CardGiftPopup.Deck.Length,
     };
 
     public static TheoryData<string> CataloguedIdentifiers() => ScreenCatalogueTests.CataloguedIdentifiers();
@@ -39,9 +48,12 @@ public sealed class ScreenAnalyticsTests
             Assert.Empty(sent);
             return;
         }
-        var appear = Assert.Single(sent);
-        Assert.Equal(["name", "screen_name"], appear.EnumerateObject().Select(p => p.Name));
-        Assert.Equal(expected, (appear.Text("name"), appear.Text("screen_name")));
+        Assert.Equal(ReportsPerShowing.GetValueOrDefault(id, 1), sent.Count);
+        foreach (var appear in sent)
+        {
+            Assert.Equal(["name", "screen_name"], appear.EnumerateObject().Select(p => p.Name));
+            Assert.Equal(expected, (appear.Text("name"), appear.Text("screen_name")));
+        }
     }
 
     [Fact]
