@@ -7,7 +7,8 @@ public class ReplayRecordingTests
 {
     // Between them these name every action a replay holds in play and in the menus.
     [Theory]
-    [InlineData("level02.jsonl")] // right, jump, attack, dash, bash
+    [InlineData("level02.jsonl")] // right, jump, attack, dash
+    [InlineData("level06.jsonl")] // bash
     [InlineData("level03.jsonl")] // left
     [InlineData("popups/pause-restart.jsonl")] // pause, confirm
     [InlineData("popups/pause-resume.jsonl")] // back
