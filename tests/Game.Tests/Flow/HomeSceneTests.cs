@@ -9,11 +9,16 @@ namespace Cagebreaker.Game.Tests.Flow;
 
 public class HomeSceneTests
 {
-    public static BootWorld AtHome(BootOptions? options = null, Action<GameWorld>? beforeBoot = null)
+    /// <summary>
+    /// The home screen of a returning player who has had today's daily bonus (so the counters start at the
+    /// defaults); <paramref name="bonusPaid"/> false leaves the bonus to be paid at start-up.
+    /// </summary>
+    public static BootWorld AtHome(BootOptions? options = null, Action<GameWorld>? beforeBoot = null, bool bonusPaid = true)
     {
         var boot = new BootWorld(options, w =>
         {
             w.Settings.SetInt("new_player", 0);
+            if (bonusPaid) w.Settings.SetString(Cagebreaker.Game.Meta.Daily.DailyBonus.LastBonusKey, PackedDateTime.ToText(w.Clock.UtcNow.ToLocalTime()));
             beforeBoot?.Invoke(w);
         });
         boot.Tap(Key.Enter);
