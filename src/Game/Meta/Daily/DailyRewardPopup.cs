@@ -52,6 +52,8 @@ public sealed class DailyRewardPopup : LevelPopup, IScreen
 
     public GameButton claimButton = null!;
     public GameButton claimX2Button = null!;
+    /// <summary>Where the single claim will be, counting down until it shows.</summary>
+    public UIText claimWait = null!;
     /// <summary>The claim area holding both claim buttons.</summary>
     public UIElement button = null!;
     public GameButton closeButton = null!;
@@ -74,6 +76,8 @@ public sealed class DailyRewardPopup : LevelPopup, IScreen
 
     private Action? _showClaim, _closePopup;
     private bool _claimed;
+    private float _claimIn;
+    private static readonly string[] ClaimIn = ["", "or claim it in 1", "or claim it in 2", "or claim it in 3"];
 
     protected override void Awake()
     {
@@ -119,6 +123,7 @@ public sealed class DailyRewardPopup : LevelPopup, IScreen
         claimX2Button = UiKit.Button(button, "ClaimX2", "Watch a video: x2", new Vector2(0.5f, 0.5f), new Vector2(-250, 0), UiKit.Positive, new Vector2(460, 110));
         claimX2Button.Label.Size = 36f;
         claimButton = UiKit.Button(button, "Claim", "Claim", new Vector2(0.5f, 0.5f), new Vector2(250, 0), UiKit.Accent, new Vector2(360, 110));
+        claimWait = Caption(button, "ClaimWait", "", new Vector2(0.5f, 0.5f), new Vector2(400, 60), 32f, UiKit.TextDim);
         closeButton = UiKit.Button(panel, "Close", "Close", new Vector2(0.5f, 1f), new Vector2(0, -60), Color.Hex(0x3A4257), new Vector2(300, 84));
         closeButton.Label.Size = 36f;
         claimX2Button.Clicked += OnClaimX2Button;
@@ -141,6 +146,8 @@ public sealed class DailyRewardPopup : LevelPopup, IScreen
         dayIndex = data.CurrentDailyRewardDayIndex;
         _claimed = false;
         claimButton.Visible = false;
+        claimWait.Visible = true;
+        _claimIn = claimButtonDelay;
         var values = Values();
         for (var i = 0; i < DailyCalendar.Days - 1; i++)
             valueText[i].Text = "+" + DailyCalendar.Amount(i, values).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -175,11 +182,21 @@ public sealed class DailyRewardPopup : LevelPopup, IScreen
         // The last day's item is not doubled.
         claimX2Button.Visible = day < DailyCalendar.Days - 1;
         claimButton.AnchoredPosition = new Vector2(claimX2Button.Visible ? 250 : 0, 0);
+        claimWait.AnchoredPosition = claimButton.AnchoredPosition;
         Root.Canvas?.Focus(button.Visible ? (claimX2Button.Visible ? claimX2Button : claimButton) : closeButton);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!claimWait.Visible) return;
+        _claimIn -= Time.deltaTime;
+        claimWait.Text = ClaimIn[Math.Clamp((int)MathF.Ceiling(_claimIn), 0, ClaimIn.Length - 1)];
     }
 
     public void ShowClaimButton()
     {
+        claimWait.Visible = false;
         claimButton.Visible = true;
         if (Root.Canvas?.Focused is null && button.VisibleInHierarchy) Root.Canvas?.Focus(claimButton);
     }

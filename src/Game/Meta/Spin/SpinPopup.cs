@@ -56,6 +56,8 @@ public sealed class SpinPopup : LevelPopup, IScreen
     public UIElement countTimeSpin = null!;
     public UIText[] valueText = [];
     public UIText collectText = null!;
+    /// <summary>Where the single collect will be, counting down until it shows.</summary>
+    public UIText collectWait = null!;
     public UIText txtTimer = null!;
     public UIImage slider = null!;
     public UIText sliderText = null!;
@@ -77,6 +79,7 @@ public sealed class SpinPopup : LevelPopup, IScreen
     public ShowRewardedController doubleRewarded = null!;
 
     private bool _turning;
+    private float _collectIn;
     private bool _resultPending;
     private float _spinClock;
     private float _from, _to, _target;
@@ -100,6 +103,8 @@ public sealed class SpinPopup : LevelPopup, IScreen
     {
         panelSize = new Vector2(1560, 880);
         base.Awake();
+        // The launch seed makes a recorded session spin the same way again.
+        random = new Random(Runtime.Current?.Options.Seed ?? 1);
         spinRewarded = AddRewarded("lucky_spin", "popup_spin", OnRewardedClosed);
         doubleRewarded = AddRewarded("lucky_spin_x2", "popup_spin", OnRewardedAdsClosedToDoubleCoin);
     }
@@ -107,7 +112,7 @@ public sealed class SpinPopup : LevelPopup, IScreen
     protected override void BuildPanel(UIImage panel)
     {
         UiKit.Title(panel, "Lucky spin", 68f, 30f);
-        rayTop = panel.Add(new UIImage("Ray") { Color = Color.Hex(0xFFE08A, 60), CornerRadius = 330f, Visible = false });
+        rayTop = panel.Add(new UIImage("Ray") { Color = Color.Hex(0xFFC94D, 110), CornerRadius = 330f, Visible = false });
         rayTop.Place(new Vector2(0f, 0.5f), new Vector2(660, 660), new Vector2(80, 50));
         rotateRoot = panel.Add(new SpinWheel("Wheel"));
         rotateRoot.Place(new Vector2(0f, 0.5f), new Vector2(600, 600), new Vector2(110, 50));
@@ -147,19 +152,20 @@ public sealed class SpinPopup : LevelPopup, IScreen
         closeButton = UiKit.Button(column, "Close", "Close", new Vector2(0.5f, 1f), new Vector2(0, -10), Color.Hex(0x3A4257), new Vector2(300, 84));
         closeButton.Label.Size = 36f;
 
-        // The result, over the whole panel.
-        rewardPopup = panel.Add(new UIImage("Reward") { Color = Color.Hex(0x101522, 235), CornerRadius = 32f, Visible = false });
-        rewardPopup.Stretch();
-        var card = rewardPopup.Add(new UIImage("Card") { Color = UiKit.PanelColor, CornerRadius = 28f, OutlineColor = UiKit.Accent, OutlineWidth = 4f });
-        card.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 560));
-        Caption(card, "Won", "You won", new Vector2(0.5f, 0f), new Vector2(800, 80), 56f, UiKit.TextColor, Fonts.Display).AnchoredPosition = new Vector2(0, 40);
+        // The result, over the right-hand column, so the lit slot on the wheel stays in view.
+        rewardPopup = panel.Add(new UIImage("Reward") { Color = UiKit.PanelColor, CornerRadius = 28f, OutlineColor = UiKit.Accent, OutlineWidth = 4f, Visible = false });
+        rewardPopup.Place(new Vector2(1f, 0.5f), new Vector2(800, 640), new Vector2(-30, 50));
+        var card = rewardPopup;
+        Caption(card, "Won", "You won", new Vector2(0.5f, 0f), new Vector2(700, 80), 56f, UiKit.TextColor, Fonts.Display).AnchoredPosition = new Vector2(0, 50);
         var coin = card.Add(new CounterIcon("CoinIcon", heart: false));
-        coin.Place(new Vector2(0.5f, 0f), new Vector2(110, 110), new Vector2(-150, 150));
+        coin.Place(new Vector2(0.5f, 0f), new Vector2(110, 110), new Vector2(-150, 170));
         collectText = Caption(card, "Amount", "", new Vector2(0.5f, 0f), new Vector2(360, 120), 96f, UiKit.Accent, Fonts.Display);
-        collectText.AnchoredPosition = new Vector2(60, 146);
-        collectX2Button = UiKit.Button(card, "CollectX2", "Watch a video: x2", new Vector2(0.5f, 1f), new Vector2(-200, -60), UiKit.Positive, new Vector2(420, 110));
+        collectText.AnchoredPosition = new Vector2(60, 166);
+        collectX2Button = UiKit.Button(card, "CollectX2", "Watch a video: x2", new Vector2(0.5f, 1f), new Vector2(0, -190), UiKit.Positive, new Vector2(480, 110));
         collectX2Button.Label.Size = 34f;
-        collectButton = UiKit.Button(card, "Collect", "Collect", new Vector2(0.5f, 1f), new Vector2(230, -60), UiKit.Accent, new Vector2(320, 110));
+        collectButton = UiKit.Button(card, "Collect", "Collect", new Vector2(0.5f, 1f), new Vector2(0, -50), UiKit.Accent, new Vector2(320, 100));
+        collectWait = Caption(card, "CollectWait", "", new Vector2(0.5f, 1f), new Vector2(600, 60), 32f, UiKit.TextDim);
+        collectWait.AnchoredPosition = new Vector2(0, -70);
 
         spinAdsButton.Clicked += OnSpinAdsButton;
         collectX2Button.Clicked += OnCollectX2Button;
@@ -200,8 +206,9 @@ public sealed class SpinPopup : LevelPopup, IScreen
     /// </summary>
     public bool OneDay()
     {
-        var now = Now();
-        var next = Gamedata.I.LastSpinFree;
+        // Compared as instants, so the hour a clock repeats in autumn neither shortens nor stretches the wait.
+        var now = Now().ToUniversalTime();
+        var next = Gamedata.I.LastSpinFree.ToUniversalTime();
         if (now >= next)
         {
             isCanSpinFree = true;
@@ -248,7 +255,7 @@ public sealed class SpinPopup : LevelPopup, IScreen
         if (_turning || _resultPending || !TryAct() || !OneDay()) return;
         freeSpin = true;
         // Spent before the wheel moves, so a game killed mid-spin cannot spin free again.
-        Gamedata.I.LastSpinFree = Now().AddDays(1);
+        Gamedata.I.LastSpinFree = Now().ToUniversalTime().AddDays(1).ToLocalTime();
         isCanSpinFree = false;
         SpinRotate();
         GameAnalytics.GetLuckySpin(item.type, "free", Gamedata.I.CountSpinLucky, item.quantity);
@@ -301,6 +308,7 @@ public sealed class SpinPopup : LevelPopup, IScreen
     {
         base.Update();
         if (_turning) Turn(Time.deltaTime);
+        else if (collectWait.Visible && rewardPopup.Visible) CountCollect(Time.deltaTime);
         else if (countTimeSpin.VisibleInHierarchy && Time.realtimeSinceStartup - _countdownAt >= 1f) CountDown();
     }
 
@@ -322,6 +330,15 @@ public sealed class SpinPopup : LevelPopup, IScreen
         _turning = false;
         rotateRoot.Angle = _target;
         SetDataValue(_target);
+    }
+
+    private static readonly string[] CollectIn = ["", "or collect it in 1", "or collect it in 2", "or collect it in 3"];
+
+    private void CountCollect(float dt)
+    {
+        _collectIn -= dt;
+        var seconds = Math.Clamp((int)MathF.Ceiling(_collectIn), 0, CollectIn.Length - 1);
+        collectWait.Text = CollectIn[seconds];
     }
 
     // Which border count the pointer has reached: one more every 45 degrees the wheel turns clockwise.
@@ -387,6 +404,8 @@ public sealed class SpinPopup : LevelPopup, IScreen
         Gamedata.I.DateTimeSpin = Now().Day;
         collectButton.Visible = false;
         collectX2Button.Visible = true;
+        _collectIn = collectDelay;
+        collectWait.Visible = true;
         _showCollect ??= ShowCollect;
         this.StartAction(_showCollect, collectDelay);
         Root.Canvas?.Focus(collectX2Button);
@@ -394,6 +413,7 @@ public sealed class SpinPopup : LevelPopup, IScreen
 
     private void ShowCollect()
     {
+        collectWait.Visible = false;
         collectButton.Visible = true;
         if (Root.Canvas?.Focused is null) Root.Canvas?.Focus(collectButton);
     }
