@@ -277,5 +277,5 @@ public sealed class DailyRewardPopup : LevelPopup, IScreen
         else LoadSceceManager.Instance.LoadHome();
     }
 
-    private static ValueConfrig Values() => GameConfig.HasInstance ? GameConfig.Instance.valueConfrig : new ValueConfrig();
+    private static ValueConfrig Values() => Runtime.Current is not null && GameConfig.HasInstance ? GameConfig.Instance.valueConfrig : new ValueConfrig();
 }

@@ -328,7 +328,6 @@ public sealed class SpinPopup : LevelPopup, IScreen
         }
         if (t < 1f) return;
         _turning = false;
-        rotateRoot.Angle = _target;
         SetDataValue(_target);
     }
 
@@ -366,7 +365,7 @@ public sealed class SpinPopup : LevelPopup, IScreen
     /// <summary>Coins slot <paramref name="slot"/> credits, from the economy values.</summary>
     public static int SlotCoins(int slot)
     {
-        var v = GameConfig.HasInstance ? GameConfig.Instance.valueConfrig : new ValueConfrig();
+        var v = Runtime.Current is not null && GameConfig.HasInstance ? GameConfig.Instance.valueConfrig : new ValueConfrig();
         return slot switch
         {
             0 => v.spinValue1,
