@@ -225,10 +225,8 @@ public sealed class SpinTests
         Close(boot, popup);
         popup = Open(boot);
         Assert.False(popup.claimBonusReward[0].Interactable);
-        Assert.Equal(UiKitAccent, popup.claimBonusReward[0].NormalColor);
+        Assert.NotEqual(popup.claimBonusReward[1].DisabledColor, popup.claimBonusReward[0].DisabledColor);
     }
-
-    private static readonly Engine.Rendering.Color UiKitAccent = Cagebreaker.Game.UI.UiKit.Accent;
 
     [Fact]
     public void Keys_spin_and_collect_and_escape_leaves_with_a_waiting_result_collected()

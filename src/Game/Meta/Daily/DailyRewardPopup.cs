@@ -122,7 +122,7 @@ public sealed class DailyRewardPopup : LevelPopup, IScreen
         button.Place(new Vector2(0.5f, 1f), new Vector2(1200, 120), new Vector2(0, -120));
         claimX2Button = UiKit.Button(button, "ClaimX2", "Watch a video: x2", new Vector2(0.5f, 0.5f), new Vector2(-250, 0), UiKit.Positive, new Vector2(460, 110));
         claimX2Button.Label.Size = 36f;
-        claimButton = UiKit.Button(button, "Claim", "Claim", new Vector2(0.5f, 0.5f), new Vector2(250, 0), UiKit.Accent, new Vector2(360, 110));
+        claimButton = UiKit.Button(button, "Claim", "Claim", new Vector2(0.5f, 0.5f), new Vector2(250, 0), Spin.SpinPopup.DeepAccent, new Vector2(360, 110));
         claimWait = Caption(button, "ClaimWait", "", new Vector2(0.5f, 0.5f), new Vector2(400, 60), 32f, UiKit.TextDim);
         closeButton = UiKit.Button(panel, "Close", "Close", new Vector2(0.5f, 1f), new Vector2(0, -60), Color.Hex(0x3A4257), new Vector2(300, 84));
         closeButton.Label.Size = 36f;
@@ -176,7 +176,8 @@ public sealed class DailyRewardPopup : LevelPopup, IScreen
                 closeButton.Visible = false;
             }
             bgDay[i].Color = claimable ? bgCanCollect : i < day ? bgCollected : bgFuture;
-            dayState[i].Text = claimable ? "TODAY" : i < day ? "COLLECTED" : "";
+            // The day after a claim reads "TOMORROW", so a player who has claimed knows when to come back.
+            dayState[i].Text = claimable ? "TODAY" : i < day ? "COLLECTED" : i == day && !canClaim ? "TOMORROW" : "";
             dayState[i].Color = claimable ? UiKit.TextColor : i < day ? UiKit.Ready : UiKit.TextDim;
         }
         // The last day's item is not doubled.

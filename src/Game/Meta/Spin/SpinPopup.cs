@@ -30,6 +30,9 @@ public sealed class SpinPopup : LevelPopup, IScreen
 
     public const string TickSound = "SpinTick";
 
+    // A deeper orange than the accent for buttons, so their white lettering reads clearly.
+    internal static readonly Color DeepAccent = Color.Hex(0xD9822B);
+
     /// <summary>The wheel's final angle is drawn between these, in degrees (negative turns it clockwise).</summary>
     public const float AngleLow = -1057.5f, AngleHigh = -742.5f;
 
@@ -122,7 +125,7 @@ public sealed class SpinPopup : LevelPopup, IScreen
         var column = panel.Add(new UIElement("Column"));
         column.Place(new Vector2(1f, 0f), new Vector2(760, 700), new Vector2(-50, 140));
         spinButton = UiKit.Button(column, "Spin", "Spin free!", new Vector2(0.5f, 0f), new Vector2(0, 20), UiKit.Positive, new Vector2(480, 120));
-        spinAdsButton = UiKit.Button(column, "SpinAds", "Watch a video: spin", new Vector2(0.5f, 0f), new Vector2(0, 20), UiKit.Accent, new Vector2(520, 120));
+        spinAdsButton = UiKit.Button(column, "SpinAds", "Watch a video: spin", new Vector2(0.5f, 0f), new Vector2(0, 20), DeepAccent, new Vector2(520, 120));
         spinAdsButton.Label.Size = 36f;
         timeRemain = column.Add(new UIElement("TimeRemain"));
         timeRemain.Place(new Vector2(0.5f, 0f), new Vector2(700, 60), new Vector2(0, 156));
@@ -163,7 +166,7 @@ public sealed class SpinPopup : LevelPopup, IScreen
         collectText.AnchoredPosition = new Vector2(60, 166);
         collectX2Button = UiKit.Button(card, "CollectX2", "Watch a video: x2", new Vector2(0.5f, 1f), new Vector2(0, -190), UiKit.Positive, new Vector2(480, 110));
         collectX2Button.Label.Size = 34f;
-        collectButton = UiKit.Button(card, "Collect", "Collect", new Vector2(0.5f, 1f), new Vector2(0, -50), UiKit.Accent, new Vector2(320, 100));
+        collectButton = UiKit.Button(card, "Collect", "Collect", new Vector2(0.5f, 1f), new Vector2(0, -50), DeepAccent, new Vector2(320, 100));
         collectWait = Caption(card, "CollectWait", "", new Vector2(0.5f, 1f), new Vector2(600, 60), 32f, UiKit.TextDim);
         collectWait.AnchoredPosition = new Vector2(0, -70);
 
@@ -457,12 +460,15 @@ public sealed class SpinPopup : LevelPopup, IScreen
     {
         var count = Gamedata.I.CountSpinLucky;
         slider.FillAmount = Math.Clamp(count / (float)Milestones[^1], 0f, 1f);
-        sliderText.Text = count.ToString(CultureInfo.InvariantCulture) + " spins so far";
+        sliderText.Text = count == 1 ? "1 spin so far" : count.ToString(CultureInfo.InvariantCulture) + " spins so far";
         for (var i = 0; i < Milestones.Length; i++)
         {
             var b = claimBonusReward[i];
             var reached = count >= Milestones[i];
-            b.NormalColor = reached ? UiKit.Accent : Color.Hex(0x3A4257);
+            // Reached milestones stand out even when they can no longer be claimed.
+            b.NormalColor = reached ? DeepAccent : Color.Hex(0x3A4257);
+            b.HighlightedColor = Color.Lerp(b.NormalColor, Color.White, 0.18f);
+            b.DisabledColor = reached ? Color.Hex(0x9A6F2E) : Color.Hex(0x5A6170);
             if (!canCollect) b.Interactable = false;
             else if (count == Milestones[i]) b.Interactable = true;
         }
