@@ -248,6 +248,44 @@ public sealed class SpinTests
     }
 
     [Fact]
+    public void The_mouse_spins_and_the_gamepad_collects_and_backs_out()
+    {
+        using var boot = HomeSceneTests.AtHome();
+        var data = boot.World.Data;
+        var popup = Open(boot);
+        var canvas = UISystem.Current!.Canvas;
+        boot.Device.MousePosition = canvas.ToScreen(popup.spinButton.Rect).Center;
+        boot.Step();
+        boot.Device.SetMouse(MouseButton.Left, true);
+        boot.Step();
+        boot.Device.SetMouse(MouseButton.Left, false);
+        boot.Step();
+        Assert.True(popup.IsTurning);
+        Assert.Equal("1 spin so far", popup.sliderText.Text);
+        WaitForResult(boot, popup);
+
+        boot.Device.Connect(0);
+        boot.Step(185);
+        Pad(boot, GamepadButton.DPadDown);
+        Assert.Same(popup.collectButton, canvas.Focused);
+        var before = data.Coin;
+        Pad(boot, GamepadButton.FaceDown);
+        Assert.Equal(before + SpinPopup.SlotCoins(popup.LastSlot), data.Coin);
+        boot.Step(90); // the coin burst, which sits on top, has flown
+        Pad(boot, GamepadButton.FaceRight);
+        boot.Step(2);
+        Assert.Null(CanvasManager.IsShown<SpinPopup>());
+    }
+
+    private static void Pad(BootWorld boot, GamepadButton button)
+    {
+        boot.Device.SetPad(0, button, true);
+        boot.Step();
+        boot.Device.SetPad(0, button, false);
+        boot.Step();
+    }
+
+    [Fact]
     public void The_countdown_gives_the_free_spin_back_when_it_runs_out_with_the_popup_open()
     {
         using var boot = HomeSceneTests.AtHome();

@@ -290,6 +290,7 @@ public sealed class SpinPopup : LevelPopup, IScreen
         if (_turning) return;
         var data = Gamedata.I;
         data.CountSpinLucky = Totals.Add(data.CountSpinLucky, 1);
+        ShowSpinCount();
         _turning = true;
         spinButton.Visible = false;
         spinAdsButton.Visible = false;
@@ -458,9 +459,7 @@ public sealed class SpinPopup : LevelPopup, IScreen
     /// </summary>
     public void CountSpinLucky(bool canCollect)
     {
-        var count = Gamedata.I.CountSpinLucky;
-        slider.FillAmount = Math.Clamp(count / (float)Milestones[^1], 0f, 1f);
-        sliderText.Text = count == 1 ? "1 spin so far" : count.ToString(CultureInfo.InvariantCulture) + " spins so far";
+        var count = ShowSpinCount();
         for (var i = 0; i < Milestones.Length; i++)
         {
             var b = claimBonusReward[i];
@@ -472,6 +471,15 @@ public sealed class SpinPopup : LevelPopup, IScreen
             if (!canCollect) b.Interactable = false;
             else if (count == Milestones[i]) b.Interactable = true;
         }
+    }
+
+    // The bar towards the last milestone, a fraction of it (never a whole-number division that reads 0 until the end).
+    private int ShowSpinCount()
+    {
+        var count = Gamedata.I.CountSpinLucky;
+        slider.FillAmount = Math.Clamp(count / (float)Milestones[^1], 0f, 1f);
+        sliderText.Text = count == 1 ? "1 spin so far" : count.ToString(CultureInfo.InvariantCulture) + " spins so far";
+        return count;
     }
 
     public void CLaimRewardFirst() => ClaimMilestone(0);
