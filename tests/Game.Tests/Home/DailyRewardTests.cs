@@ -213,6 +213,33 @@ public sealed class DailyRewardTests
     }
 
     [Fact]
+    public void What_a_claim_and_the_bonus_granted_is_on_disk_at_once_and_a_restart_the_same_day_grants_neither_again()
+    {
+        using var dir = new TempDir();
+        int coins, lives;
+        using (var first = AtHomeIn(dir.Path))
+        {
+            ClaimOnce(first, Open(first));
+            (coins, lives) = (first.World.Data.Coin, first.World.Data.Life);
+            Assert.Equal((20400, 13), (coins, lives));
+        } // no orderly shutdown: the files are all there is
+
+        using var again = AtHomeIn(dir.Path);
+        var data = again.World.Data;
+        Assert.Equal((coins, lives, 1), (data.Coin, data.Life, data.DayDaily));
+        Assert.False(Offers(Open(again)));
+    }
+
+    private static BootWorld AtHomeIn(string directory)
+    {
+        var boot = new BootWorld(dataDirectory: directory, beforeBoot: w => w.Settings.SetInt("new_player", 0));
+        boot.Tap(Key.Enter);
+        Assert.True(boot.StepUntilScene("HomeScene", 10));
+        boot.Step();
+        return boot;
+    }
+
+    [Fact]
     public void The_daily_bonus_pays_once_per_calendar_day_however_often_the_game_comes_back()
     {
         using var boot = HomeSceneTests.AtHome(bonusPaid: false);
