@@ -18,7 +18,7 @@ public class HomeSceneTests
         var boot = new BootWorld(options, w =>
         {
             w.Settings.SetInt("new_player", 0);
-            if (bonusPaid) w.Settings.SetString(Cagebreaker.Game.Meta.Daily.DailyBonus.LastBonusKey, PackedDateTime.ToText(w.Clock.UtcNow.ToLocalTime()));
+            if (bonusPaid) MarkDailyBonusPaid(w);
             beforeBoot?.Invoke(w);
         });
         boot.Tap(Key.Enter);
@@ -26,6 +26,10 @@ public class HomeSceneTests
         boot.Step();
         return boot;
     }
+
+    /// <summary>Notes today's daily bonus as paid, so a boot starts with the default coins and lives.</summary>
+    public static void MarkDailyBonusPaid(GameWorld w) =>
+        w.Settings.SetString(Cagebreaker.Game.Meta.Daily.DailyBonus.LastBonusKey, PackedDateTime.ToText(w.Clock.UtcNow.ToLocalTime()));
 
     [Fact]
     public void Offline_the_home_scene_shows_the_no_internet_popup_until_the_network_is_back()
