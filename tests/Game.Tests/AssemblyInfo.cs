@@ -23,3 +23,13 @@ public sealed class CountedAllocations
 {
     public const string Name = "Counted allocations";
 }
+
+/// <summary>
+/// Tests that set the process's local time zone (a zone with summer time, to cross its changes): every other
+/// test reads local time, so these run on their own.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class LocalTimeZone
+{
+    public const string Name = "Local time zone";
+}

@@ -3,6 +3,7 @@ using Cagebreaker.Engine.Scenes;
 using Cagebreaker.Game.Flow;
 using Cagebreaker.Game.Flow.LevelRun;
 using Cagebreaker.Game.Flow.Story;
+using Cagebreaker.Game.Meta.Daily;
 using Cagebreaker.Game.Meta.Home;
 
 namespace Cagebreaker.Game.Boot;
@@ -33,6 +34,7 @@ public static class SceneCatalogue
     {
         Canvas();
         GameServices.EnsurePlaced();
+        DailyBonus.EnsurePlaced();
         new GameObject(nameof(LoadSceceManager)).AddComponent<LoadSceceManager>();
         new GameObject(nameof(Loading)).AddComponent<Loading>();
         SceneLoader();

@@ -4,11 +4,13 @@ using Cagebreaker.Game.Flow.Hud;
 using Cagebreaker.Game.Flow.Popups;
 using Cagebreaker.Game.Meta;
 using Cagebreaker.Game.Meta.Cards;
+using Cagebreaker.Game.Meta.Daily;
 using Cagebreaker.Game.Meta.Home;
 using Cagebreaker.Game.Meta.Rewards;
 using Cagebreaker.Game.Meta.LevelSelect;
 using Cagebreaker.Game.Meta.Skins;
 using Cagebreaker.Game.Meta.Shop;
+using Cagebreaker.Game.Meta.Spin;
 
 namespace Cagebreaker.Game.Boot;
 
@@ -51,6 +53,9 @@ public static class ScreenCatalogue
         Screen<CardGiftPopup>(),
         Screen<ShopPopup>(),
         Screen<ChestPopup>(),
+        // The daily calendar and the lucky spin, from home.
+        Screen<DailyRewardPopup>(),
+        Screen<SpinPopup>(),
     ];
 
     public static void Register(string folder = "UI/")

@@ -9,11 +9,16 @@ namespace Cagebreaker.Game.Tests.Flow;
 
 public class HomeSceneTests
 {
-    public static BootWorld AtHome(BootOptions? options = null, Action<GameWorld>? beforeBoot = null)
+    /// <summary>
+    /// The home screen of a returning player who has had today's daily bonus (so the counters start at the
+    /// defaults); <paramref name="bonusPaid"/> false leaves the bonus to be paid at start-up.
+    /// </summary>
+    public static BootWorld AtHome(BootOptions? options = null, Action<GameWorld>? beforeBoot = null, bool bonusPaid = true)
     {
         var boot = new BootWorld(options, w =>
         {
             w.Settings.SetInt("new_player", 0);
+            if (bonusPaid) MarkDailyBonusPaid(w);
             beforeBoot?.Invoke(w);
         });
         boot.Tap(Key.Enter);
@@ -21,6 +26,10 @@ public class HomeSceneTests
         boot.Step();
         return boot;
     }
+
+    /// <summary>Notes today's daily bonus as paid, so a boot starts with the default coins and lives.</summary>
+    public static void MarkDailyBonusPaid(GameWorld w) =>
+        w.Settings.SetString(Cagebreaker.Game.Meta.Daily.DailyBonus.LastBonusKey, PackedDateTime.ToText(w.Clock.UtcNow.ToLocalTime()));
 
     [Fact]
     public void Offline_the_home_scene_shows_the_no_internet_popup_until_the_network_is_back()

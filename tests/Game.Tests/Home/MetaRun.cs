@@ -13,7 +13,11 @@ public sealed class MetaRun : IDisposable
 {
     public MetaRun(string? dataDirectory = null, bool noAds = false)
     {
-        Boot = new BootWorld(new BootOptions { NoAds = noAds }, w => w.Settings.SetInt("new_player", 0), dataDirectory: dataDirectory);
+        Boot = new BootWorld(new BootOptions { NoAds = noAds }, w =>
+        {
+            w.Settings.SetInt("new_player", 0);
+            HomeSceneTests.MarkDailyBonusPaid(w);
+        }, dataDirectory: dataDirectory);
         Boot.Tap(Key.Enter);
         Assert.True(Boot.StepUntilScene("HomeScene", 10));
         Boot.Step();

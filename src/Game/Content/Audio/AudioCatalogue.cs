@@ -83,6 +83,7 @@ public static class AudioCatalogue
         Effect("Tap", "a tap on the interface: a soft tick", EffectRecipes.Tap),
         Effect("button", "a button pressed: a round blip", EffectRecipes.Button),
         Effect("collectCoin", "a reward reaching its counter: three climbing notes", EffectRecipes.CollectCoin),
+        Effect("SpinTick", "the prize wheel passing a peg: a short wooden tick", EffectRecipes.SpinTick),
         new(StingWin, AudioGroup.Sting, "a level won: a climb to a bright chord", MusicRecipes.Win),
         new(StingLose, AudioGroup.Sting, "a run lost: a slow fall to a low chord", MusicRecipes.Lose),
         new(Home, AudioGroup.Theme, "the home screen: slow, lantern-lit, D minor", MusicRecipes.Home),

@@ -117,6 +117,12 @@ internal static class EffectRecipes
         new Tone(Waveform.Sine, 5274f, 5274f, 0.12f, Envelope.Pluck, 0.08f, Delay: 0.1f),
     ]);
 
+    /// <summary>The prize wheel's peg snapping past the pointer: a dry knock with a little wooden ring.</summary>
+    public static float[] SpinTick() => Synth.Render([
+        new Tone(Waveform.Triangle, 980f, 620f, 0.03f, new Envelope(0.0005f, 0.02f, 0f, 0.02f), 0.55f),
+        new Tone(Waveform.Noise, 3200f, 1800f, 0.012f, new Envelope(0.0005f, 0.008f, 0f, 0.01f), 0.3f, LowPassHz: 4500f),
+    ]);
+
     // --- shapes -----------------------------------------------------------------------------------------
 
     // A pitch sweep from one frequency to another with a fast attack and exponential fall, mixed with as much
