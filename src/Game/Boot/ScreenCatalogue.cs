@@ -9,6 +9,7 @@ using Cagebreaker.Game.Meta.Rewards;
 using Cagebreaker.Game.Meta.LevelSelect;
 using Cagebreaker.Game.Meta.Skins;
 using Cagebreaker.Game.Meta.Shop;
+using Cagebreaker.Game.Meta.Settings;
 
 namespace Cagebreaker.Game.Boot;
 
@@ -51,6 +52,11 @@ public static class ScreenCatalogue
         Screen<CardGiftPopup>(),
         Screen<ShopPopup>(),
         Screen<ChestPopup>(),
+        // Settings, from home and from the pause, and what hangs off them.
+        Screen<SettingPopup>(),
+        Screen<ControlsPopup>(),
+        Screen<CreditPopup>(),
+        Screen<RatePopup>(),
     ];
 
     public static void Register(string folder = "UI/")

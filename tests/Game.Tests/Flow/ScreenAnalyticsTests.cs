@@ -22,6 +22,7 @@ public sealed class ScreenAnalyticsTests
         ["Popup/SkinPopup"] = ("popup_skin", "HomeScene"),
         ["Popup/ShopPopup"] = ("popup_shop", "HomeScene"),
         ["Popup/CardGiftPopup"] = ("home_main", "card_gift_pop_up"),
+        ["Popup/SettingPopup"] = ("popup_setting", "HomeScene"),
     };
 
     // Screens that report once for each of their parts: the card-gift popup once per card.
