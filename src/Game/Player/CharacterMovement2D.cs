@@ -73,6 +73,8 @@ public sealed partial class CharacterMovement2D : Behaviour
     private readonly Collider2D[] _probe = new Collider2D[4];
     private long _inputFrame = -1;
     private bool _inputHeld;
+    // Frame times (the press and the ground check are both seen per frame) of the last frame on the ground and of
+    // a jump pressed with no jump left, for the ledge-grace and jump-buffer assists.
     private float _groundedAt = float.NegativeInfinity;
     private float _jumpBufferedAt = float.NegativeInfinity;
 
@@ -108,7 +110,7 @@ public sealed partial class CharacterMovement2D : Behaviour
     }
 
     // The ledge-grace assist: just after walking off a ledge, the ground jump is still there.
-    private bool InLedgeGrace => GameSettings.LedgeGrace && Time.time - _groundedAt <= GameSettings.LedgeGraceSeconds + 1e-4f;
+    private bool InLedgeGrace => GameSettings.LedgeGrace && Time.frameTime - _groundedAt <= GameSettings.LedgeGraceSeconds + 1e-4f;
 
     private bool Idle => player is { isDeath: true } || RunState.Current.isWin;
 
@@ -174,11 +176,11 @@ public sealed partial class CharacterMovement2D : Behaviour
                 currenCountJump = 0;
                 playerFxController?.FxLand();
                 // The jump-buffer assist: a press that found no jump left just before landing jumps now.
-                if (GameSettings.JumpBuffer && Time.time - _jumpBufferedAt <= GameSettings.JumpBufferSeconds + 1e-4f && canControll)
+                if (GameSettings.JumpBuffer && Time.frameTime - _jumpBufferedAt <= GameSettings.JumpBufferSeconds + 1e-4f && canControll)
                     canJump = true;
                 _jumpBufferedAt = float.NegativeInfinity;
             }
-            _groundedAt = Time.time;
+            _groundedAt = Time.frameTime;
             animationController?.SetJumpAnim(false);
         }
         else if (currenCountJump == 0 && !InLedgeGrace)
@@ -225,7 +227,7 @@ public sealed partial class CharacterMovement2D : Behaviour
 
         if (inputManager.jump && !grounded && currenCountJump == 0 && !InLedgeGrace) currenCountJump = 1;
         if (inputManager.jump && currenCountJump < countJump) canJump = true;
-        else if (inputManager.jump && !grounded) _jumpBufferedAt = Time.time;
+        else if (inputManager.jump && !grounded) _jumpBufferedAt = Time.frameTime;
 
         // A down press in the air starts the down attack; on the ground it does nothing.
         if (!_inputHeld && !grounded && canControll && !isDashing && !animDown && InputFacade.GetActionDown(GameAction.Down)) canDown = true;
