@@ -99,7 +99,7 @@ public sealed unsafe class RaylibWindowHost : IGameHost, IDisplay
     {
         if (on == Fullscreen) return;
         RL.ToggleBorderlessWindowed();
-        Log.Info($"Window {(on ? "full screen" : "windowed")}: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
+        Log.Info(on ? "Window full screen" : "Window windowed");
     }
 
     public void SetVSync(bool on)
