@@ -98,4 +98,21 @@ public sealed class FeedbackAndAssistTests
             Assert.False(GameSettings.LevelAssisted(1));
         }
     }
+
+    [Fact]
+    public void The_level_select_shows_the_assisted_mark_on_the_wins_that_have_it()
+    {
+        using var boot = Flow.HomeSceneTests.AtHome();
+        Gamedata.I.CurrentLevel = 5;
+        Gamedata.I.LevelPassed = true;
+        Runtime.Current!.Settings.SetInt(GameSettings.AssistedKey(2), 1);
+        Runtime.Current.Settings.SetInt(GameSettings.AssistedKey(7), 1);
+        var select = Assert.IsType<Game.Meta.LevelSelect.SellectLevelPopup>(Game.Flow.CanvasManager.Push<Game.Meta.LevelSelect.SellectLevelPopup>());
+        boot.Step();
+
+        Assert.True(select.Tile(2).iconLevel.Assisted);
+        Assert.False(select.Tile(3).iconLevel.Assisted);
+        // A mark on a level not won (here, one still locked) shows nothing.
+        Assert.False(select.Tile(7).iconLevel.Assisted);
+    }
 }
