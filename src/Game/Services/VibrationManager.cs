@@ -23,19 +23,20 @@ public enum HapticType
 /// </summary>
 public static class VibrationManager
 {
-    /// <summary>Low (heavy) motor, high (light) motor, seconds, per pattern.</summary>
-    private static readonly (float Low, float High, float Seconds)[] Patterns =
-    [
-        (0.00f, 0.25f, 0.04f), // selection
-        (0.20f, 0.50f, 0.12f), // success
-        (0.40f, 0.40f, 0.15f), // warning
-        (0.60f, 0.30f, 0.25f), // failure
-        (0.10f, 0.35f, 0.05f), // light impact
-        (0.45f, 0.45f, 0.10f), // medium impact
-        (0.85f, 0.60f, 0.18f), // heavy impact
-        (0.30f, 0.80f, 0.06f), // rigid impact
-        (0.35f, 0.10f, 0.12f), // soft impact
-    ];
+    /// <summary>Low (heavy) motor, high (light) motor, seconds, per pattern (a switch, so the first rumble of a
+    /// run allocates nothing).</summary>
+    private static (float Low, float High, float Seconds) Pattern(HapticType type) => type switch
+    {
+        HapticType.Selection => (0.00f, 0.25f, 0.04f),
+        HapticType.Success => (0.20f, 0.50f, 0.12f),
+        HapticType.Warning => (0.40f, 0.40f, 0.15f),
+        HapticType.Failure => (0.60f, 0.30f, 0.25f),
+        HapticType.LightImpact => (0.10f, 0.35f, 0.05f),
+        HapticType.MediumImpact => (0.45f, 0.45f, 0.10f),
+        HapticType.HeavyImpact => (0.85f, 0.60f, 0.18f),
+        HapticType.RigidImpact => (0.30f, 0.80f, 0.06f),
+        _ => (0.35f, 0.10f, 0.12f),
+    };
 
     /// <summary>Plays <paramref name="type"/> when vibration is on; true when a pad was asked to rumble.</summary>
     public static bool Vibrate(HapticType type) => Gamedata.I.Vibrate && Play(type);
@@ -53,7 +54,7 @@ public static class VibrationManager
     internal static bool Play(HapticType type)
     {
         if (InputSystem.Current is not { } input) return false;
-        var (low, high, seconds) = Patterns[(int)type];
+        var (low, high, seconds) = Pattern(type);
         return input.Rumble(low, high, seconds);
     }
 }
