@@ -42,6 +42,11 @@ internal static class Backend
             device = window.Input;
             audio = new RaylibAudioDevice();
             window.Runtime = runtime;
+            runtime.Display = window;
+            // The player's last choice of full screen and vsync, unless the command line chose for this run.
+            var settings = runtime.Settings;
+            if (!presentation.Fullscreen && !presentation.Windowed && settings.GetInt(IDisplay.FullscreenKey, 0) == 1) window.SetFullscreen(true);
+            if (!presentation.Uncapped && settings.GetInt(IDisplay.VSyncKey, 1) == 0) window.SetVSync(false);
         }
         else
         {

@@ -163,6 +163,7 @@ public static class CommandLine
             Record = result.GetValue(record),
             Replay = result.GetValue(replay),
             Fullscreen = result.GetValue(fullscreen) && !result.GetValue(windowed),
+            Windowed = result.GetValue(windowed) && !result.GetValue(fullscreen),
             Gallery = result.GetValue(gallery),
             Boot = new BootOptions { Offline = result.GetValue(offline), NoAds = result.GetValue(noAds) },
         };

@@ -12,6 +12,9 @@ internal sealed record PresentationOptions
     public string? Replay { get; init; }
     public bool Fullscreen { get; init; }
 
+    /// <summary><c>--windowed</c>: a window this run, whatever the settings keep.</summary>
+    public bool Windowed { get; init; }
+
     /// <summary>No vsync and no frame cap, for measuring.</summary>
     public bool Uncapped { get; init; }
 

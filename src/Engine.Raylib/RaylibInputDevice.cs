@@ -27,6 +27,8 @@ public sealed unsafe class RaylibInputDevice : IInputDevice
 
     public bool IsGamepadDown(int pad, Input.GamepadButton button) => RL.IsGamepadButtonDown(pad, (Raylib_cs.GamepadButton)(int)button);
 
+    public void Vibrate(int pad, float low, float high, float seconds) => RL.SetGamepadVibration(pad, low, high, seconds);
+
     public float GamepadAxisValue(int pad, Input.GamepadAxis axis)
     {
         var v = RL.GetGamepadAxisMovement(pad, (Raylib_cs.GamepadAxis)(int)axis);

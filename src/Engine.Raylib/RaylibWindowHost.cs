@@ -11,7 +11,7 @@ namespace Cagebreaker.Engine.Raylib;
 /// fullscreen on F11 or Alt+Enter, tells the runtime when focus is lost or the window is minimised, writes
 /// the screenshot frame, and ends the run when the window is closed.
 /// </summary>
-public sealed unsafe class RaylibWindowHost : IGameHost
+public sealed unsafe class RaylibWindowHost : IGameHost, IDisplay
 {
     private readonly WindowOptions _options;
     private volatile bool _stop;
@@ -40,6 +40,7 @@ public sealed unsafe class RaylibWindowHost : IGameHost
         RL.SetTargetFPS(options.TargetFps);
         SetIcon();
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
+        VSync = options.VSync;
 
         Renderer = new RaylibRenderer(Path.Combine(contentDirectory, "fonts"));
         Input = new RaylibInputDevice();
@@ -88,6 +89,28 @@ public sealed unsafe class RaylibWindowHost : IGameHost
     }
 
     public void RequestStop() => _stop = true;
+
+    /// <summary>Borderless full screen over the whole monitor (F11 and Alt+Enter toggle it too).</summary>
+    public bool Fullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public bool VSync { get; private set; }
+
+    public void SetFullscreen(bool on)
+    {
+        if (on == Fullscreen) return;
+        RL.ToggleBorderlessWindowed();
+        Log.Info(on ? "Window full screen" : "Window windowed");
+    }
+
+    public void SetVSync(bool on)
+    {
+        if (on == VSync) return;
+        VSync = on;
+        // The swap interval changes on the live context; the frame cap stays, so no vsync still runs at 60.
+        if (on) RL.SetWindowState(ConfigFlags.VSyncHint);
+        else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        Log.Info($"Window {(on ? "vsync" : "no vsync")}");
+    }
 
     public void Dispose()
     {

@@ -90,6 +90,9 @@ public sealed class Runtime : IDisposable
     /// <summary>How the game was started (level, seed, headless); defaults for tests.</summary>
     public Hosting.LaunchOptions Options { get; set; } = new();
 
+    /// <summary>Full screen and vsync of the picture; the window backend puts its window here.</summary>
+    public Hosting.IDisplay Display { get; set; } = new Hosting.HeadlessDisplay();
+
     /// <summary>This installation's identifier, read from <c>device_id</c> in the data directory.</summary>
     public string DeviceId { get; set; } = "";
 

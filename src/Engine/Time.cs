@@ -35,6 +35,10 @@ public static class Time
     /// <summary><see cref="realtimeSinceStartup"/> at full precision, for long-running countdowns.</summary>
     public static double realtimeSinceStartupAsDouble => S.Realtime;
 
+    /// <summary>The frame's game time, also inside a physics step (where <see cref="time"/> is the step's): for
+    /// timing a press against what the frame's update saw.</summary>
+    public static float frameTime => (float)S.Time;
+
     public static double timeAsDouble => S.InFixedStep ? S.FixedTime : S.Time;
     public static long frameCount => S.FrameCount;
     public static bool inFixedTimeStep => S.InFixedStep;

@@ -13,6 +13,7 @@ public sealed class AudioManager : RuntimeSystem, IAudio
 {
     public const string MusicVolumeKey = "audio_music_volume";
     public const string EffectsVolumeKey = "audio_sfx_volume";
+    public const string MasterVolumeKey = "audio_master_volume";
     public const string MusicMutedKey = "audio_music_muted";
     public const string EffectsMutedKey = "audio_sfx_muted";
 
@@ -118,7 +119,7 @@ public sealed class AudioManager : RuntimeSystem, IAudio
         }
         LastPlayed = clipName;
         if (EffectsMuted || _effectsSuspended) return;
-        var v = EffectsVolume * volume;
+        var v = MasterVolume * EffectsVolume * volume;
         if (v <= 0f) return;
         _device.PlaySound(_sounds[clipName].Handle, v, Pitch);
     }
@@ -254,6 +255,17 @@ public sealed class AudioManager : RuntimeSystem, IAudio
         }
     }
 
+    /// <summary>Over both music and effects: 0 silent to 1 full.</summary>
+    public float MasterVolume
+    {
+        get => Math.Clamp(_settings().GetFloat(MasterVolumeKey, 1f), 0f, 1f);
+        set
+        {
+            _settings().SetFloat(MasterVolumeKey, Math.Clamp(value, 0f, 1f));
+            ApplyMusicVolume();
+        }
+    }
+
     public float EffectsVolume
     {
         get => Math.Clamp(_settings().GetFloat(EffectsVolumeKey, 1f), 0f, 1f);
@@ -366,7 +378,7 @@ public sealed class AudioManager : RuntimeSystem, IAudio
 
     private void ApplyMusicVolume()
     {
-        var level = MusicMuted || _musicSuspended ? 0f : MusicVolume;
+        var level = MusicMuted || _musicSuspended ? 0f : MasterVolume * MusicVolume;
         // An equal-power curve, so the middle of a crossfade is not a dip.
         if (_leavingHandle != 0) _device.SetMusicVolume(_leavingHandle, level * EqualPower(_leavingGain));
         if (_musicHandle != 0) _device.SetMusicVolume(_musicHandle, level * EqualPower(_musicGain));

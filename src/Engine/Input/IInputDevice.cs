@@ -29,4 +29,8 @@ public interface IInputDevice
 
     /// <summary>-1 to 1 for sticks (y down is positive, as the hardware reports it); 0 to 1 for triggers.</summary>
     float GamepadAxisValue(int pad, GamepadAxis axis);
+
+    /// <summary>Rumbles the pad's low (heavy) and high (light) motors, 0 to 1, for <paramref name="seconds"/>;
+    /// a device without motors ignores it.</summary>
+    void Vibrate(int pad, float low, float high, float seconds) { }
 }

@@ -1,6 +1,21 @@
 
 namespace Cagebreaker.Engine.Input;
 
+public enum RebindOutcome
+{
+    /// <summary>The action has the new binding.</summary>
+    Bound,
+    /// <summary>It already had it; nothing changed.</summary>
+    Unchanged,
+    /// <summary>It had been another action's, which now has the binding given up.</summary>
+    Swapped,
+    /// <summary>Nothing changed: the binding is another action's and stays so.</summary>
+    Refused,
+}
+
+/// <summary>What a rebinding did, and the other action it concerned (-1 when none).</summary>
+public readonly record struct RebindResult(RebindOutcome Outcome, int OtherSlot = -1);
+
 public enum BindingKind
 {
     Key,
@@ -20,6 +35,9 @@ public readonly record struct InputBinding(BindingKind Kind, int Code, int Direc
     public static InputBinding Of(MouseButton button) => new(BindingKind.Mouse, (int)button);
     public static InputBinding Of(GamepadButton button) => new(BindingKind.Pad, (int)button);
     public static InputBinding Of(GamepadAxis axis, int direction) => new(BindingKind.Axis, (int)axis, Math.Sign(direction));
+
+    /// <summary>A gamepad's button or stick, rather than a key or mouse button.</summary>
+    public bool IsPad => Kind is BindingKind.Pad or BindingKind.Axis;
 
     public override string ToString() => Kind switch
     {

@@ -39,6 +39,72 @@ public sealed class InputMap
 
     public void Set<T>(T action, params InputBinding[] bindings) where T : struct, Enum => Set(InputActionSet.SlotOf(action), bindings);
 
+    /// <summary>
+    /// Puts <paramref name="binding"/> in place of the action's first binding of the same kind of device (a key
+    /// or mouse button replaces its first key or mouse button, a pad button its first pad binding), or adds it
+    /// when the action has none of that kind. When another action in <paramref name="rebindable"/> has it, the
+    /// two trade (with <paramref name="swap"/>; the other action takes the one given up) or nothing changes.
+    /// A binding of an action outside <paramref name="rebindable"/> (the menus' back and confirm) is never
+    /// taken from it, unless the action had it from the start.
+    /// </summary>
+    public RebindResult Rebind(int slot, InputBinding binding, ReadOnlySpan<int> rebindable, bool swap)
+    {
+        if (!Actions.Contains(slot)) throw new ArgumentOutOfRangeException(nameof(slot), slot, $"{Actions.Source} has no action at this slot.");
+        var current = _bindings[slot];
+        var at = FirstOfFamily(current, binding);
+        var old = at >= 0 ? current[at] : (InputBinding?)null;
+        if (old == binding) return new RebindResult(RebindOutcome.Unchanged);
+        for (var s = 0; s < _bindings.Length; s++)
+        {
+            if (s == slot || !Actions.Contains(s) || rebindable.Contains(s)) continue;
+            if (Array.IndexOf(_bindings[s], binding) >= 0 && !Actions.Defaults(slot).Contains(binding))
+                return new RebindResult(RebindOutcome.Refused, s);
+        }
+        var other = -1;
+        foreach (var s in rebindable)
+        {
+            if (s == slot || !Actions.Contains(s) || Array.IndexOf(_bindings[s], binding) < 0) continue;
+            other = s;
+            break;
+        }
+        if (other >= 0 && (!swap || old is null)) return new RebindResult(RebindOutcome.Refused, other);
+
+        var list = current.ToList();
+        var already = list.IndexOf(binding);
+        if (already >= 0)
+        {
+            // It was a later binding of this action: it becomes the first of its kind, the old first takes its place.
+            list[already] = old!.Value;
+            list[at] = binding;
+        }
+        else if (at >= 0) list[at] = binding;
+        else list.Add(binding);
+        _bindings[slot] = list.ToArray();
+        if (other < 0) return new RebindResult(RebindOutcome.Bound);
+        var theirs = _bindings[other];
+        var i = Array.IndexOf(theirs, binding);
+        theirs = (InputBinding[])theirs.Clone();
+        if (Array.IndexOf(theirs, old!.Value) >= 0) theirs = theirs.Where((_, n) => n != i).ToArray();
+        else theirs[i] = old.Value;
+        _bindings[other] = theirs;
+        return new RebindResult(RebindOutcome.Swapped, other);
+    }
+
+    /// <summary>The action's first binding of the same kind of device as <paramref name="like"/>, or none.</summary>
+    public InputBinding? Primary(int slot, InputBinding like)
+    {
+        var list = (uint)slot < (uint)_bindings.Length ? _bindings[slot] : [];
+        var at = FirstOfFamily(list, like);
+        return at >= 0 ? list[at] : null;
+    }
+
+    private static int FirstOfFamily(InputBinding[] list, InputBinding like)
+    {
+        for (var i = 0; i < list.Length; i++)
+            if (list[i].IsPad == like.IsPad) return i;
+        return -1;
+    }
+
     public void ResetToDefaults()
     {
         for (var i = 0; i < _bindings.Length; i++) _bindings[i] = Actions.Defaults(i).ToArray();

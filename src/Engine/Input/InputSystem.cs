@@ -15,8 +15,13 @@ public sealed class InputSystem : RuntimeSystem
     private const int KeySlots = 350;
     private const float AxisThreshold = 0.5f;
 
-    /// <summary>Stick movement smaller than this reads as centred.</summary>
-    public float StickDeadZone = 0.25f;
+    /// <summary>Settings key of the stick dead zone the player chose.</summary>
+    public const string DeadZoneKey = "stick_dead_zone";
+
+    public const float DefaultDeadZone = 0.2f;
+
+    /// <summary>Stick movement smaller than this reads as centred (0 to 0.9).</summary>
+    public float StickDeadZone = DefaultDeadZone;
 
     private readonly IInputDevice _device;
     private readonly bool[] _keys = new bool[KeySlots];
@@ -150,6 +155,64 @@ public sealed class InputSystem : RuntimeSystem
         }
     }
 
+    /// <summary>The first connected pad's left stick as the hardware reports it (y down), or zero: for showing
+    /// the player where the dead zone cuts.</summary>
+    public Vector2 LeftStick
+    {
+        get
+        {
+            for (var p = 0; p < _padConnected.Length; p++)
+                if (_padConnected[p]) return new Vector2(_device.GamepadAxisValue(p, GamepadAxis.LeftX), _device.GamepadAxisValue(p, GamepadAxis.LeftY));
+            return Vector2.Zero;
+        }
+    }
+
+    /// <summary>
+    /// Rumbles every connected pad; false (and nothing asked of the device) when none is connected or the
+    /// input comes from a replay.
+    /// </summary>
+    public bool Rumble(float low, float high, float seconds)
+    {
+        if (_replay != null || seconds <= 0f) return false;
+        var any = false;
+        for (var p = 0; p < _padConnected.Length; p++)
+        {
+            if (!_padConnected[p]) continue;
+            _device.Vibrate(p, Math.Clamp(low, 0f, 1f), Math.Clamp(high, 0f, 1f), seconds);
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>
+    /// The key, mouse button or gamepad button that went down this frame, for "press the new key" prompts;
+    /// false when nothing did. Walks the keys, so call it only while such a prompt waits.
+    /// </summary>
+    public bool TryGetPressed(out InputBinding binding)
+    {
+        foreach (var key in AllKeys)
+        {
+            if (key == Key.None || !_keys[(int)key] || _keysBefore[(int)key]) continue;
+            binding = InputBinding.Of(key);
+            return true;
+        }
+        foreach (var b in AllPadButtons)
+        {
+            var bit = 1 << (int)b;
+            if ((_padButtons & bit) == 0 || (_padButtonsBefore & bit) != 0) continue;
+            binding = InputBinding.Of(b);
+            return true;
+        }
+        for (var m = 0; m < 3; m++)
+        {
+            if (!_mouse[m] || _mouseBefore[m]) continue;
+            binding = InputBinding.Of((MouseButton)m);
+            return true;
+        }
+        binding = default;
+        return false;
+    }
+
     public override void FrameStart()
     {
         // The runtime ticking now owns the facade, even if another input system was made since.
@@ -249,7 +312,7 @@ public sealed class InputSystem : RuntimeSystem
                 return false;
             default:
                 for (var p = 0; p < _padConnected.Length; p++)
-                    if (_padConnected[p] && _device.GamepadAxisValue(p, (GamepadAxis)b.Code) * b.Direction > AxisThreshold) return true;
+                    if (_padConnected[p] && _device.GamepadAxisValue(p, (GamepadAxis)b.Code) * b.Direction > MathF.Max(AxisThreshold, StickDeadZone)) return true;
                 return false;
         }
     }

@@ -22,6 +22,11 @@ public sealed class ScriptedInputDevice : IInputDevice
     public bool IsGamepadDown(int pad, GamepadButton button) => _pad.Contains((pad, button));
     public float GamepadAxisValue(int pad, GamepadAxis axis) => _axes[pad, (int)axis];
 
+    /// <summary>Every rumble asked of this device, oldest first: what a test checks the feedback by.</summary>
+    public List<(int Pad, float Low, float High, float Seconds)> Rumbles { get; } = new();
+
+    public void Vibrate(int pad, float low, float high, float seconds) => Rumbles.Add((pad, low, high, seconds));
+
     public void Press(Key key) => _keys.Add(key);
     public void Release(Key key) => _keys.Remove(key);
     public void SetMouse(MouseButton button, bool down) => _mouse[(int)button] = down;

@@ -42,6 +42,13 @@ public class UISlider : UISelectable
         }
     }
 
+    /// <summary>Sets the value without telling listeners, as a screen does when it first shows a setting.</summary>
+    public void SetValueWithoutNotify(float value)
+    {
+        var v = Math.Clamp(value, Math.Min(Min, Max), Math.Max(Min, Max));
+        _value = WholeNumbers ? MathF.Round(v) : v;
+    }
+
     /// <summary>Where the value sits between min and max, 0 to 1.</summary>
     public float Normalized => Max == Min ? 0f : (_value - Min) / (Max - Min);
 

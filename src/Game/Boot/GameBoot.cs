@@ -49,6 +49,12 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(runtime);
         options ??= new BootOptions();
         AddMissingSystems(runtime);
+        GameSettings.Apply(runtime);
+        // The game-speed assist paces a level run only: every other scene runs at full speed.
+        SceneManager.sceneLoaded += scene =>
+        {
+            if (scene.name != LoadSceceManager.LEVEL) RunState.Current.hold.SetFreeSpeed(1f);
+        };
         runtime.InternetReachable = !options.Offline;
         AdsManager.DisabledByLaunch = options.NoAds;
         if (options.Offline) Log.Info("Running offline: the network counts as unreachable.");

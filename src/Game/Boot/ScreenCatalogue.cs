@@ -11,6 +11,7 @@ using Cagebreaker.Game.Meta.LevelSelect;
 using Cagebreaker.Game.Meta.Skins;
 using Cagebreaker.Game.Meta.Shop;
 using Cagebreaker.Game.Meta.Spin;
+using Cagebreaker.Game.Meta.Settings;
 
 namespace Cagebreaker.Game.Boot;
 
@@ -56,6 +57,11 @@ public static class ScreenCatalogue
         // The daily calendar and the lucky spin, from home.
         Screen<DailyRewardPopup>(),
         Screen<SpinPopup>(),
+        // Settings, from home and from the pause, and what hangs off them.
+        Screen<SettingPopup>(),
+        Screen<ControlsPopup>(),
+        Screen<CreditPopup>(),
+        Screen<RatePopup>(),
     ];
 
     public static void Register(string folder = "UI/")

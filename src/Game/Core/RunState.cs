@@ -46,9 +46,13 @@ public sealed partial class RunState
     /// <summary>The fail popup is up: the run has been lost.</summary>
     public bool isFalse;
 
+    /// <summary>The run was played (at some point) with an assist on; its win is marked so.</summary>
+    public bool assisted;
+
     /// <summary>A new run begins (any way in: home, level select, restart, skip, the command line).</summary>
     public void Begin()
     {
+        assisted = GameSettings.AnyAssist;
         levelPlayedTime = 0;
         getWeapon = false;
         getHealItem = false;

@@ -57,6 +57,16 @@ public sealed class WorldHold
         Apply(inputBefore, timeBefore);
     }
 
+    /// <summary>
+    /// The speed the world runs at when nothing holds it (the game-speed assist): at once when free, else
+    /// once the last hold on time lets go.
+    /// </summary>
+    public void SetFreeSpeed(float scale)
+    {
+        if (Holds(HoldKind.Time)) _freeScale = scale;
+        else if (Runtime.Current is not null) Time.timeScale = scale;
+    }
+
     /// <summary>Lets go of <paramref name="owner"/>'s hold; nothing when it holds nothing.</summary>
     public void Release(object owner)
     {

@@ -4,6 +4,7 @@ using Cagebreaker.Engine.Animation;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Services;
 using Cagebreaker.Game.Effects;
 using Cagebreaker.Game.Level;
 using Cagebreaker.Game.Player;
@@ -263,6 +264,7 @@ public abstract class EnemyBase : Behaviour, IDamageable
     {
         if (isDeath) return;
         enemyInform.currentHp -= dame;
+        VibrationManager.VibrateMedium();
         if (hpBar is not null)
         {
             hpBar.gameObject.SetActive(true);
@@ -277,7 +279,7 @@ public abstract class EnemyBase : Behaviour, IDamageable
         var fx = fxTranform?.position ?? transform.position;
         ContentMgr.GetItem(ContentMgr.BloodEnemy, fx);
         ContentMgr.GetItem(ContentMgr.HitFx, fx);
-        skeletonPlayer?.Flash(HurtFlash);
+        if (GameSettings.FlashIntensity > 0f) skeletonPlayer?.Flash(GameSettings.Flash(HurtFlash));
         if (enemyInform.currentHp <= 0) Death();
     }
 

@@ -73,6 +73,10 @@ public sealed partial class CharacterMovement2D : Behaviour
     private readonly Collider2D[] _probe = new Collider2D[4];
     private long _inputFrame = -1;
     private bool _inputHeld;
+    // Frame times (the press and the ground check are both seen per frame) of the last frame on the ground and of
+    // a jump pressed with no jump left, for the ledge-grace and jump-buffer assists.
+    private float _groundedAt = float.NegativeInfinity;
+    private float _jumpBufferedAt = float.NegativeInfinity;
 
     public int _idWeapon { get => idWeapon; set => idWeapon = value; }
 
@@ -104,6 +108,9 @@ public sealed partial class CharacterMovement2D : Behaviour
         skeleton = skeletonAnimator is { HasSkeleton: true } r ? r.Skeleton : null;
         player?.playerInform?.Init(this);
     }
+
+    // The ledge-grace assist: just after walking off a ledge, the ground jump is still there.
+    private bool InLedgeGrace => GameSettings.LedgeGrace && Time.frameTime - _groundedAt <= GameSettings.LedgeGraceSeconds + 1e-4f;
 
     private bool Idle => player is { isDeath: true } || RunState.Current.isWin;
 
@@ -168,12 +175,17 @@ public sealed partial class CharacterMovement2D : Behaviour
             {
                 currenCountJump = 0;
                 playerFxController?.FxLand();
+                // The jump-buffer assist: a press that found no jump left just before landing jumps now.
+                if (GameSettings.JumpBuffer && Time.frameTime - _jumpBufferedAt <= GameSettings.JumpBufferSeconds + 1e-4f && canControll)
+                    canJump = true;
+                _jumpBufferedAt = float.NegativeInfinity;
             }
+            _groundedAt = Time.frameTime;
             animationController?.SetJumpAnim(false);
         }
-        else if (currenCountJump == 0)
+        else if (currenCountJump == 0 && !InLedgeGrace)
         {
-            // Walking off a ledge uses up the ground jump.
+            // Walking off a ledge uses up the ground jump (with the ledge-grace assist, once the grace is over).
             currenCountJump = 1;
         }
         animationController?.SetFallAnim(!grounded);
@@ -213,7 +225,9 @@ public sealed partial class CharacterMovement2D : Behaviour
         }
         else XDirectionalInput = 0f;
 
+        if (inputManager.jump && !grounded && currenCountJump == 0 && !InLedgeGrace) currenCountJump = 1;
         if (inputManager.jump && currenCountJump < countJump) canJump = true;
+        else if (inputManager.jump && !grounded) _jumpBufferedAt = Time.frameTime;
 
         // A down press in the air starts the down attack; on the ground it does nothing.
         if (!_inputHeld && !grounded && canControll && !isDashing && !animDown && InputFacade.GetActionDown(GameAction.Down)) canDown = true;

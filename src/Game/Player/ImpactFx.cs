@@ -2,6 +2,7 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Pooling;
 using Cagebreaker.Engine.Rendering;
+using Cagebreaker.Game.Core;
 
 namespace Cagebreaker.Game.Player;
 
@@ -93,9 +94,9 @@ public sealed class ImpactFx : Behaviour, IDrawable
     {
         if (!_live) return;
         var t = _age / life;
-        if (_age < flashLife)
+        if (_age < flashLife && GameSettings.FlashIntensity > 0f)
         {
-            var f = 1f - _age / flashLife;
+            var f = (1f - _age / flashLife) * GameSettings.FlashIntensity;
             var size = armed ? 0.42f : 0.3f;
             r.FillCircle(_at, size * (0.6f + 0.4f * f), flashColor.WithAlpha(f * 0.8f));
             if (armed)

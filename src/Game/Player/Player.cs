@@ -88,13 +88,16 @@ public sealed class Player : SceneSingleton<Player>, IHazardTarget
     public void TakeDamage(int dame, string cause)
     {
         if (isDeath || playerInform is null) return;
+        // The no-hazard-damage assist: traps leave the player whole (a fall out of the level still counts).
+        if (cause == DeathCause.Trap && GameSettings.NoHazardDamage) return;
         playerInform.currentHp -= dame;
+        VibrationManager.VibrateMedium();
         hpbar?.UpdateHpBar(playerInform.currentHp, playerInform.maxHp);
         var label = Pool.Get(Constants.POOL.TEXT_DAME, transform.position);
         label?.GetComponent<TextDame>()?.Init(dame);
         AudioManager.Current?.Play(PlayerSounds.Hit);
         Pool.Get(Constants.POOL.BLOOD_FX_PLAYER, transform.position);
-        GetComponentInChildren<Rig>()?.Flash(PlayerLook.HurtFlash);
+        if (GameSettings.FlashIntensity > 0f) GetComponentInChildren<Rig>()?.Flash(GameSettings.Flash(PlayerLook.HurtFlash));
         if (playerInform.currentHp <= 0) Death(cause);
     }
 
@@ -107,7 +110,9 @@ public sealed class Player : SceneSingleton<Player>, IHazardTarget
     public void Death(string cause)
     {
         if (isDeath) return;
+        if (cause == DeathCause.Trap && GameSettings.NoHazardDamage) return;
         isDeath = true;
+        VibrationManager.VibrateMedium();
         LevelLink.PlayerDied(transform.position, Gamedata.I.Life, cause);
         characterMovement2D?.CancelAim();
         GetComponent<AnimationController>()?.SetDieAnim();

@@ -84,6 +84,28 @@ public class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_master_volume_scales_effects_and_music_at_once_and_is_kept_in_the_settings()
+    {
+        _audio.RegisterMusic("tune", new float[1000]);
+        _audio.AddPlaylist("home", "tune");
+        _audio.PlayPlaylist("home");
+        _audio.MusicVolume = 0.8f;
+        _audio.EffectsVolume = 0.5f;
+
+        _audio.MasterVolume = 0.5f;
+        _audio.Play("chime");
+        Assert.Equal(0.25f, _device.Played[^1].Volume, 3);
+        // The music playing follows without waiting for its next track.
+        Assert.Equal(0.4f, _device.MusicVolume, 3);
+        Assert.Equal(0.5f, _world.Runtime.Settings.GetFloat(AudioManager.MasterVolumeKey));
+
+        _audio.MasterVolume = 0f;
+        _audio.Play("chime");
+        Assert.Single(_device.Played);
+        Assert.Equal(0f, _device.MusicVolume);
+    }
+
+    [Fact]
     public void Volumes_mutes_and_pitch_reach_the_device_and_the_switches_live_in_the_settings()
     {
         _audio.EffectsVolume = 0.5f;

@@ -24,6 +24,7 @@ public sealed class ScreenAnalyticsTests
         ["Popup/CardGiftPopup"] = ("home_main", "card_gift_pop_up"),
         ["Popup/DailyRewardPopup"] = ("popup_daily_reward", "HomeScene"),
         ["Popup/SpinPopup"] = ("popup_spin", "HomeScene"),
+        ["Popup/SettingPopup"] = ("popup_setting", "HomeScene"),
     };
 
     // Screens that report once for each of their parts: the card-gift popup once per card.

@@ -18,11 +18,12 @@ namespace Cagebreaker.Game.Tests.Popups;
 /// </summary>
 public sealed class PopupRun : IDisposable
 {
-    public PopupRun(int level = 1, int lives = 3, int coins = 100, bool noAds = false)
+    public PopupRun(int level = 1, int lives = 3, int coins = 100, bool noAds = false, Action<GameWorld>? beforeBoot = null)
     {
         Boot = new BootWorld(new BootOptions { NoAds = noAds }, level: level, beforeBoot: w =>
         {
             w.Runtime.Options = w.Runtime.Options with { Seed = 7, SeedGiven = true };
+            beforeBoot?.Invoke(w);
         });
         Gamedata.I.Life = lives;
         Gamedata.I.Coin = coins;

@@ -72,7 +72,7 @@ public sealed class Enemy3Explosion : EnemyBase
         if (_nextFlash > 0f) return;
         var burnt = fuseSeconds > 0f ? Math.Clamp(1f - _fuseLeft / fuseSeconds, 0f, 1f) : 1f;
         _nextFlash = 0.32f - 0.24f * burnt;
-        skeletonPlayer?.Flash(FuseFlash, 0.07f);
+        skeletonPlayer?.Flash(GameSettings.Flash(FuseFlash), 0.07f);
     }
 
     protected override void FixedUpdate()

@@ -27,6 +27,9 @@ public sealed class GamePlayPanel : BaseUIMenu, IScreen
     public UIText enemiesCountText = null!;
     public UIText coinText = null!;
     public UIText titleText = null!;
+
+    /// <summary>"Assisted", beside the coins while the run is played (or was, at some point) with an assist on.</summary>
+    public UIText assistTag = null!;
     /// <summary>The player's health bar, handed to the player when the run starts.</summary>
     public HpBar hpBar = null!;
 
@@ -105,6 +108,8 @@ public sealed class GamePlayPanel : BaseUIMenu, IScreen
         coinText.Place(new Vector2(0, 0.5f), new Vector2(116, 46), new Vector2(62, 0));
 
         pauseButton = UiKit.Button(root, "Pause", "II", new Vector2(1, 0), new Vector2(-20, 18), size: new Vector2(76, 60));
+        assistTag = root.Add(new UIText("Assist", "Assisted") { Size = 30f, Color = UiKit.TextDim, OutlineColor = Color.Hex(0x10131C), Visible = false });
+        assistTag.Place(new Vector2(1, 0), new Vector2(150, 60), new Vector2(-296, 18));
     }
 
     // In play the arrows run and Enter is nobody's: the HUD is clicked, never navigated. Escape (or the
@@ -152,6 +157,7 @@ public sealed class GamePlayPanel : BaseUIMenu, IScreen
             titleText.Color = UiKit.TextColor.WithAlpha((byte)(255 * (1f - fade)));
             titleText.OutlineColor = Color.Hex(0x10131C).WithAlpha((byte)(255 * (1f - fade)));
         }
+        assistTag.Visible = RunState.Current.assisted;
         // A creature that comes out later (one summoned again) raises the count without a death to announce it.
         if (LevelManager.Current is { } run && run.allEnemyInMap != _shownEnemies) UpdateEemiesCoutText();
         if (_shownCoins != GameManager.coinCollect)

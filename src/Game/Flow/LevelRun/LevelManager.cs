@@ -130,7 +130,8 @@ public sealed class LevelManager : SceneSingleton<LevelManager>, ILevelRun
             LevelErrorPanel.Show("This level could not be opened. Back to the map…");
             return;
         }
-        Time.timeScale = 1f;
+        // The game-speed assist sets the pace of the whole run (1 unless the player chose slower).
+        Time.timeScale = GameSettings.GameSpeed;
         GameManager.coinCollect = 0;
         CanvasManager.Init<GamePlayPanel>("UI/");
         SpawnPlayer();

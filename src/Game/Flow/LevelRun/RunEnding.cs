@@ -57,6 +57,7 @@ public static class RunEnding
                 data.NewUserFinishTut = false;
                 data.isLevelPassed = true;
                 data.LevelMax = run.levelSelected;
+                MarkAssisted(run);
                 break;
 
             case RunEnd.FailedHome:
@@ -113,6 +114,20 @@ public static class RunEnding
                 break;
             }
         }
+    }
+
+    // A win is marked when an assist helped, and the mark goes once the level is won without one.
+    private static void MarkAssisted(RunState run)
+    {
+        var settings = Engine.Runtime.Current?.Settings;
+        if (settings is null) return;
+        var key = GameSettings.AssistedKey(run.levelSelected);
+        if (run.assisted)
+        {
+            settings.SetInt(key, 1);
+            Engine.Logging.Log.Info($"Level {run.levelSelected} won with assists ({GameSettings.AssistText()})");
+        }
+        else settings.DeleteKey(key);
     }
 
     /// <summary>

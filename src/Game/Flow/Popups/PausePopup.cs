@@ -23,6 +23,7 @@ public sealed class PausePopup : LevelPopup, IScreen
     public GameButton homeButton = null!;
     public GameButton resetButton = null!;
     public GameButton skipLevelButton = null!;
+    public GameButton settingButton = null!;
     public UIToggle musicToggle = null!;
     public UIToggle soundToggle = null!;
     public UIToggle vibrationToggle = null!;
@@ -43,18 +44,20 @@ public sealed class PausePopup : LevelPopup, IScreen
     protected override void BuildPanel(UIImage panel)
     {
         UiKit.Title(panel, "Paused");
-        musicToggle = Toggle(panel, "Music", 190);
-        soundToggle = Toggle(panel, "Sound", 285);
-        vibrationToggle = Toggle(panel, "Vibration", 380);
+        musicToggle = Toggle(panel, "Music", 170);
+        soundToggle = Toggle(panel, "Sound", 255);
+        vibrationToggle = Toggle(panel, "Vibration", 340);
+        settingButton = UiKit.Button(panel, "Settings", "All settings…", new Vector2(0.5f, 0f), new Vector2(0, 435), UiKit.Accent, new Vector2(560, 84));
+        settingButton.Clicked += SettingClick;
         musicToggle.Changed += MusicClick;
         soundToggle.Changed += SoundClick;
         vibrationToggle.Changed += VibrationClick;
 
         var top = new Vector2(0.5f, 0f);
-        resetButton = UiKit.Button(panel, "Restart", "Restart", top, new Vector2(-215, 510), size: new Vector2(400, 108));
-        skipLevelButton = UiKit.Button(panel, "SkipLevel", "Skip level", top, new Vector2(215, 510), size: new Vector2(400, 108));
-        homeButton = UiKit.Button(panel, "Home", "Home", top, new Vector2(-215, 650), UiKit.Negative, new Vector2(400, 108));
-        closeButton = UiKit.Button(panel, "Resume", "Resume", top, new Vector2(215, 650), UiKit.Positive, new Vector2(400, 108));
+        resetButton = UiKit.Button(panel, "Restart", "Restart", top, new Vector2(-215, 555), size: new Vector2(400, 108));
+        skipLevelButton = UiKit.Button(panel, "SkipLevel", "Skip level", top, new Vector2(215, 555), size: new Vector2(400, 108));
+        homeButton = UiKit.Button(panel, "Home", "Home", top, new Vector2(-215, 685), UiKit.Negative, new Vector2(400, 108));
+        closeButton = UiKit.Button(panel, "Resume", "Resume", top, new Vector2(215, 685), UiKit.Positive, new Vector2(400, 108));
         resetButton.Clicked += ResetClick;
         skipLevelButton.Clicked += SkipLevelClick;
         homeButton.Clicked += HomeClick;
@@ -90,6 +93,13 @@ public sealed class PausePopup : LevelPopup, IScreen
     {
         base.Update();
         if (IsSettled || Gamedata.showAds) return;
+        // Under the settings the back key is theirs: a press there must not also close the pause.
+        if (!ReferenceEquals(CanvasManager.GetCurrentMenu(eUILayer.AlwaysOnTop), this))
+        {
+            _closeKeyDown = false;
+            _openedFrame = Time.frameCount + 1;
+            return;
+        }
         var down = Input.GetActionDown(GameAction.Back) || Input.GetActionDown(GameAction.Pause);
         if (down && Time.frameCount > _openedFrame) _closeKeyDown = true;
         // Closing on the key's release keeps the same press from opening the popup again under the player.
@@ -100,6 +110,16 @@ public sealed class PausePopup : LevelPopup, IScreen
             CloseClick();
         }
     }
+
+    /// <summary>The full settings over the pause; the world stays still under them.</summary>
+    public void SettingClick()
+    {
+        if (!TryAct()) return;
+        CanvasManager.Push(SettingId);
+    }
+
+    /// <summary>The settings screen, by the identifier the catalogue registers it under.</summary>
+    public const string SettingId = "Popup/SettingPopup";
 
     /// <summary>Resume: the world moves again.</summary>
     public void CloseClick()

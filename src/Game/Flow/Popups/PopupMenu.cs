@@ -42,7 +42,31 @@ public abstract class PopupMenu : BaseUIMenu
 
     public override void Init(object[]? initParams)
     {
+        CoverBelow();
         // Nothing under the veil keeps the focus, so Enter never presses a hidden button.
         Root.Canvas?.Focus(_defaultButton);
     }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        foreach (var below in _covered) below.Navigable = true;
+        _covered.Clear();
+    }
+
+    // The arrows and the pad move among this popup's buttons only, not those of a popup it opened over
+    // (the settings over the pause): the screens below in the same layer take no focus until it closes.
+    private void CoverBelow()
+    {
+        if (Root.Parent is not { } layer) return;
+        foreach (var other in layer.Children)
+        {
+            if (ReferenceEquals(other, Root)) break;
+            if (!other.Visible || !other.Navigable || _covered.Contains(other)) continue;
+            other.Navigable = false;
+            _covered.Add(other);
+        }
+    }
+
+    private readonly List<UIElement> _covered = new(2);
 }

@@ -57,6 +57,7 @@ public sealed class ElementLevel : Behaviour
             : LevelTileLook.Current;
         iconLevel.Hard = Gamedata.IsLevelHard(level);
         iconLevel.Frontier = level == Math.Min(current, Constants.MAX_LEVEL);
+        iconLevel.Assisted = iconLevel.Look == LevelTileLook.Completed && GameSettings.LevelAssisted(level);
     }
 
     /// <summary>Starts the tile's level when it is unlocked and a life is left; asks for lives when none is.</summary>

@@ -61,6 +61,9 @@ public sealed class LevelTile : UIButton
     /// <summary>The level the player is up to: a "next" ribbon under the number.</summary>
     public bool Frontier { get; set; }
 
+    /// <summary>Won with an assist on: a small "A" badge in the lower left corner.</summary>
+    public bool Assisted { get; set; }
+
     protected override void Draw(IRenderer r, UICanvas canvas)
     {
         base.Draw(r, canvas);
@@ -79,6 +82,13 @@ public sealed class LevelTile : UIButton
             r.DrawPolyline(tick, 3.6f * unit, Color.Hex(0xE9FFE9));
         }
         if (Hard) DrawFlame(r, new Vector2(rect.XMax - 16 * unit, rect.Y + 16 * unit), unit);
+        if (Assisted)
+        {
+            var badge = new Vector2(rect.X + 20 * unit, rect.YMax - 20 * unit);
+            r.FillCircle(badge, 13 * unit, Ink.WithAlpha((byte)150));
+            r.FillCircle(badge, 11 * unit, Color.Hex(0x8FB8FF));
+            r.DrawText(Fonts.Display, "A", badge - new Vector2(5.5f * unit, 8.5f * unit), 17 * unit, Ink);
+        }
         if (Frontier)
         {
             var ribbon = new RectF(rect.X + rect.Width * 0.2f, rect.YMax - 20 * unit, rect.Width * 0.6f, 10 * unit);
