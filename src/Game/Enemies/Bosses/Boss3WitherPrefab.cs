@@ -31,7 +31,7 @@ public static class Boss3WitherPrefab
         Extra =
         [
             PropertyRule.Positive("reach", 7f),
-            PropertyRule.Between("rise", 2, 12, 5f),
+            PropertyRule.Between("rise", 2, 12, 3.5f),
             PropertyRule.Between("skeletons", 0, 6, 3),
         ],
         Check = BossArenaChecks.Woken,
