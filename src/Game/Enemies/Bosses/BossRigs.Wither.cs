@@ -39,8 +39,8 @@ public static partial class BossRigs
             rig.AddBone("arm" + side, "torso", x: 0.86f, y: y, rotation: 172f, length: 0.62f).Radius = 0.14f;
             rig.AddBone("fore" + side, "arm" + side, x: 0.62f, rotation: 10f, length: 0.6f).Radius = 0.12f;
         }
-        string[] slots = ["armB", "foreB", "ragB", "robe", "torso", "soul", "head", "eyes", "ragF", "armF", "foreF"];
-        foreach (var s in slots) rig.AddSlot(s, s == "soul" ? "torso" : s == "eyes" ? "head" : s == "robe" ? "hips" : s, s);
+        string[] slots = ["armB", "foreB", "ragB", "robe", "torso", "soul", "head", "eye", "ragF", "armF", "foreF"];
+        foreach (var s in slots) rig.AddSlot(s, s == "soul" ? "torso" : s == "eye" ? "head" : s == "robe" ? "hips" : s, s);
 
         var cloth = Color.Hex(0x3E3652);
         var clothDark = Color.Hex(0x272135);
@@ -82,6 +82,7 @@ public static partial class BossRigs
         // The ribs over the soul's green fire.
         var ribs = new List<Attachment>
         {
+            Shape(Oval(new Vector2(0.5f, -0.16f), 0.4f, 0.22f, 16), hollow, outline: true),
             Shape(Oval(new Vector2(0.5f, -0.16f), 0.3f, 0.16f, 14), soul.WithAlpha((byte)70), outline: false),
             Shape(Oval(new Vector2(0.48f, -0.16f), 0.13f, 0.09f, 10), soul, outline: false),
             Shape(Oval(new Vector2(0.5f, -0.17f), 0.05f, 0.04f, 8), Color.Hex(0xE8FFF2), outline: false),
@@ -108,7 +109,7 @@ public static partial class BossRigs
             Shape([new(0.58f, -0.3f), new(0.44f, -0.27f), new(0.36f, -0.32f), new(0.38f, -0.3f), new(0.45f, -0.25f), new(0.58f, -0.28f)], Darker(bone, 0.5f), outline: false),
             Shape(Box(-0.14f, -0.34f, -0.05f, -0.24f), hollow, outline: false));
         // Two lamps deep in the sockets.
-        Put(rig, "eyes",
+        Put(rig, "eye",
             Shape(Oval(new Vector2(0.3f, -0.32f), 0.09f, 0.07f, 10), hollow, outline: false),
             Shape(Oval(new Vector2(0.3f, -0.33f), 0.14f, 0.12f, 12), soul.WithAlpha((byte)60), outline: false),
             Shape(Oval(new Vector2(0.3f, -0.34f), 0.05f, 0.04f, 8), soul, outline: false),
@@ -148,7 +149,7 @@ public static partial class BossRigs
         roar.Rotate("armB").Key(0f, -6f).Key(0.3f, -110f, Smooth).Key(1.1f, -104f, Smooth).Key(1.4f, -6f, Smooth);
         roar.Rotate("foreF").Key(0f, 14f).Key(0.3f, -20f, Smooth).Key(1.4f, 14f, Smooth);
         roar.Rotate("foreB").Key(0f, 0f).Key(0.3f, 20f, Smooth).Key(1.4f, 0f, Smooth);
-        roar.Color("eyes").Key(0f, Color.White).Key(0.3f, Color.Hex(0xFFFFFF)).Key(0.35f, Color.Hex(0xA0FFD0)).Key(0.5f, Color.White).Key(0.65f, Color.Hex(0xA0FFD0)).Key(1.4f, Color.White);
+        roar.Color("eye").Key(0f, Color.White).Key(0.3f, Color.Hex(0xFFFFFF)).Key(0.35f, Color.Hex(0xA0FFD0)).Key(0.5f, Color.White).Key(0.65f, Color.Hex(0xA0FFD0)).Key(1.4f, Color.White);
 
         // Casting, once per bolt: the hand drawn back as the light gathers, then thrust out as it flies.
         var cast = rig.AddAnimation(Shoot, 0.6f);
@@ -177,7 +178,7 @@ public static partial class BossRigs
 
         // Stunned: sunk to the floor in a heap of cloth, the mask lolling, the soul gone dim.
         var stun = rig.AddAnimation(Stun, 1.4f);
-        stun.Translate("hips").Key(0f, 0f, -0.28f);
+        stun.Translate("hips").Key(0f, 0f, -0.12f);
         stun.Rotate("torso").Key(0f, -24f, Smooth).Key(0.7f, -30f, Smooth).Key(1.4f, -24f);
         stun.Rotate("head").Key(0f, -22f, Smooth).Key(0.35f, -8f, Smooth).Key(0.7f, -30f, Smooth).Key(1.05f, -8f, Smooth).Key(1.4f, -22f);
         stun.Rotate("armF").Key(0f, 20f, Smooth).Key(0.7f, 14f, Smooth).Key(1.4f, 20f);
@@ -185,7 +186,7 @@ public static partial class BossRigs
         stun.Rotate("ragF").Key(0f, 40f);
         stun.Rotate("ragB").Key(0f, -40f);
         stun.Color("soul").Key(0f, Color.Hex(0x707878));
-        stun.Color("eyes").Key(0f, Color.Hex(0x607068));
+        stun.Color("eye").Key(0f, Color.Hex(0x607068));
 
         var hit = rig.AddAnimation(Hit, 0.3f);
         hit.Rotate("torso").Key(0f, 8f).Key(0.3f, 0f, Smooth);
