@@ -22,7 +22,7 @@ public static class Boss3WitherPrefab
         Name = "Wither",
         Figure = BossRigs.Wither,
         Size = new Vector2(1.4f, 3.2f),
-        Hp = 700,
+        Hp = 600,
         Damage = 15,
         BarGap = 0.5f,
         Ragdoll = "ragdollWither",

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cagebreaker.Engine;
+using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Game.Enemies;
 using Cagebreaker.Game.Effects;
@@ -273,6 +274,34 @@ public sealed class WitherTests
         second.TakeDamage(10000);
         Assert.Equal(run.allEnemyInMap, run.enemiesDie);
         Assert.True(door.isOpendor);
+    }
+
+    [Fact]
+    public void Stunned_on_the_floor_it_takes_the_player_s_blows()
+    {
+        using var a = new Arena(skeletons: 0);
+        a.Wither.rig!.position = new Vector2(30f, Floor);
+        a.Wake();
+        a.Stand(Behind);
+        a.Until(Boss3Wither.Stunned, 0.05f);
+        var at = a.Wither.transform.position.X;
+        a.Stand(at - 1.3f);
+        var keys = a.Level.Boot.Device;
+        // A step towards it to face it, then a string of blows through the stun.
+        keys.Press(Key.D);
+        a.Level.Step(2);
+        keys.Release(Key.D);
+        var hp = a.Wither.enemyInform.currentHp;
+        for (var i = 0; i < 8; i++)
+        {
+            keys.Press(Key.J);
+            a.Level.Step(3);
+            keys.Release(Key.J);
+            a.Level.Step(15);
+        }
+
+        Assert.Equal(Boss3Wither.Stunned, a.Wither.skill);
+        Assert.True(a.Wither.enemyInform.currentHp < hp, "the blows should land on the stunned Wither");
     }
 
     [Theory]
