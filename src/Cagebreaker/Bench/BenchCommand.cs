@@ -79,6 +79,13 @@ public static class BenchCommand
             yard["fixture"] = "lasers";
             levels.Add(yard);
         }
+        // The Wither's fight, in the fixtures' arena, until level 15 brings it into the shipped levels.
+        if (LevelBench.RunWither(frames) is { } wither)
+        {
+            var arena = LevelJson(wither);
+            arena["fixture"] = "wither";
+            levels.Add(arena);
+        }
         if (levelsOnly)
         {
             stdout.WriteLine(levels.ToJsonString(Pretty));

@@ -54,6 +54,19 @@ public static class LevelBench
 
     private static readonly string LaserYard = Path.Combine("tests", "fixtures", "lasers", "lasers.tmj");
 
+    /// <summary>The Wither's test arena of the fixtures, played as level <paramref name="level"/> by a player who
+    /// starts on the ledge just inside the arena's trigger and stands there: the gate drops in front of it, and the
+    /// whole fight (rise, skeletons, bolts on the bars, dives, stuns) goes on behind; null without the source tree.</summary>
+    public static LevelBenchResult? RunWither(int frames, int level = 15)
+    {
+        var path = FindUp(Directory.GetCurrentDirectory(), WitherArena) ?? FindUp(AppContext.BaseDirectory, WitherArena);
+        if (path is null) return null;
+        var json = File.ReadAllText(path);
+        return RunLevel(level, frames, null, _ => new LevelAsset(Path.GetFileName(path), json), still: true);
+    }
+
+    private static readonly string WitherArena = Path.Combine("tests", "fixtures", "wither", "wither-bench.tmj");
+
     public static LevelBenchResult RunLevel(int level, int frames, string? replayDirectory, Func<int, LevelAsset?>? source = null, bool still = false)
     {
         using var run = new HeadlessLevel(level, Seed, "bench0000000000000000000000000000");

@@ -60,6 +60,9 @@ public abstract class CreatureKind
     /// <summary>Its own level properties with their defaults, after the shared hp, damage, speed and patrol.</summary>
     public IReadOnlyList<PropertyRule> Extra { get; init; } = [];
 
+    /// <summary>What its level class checks against the rest of the map, beyond its properties; none by default.</summary>
+    public Action<TiledMap, TiledObject, List<LevelProblem>>? Check { get; init; }
+
     private RigData? _rig;
     private PropertyRule[]? _rules;
     private LevelObjectKind? _levelKind;
@@ -86,7 +89,7 @@ public abstract class CreatureKind
         {
             CreatureKinds.RegisterPool();
             context.Remember(o, Build(context.Root.transform, context.Feet(o), o).gameObject);
-        }, _rules ??= MakeRules());
+        }, _rules ??= MakeRules()) { Check = Check };
     }
 
     /// <summary>The body it leaves: its figure gone limp on the corpse layer, fading back to the pool.</summary>

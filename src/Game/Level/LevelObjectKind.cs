@@ -73,4 +73,8 @@ public sealed class LevelObjectKind(string className, Action<LevelBuildContext, 
     public string ClassName { get; } = className;
     public Action<LevelBuildContext, TiledObject> Build { get; } = build;
     public IReadOnlyList<PropertyRule> Rules { get; } = rules;
+
+    /// <summary>What the class checks beyond its properties, against the rest of the map (an arena's boss and
+    /// wall, a boss's arena): each finding goes to the problems with the object's id. None by default.</summary>
+    public Action<TiledMap, TiledObject, List<LevelProblem>>? Check { get; init; }
 }

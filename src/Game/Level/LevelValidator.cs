@@ -66,6 +66,7 @@ public static class LevelValidator
                 continue;
             }
             foreach (var rule in kind.Rules) CheckProperty(map, o, rule, problems, outOfRange);
+            kind.Check?.Invoke(map, o, problems);
 
             if (o.Class == LevelCatalogue.PlayerStart)
             {

@@ -62,6 +62,13 @@ public sealed class PropertyDefaultTests
             }
         }
         map.Point(className, 15, 4, [.. props]);
+        if (Cagebreaker.Game.Enemies.Bosses.BossArenaChecks.IsBoss(className))
+        {
+            // A boss sleeps until an arena wakes it; a level without one is refused.
+            var boss = map.LastId;
+            map.Rect("BossWall", 7f, 6f, 8f, 14f);
+            map.Rect("CheckStartBoss", 10f, 2f, 30f, 8f, $"wall={map.LastId}", $"boss={boss}");
+        }
         var asset = map.Asset();
         Assert.True(asset.IsPlayable, string.Join("; ", asset.Problems));
         Assert.True(asset.OutOfRange.Count == 0, string.Join("; ", asset.OutOfRange));

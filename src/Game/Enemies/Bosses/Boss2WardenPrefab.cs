@@ -28,6 +28,7 @@ public static class Boss2WardenPrefab
         // Its walk runs between two ends either side of where it stands, like a patrol's bounds.
         Patrol = 8f,
         Extra = [PropertyRule.Positive("reach", 8f)],
+        Check = BossArenaChecks.Woken,
         Assemble = static parts =>
         {
             var go = parts.Object;

@@ -8,7 +8,7 @@ namespace Cagebreaker.Game.Enemies.Bosses;
 /// The bosses' figures, each faces +x like the creatures'. Animations: "idle", "walk", "jump", "shoot" (the
 /// wind-up), "shoot2" (the recoil), "stun", "hit".
 /// </summary>
-public static class BossRigs
+public static partial class BossRigs
 {
     public const string Idle = "idle";
     public const string Walk = "walk";

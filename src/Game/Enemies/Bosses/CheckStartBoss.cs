@@ -111,7 +111,10 @@ public sealed class CheckStartBoss : Behaviour
             arena.boss = context.Built(bossId)?.GetComponent<Boss>();
             if (arena.boss is not null) arena.boss.checkStartBoss = arena;
         });
-    }, new PropertyRule("wall", PropertyKind.ObjectRef, Required: true), new PropertyRule("boss", PropertyKind.ObjectRef, Required: true));
+    }, new PropertyRule("wall", PropertyKind.ObjectRef, Required: true), new PropertyRule("boss", PropertyKind.ObjectRef, Required: true))
+    {
+        Check = BossArenaChecks.Arena,
+    };
 }
 
 /// <summary>
