@@ -29,6 +29,14 @@ public static class GameMusic
         Play(theme);
     }
 
+    /// <summary>Gets the boss fight's music ready on this manager while the level loads, so the fight's first
+    /// frame only switches to it.</summary>
+    public static void PrepareBossFight()
+    {
+        if (AudioManager.Current is not { } audio || audio.HasPlaylist(AudioCatalogue.BossTheme)) return;
+        audio.RegisterMusicWhenReady(AudioCatalogue.BossTheme, AudioCatalogue.SamplesInBackground(AudioCatalogue.BossTheme));
+    }
+
     /// <summary>A boss has stepped out: its fight's music.</summary>
     public static void BossFight() => Play(AudioCatalogue.BossTheme);
 

@@ -50,6 +50,7 @@ public abstract class Boss : EnemyBase
     {
         isBoss = true;
         base.Setup();
+        GameMusic.PrepareBossFight();
     }
 
     protected override void OnEnable()

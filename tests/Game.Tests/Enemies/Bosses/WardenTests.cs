@@ -169,6 +169,19 @@ public sealed class WardenTests
         Assert.Equal(before - hurt, a.Hp);
     }
 
+    [Fact]
+    public void The_fight_music_is_made_ready_while_the_level_loads_so_waking_only_switches_to_it()
+    {
+        using var a = new Arena();
+        var audio = AudioManager.Current!;
+        a.Level.World.Finish(AudioCatalogue.PrepareTheme(AudioCatalogue.BossTheme));
+        a.Level.Step(2);
+
+        // Long before the gate: the boss's theme is on the manager already.
+        Assert.False(a.Warden.Woken);
+        Assert.True(audio.HasPlaylist(AudioCatalogue.BossTheme));
+    }
+
     [Theory]
     [InlineData(Lasering, 0.6f)]
     [InlineData(Leaping, 0.8f)]
