@@ -86,22 +86,36 @@ public sealed class LevelManager : SceneSingleton<LevelManager>, ILevelRun
     /// <summary>Tweens running at once in a busy moment: damage and coin labels, swinging traps, spiders.</summary>
     public const int ReservedTweens = 128;
 
+    /// <summary>Contacts the physics buffers are primed for in a level with a boss arena.</summary>
+    public const int BossArenaContacts = 4096;
+
+    private static bool HasBossArena(LevelAsset? asset)
+    {
+        if (asset?.Map?.Layer(LevelValidator.ObjectsLayer) is not { } objects) return false;
+        foreach (var o in objects.Objects)
+            if (o.Class == Enemies.Bosses.CheckStartBoss.ClassName) return true;
+        return false;
+    }
+
     public void LoadLevel()
     {
         var level = GameManager.levelSelected;
         Log.Info($"Level run: level {level.ToString(CultureInfo.InvariantCulture)} from '{GameManager.startFrom}'");
+        LevelContent.EnsureRegistered();
+        var reading = System.Diagnostics.Stopwatch.GetTimestamp();
+        Asset = SourceOverride is { } source ? source(level) : LevelFiles.Load(level);
+        var readMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(reading).TotalMilliseconds;
         // Priming the physics buffers, the pickups' pool and their sounds is the world's one-off cost, not the level's.
-        PhysicsWorld.Current.Reserve();
+        // A boss's fall throws its body's pieces and thirty coins into one spot at once: room for the pairs they make.
+        PhysicsWorld.Current.Reserve(contacts: HasBossArena(Asset) ? BossArenaContacts : 2048);
         TweenSystem.Current.Reserve(ReservedTweens);
         LevelSounds.Register();
         Coin.RegisterPool();
-        LevelContent.EnsureRegistered();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         LevelTags.SetupLayers();
         LevelRandom.Seed(Runtime.Current?.Options.Seed ?? 1);
-        Asset = SourceOverride is { } source ? source(level) : LevelFiles.Load(level);
         var root = Asset?.Instantiate();
-        LoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        LoadMilliseconds = readMilliseconds + System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (root is null)
         {
             Broken = true;

@@ -170,6 +170,20 @@ public sealed class WardenTests
     }
 
     [Fact]
+    public void The_fall_of_the_Warden_builds_nothing_while_its_body_and_coins_tumble()
+    {
+        using var a = new Arena();
+        a.Wake(playerX: 24f);
+        a.Level.StepSeconds(1f);
+        a.Warden.TakeDamage(100000);
+
+        // The body's pieces and thirty coins land in one spot together; the physics buffers were primed for it.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        a.Level.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_fight_music_is_made_ready_while_the_level_loads_so_waking_only_switches_to_it()
     {
         using var a = new Arena();
