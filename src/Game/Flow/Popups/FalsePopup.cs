@@ -86,11 +86,12 @@ public sealed class FalsePopup : LevelPopup, IScreen
         atkTextPlus = Caption(power, "AtkPlus", "", new Vector2(0.75f, 0.43f), new Vector2(200, 56), 40f, UiKit.Positive, Fonts.Display);
         hpText = Caption(power, "Hp", "", new Vector2(0.3f, 0.57f), new Vector2(300, 56), 40f);
         hpTextPlus = Caption(power, "HpPlus", "", new Vector2(0.75f, 0.57f), new Vector2(200, 56), 40f, UiKit.Positive, Fonts.Display);
-        upgradeCoinButton = UiKit.Button(power, "UpgradeCoin", "", new Vector2(0.5f, 1f), new Vector2(-155, -30), UiKit.Accent, new Vector2(290, 100));
+        // The price is a coin and a few digits; the advertisement's words need the wider button.
+        upgradeCoinButton = UiKit.Button(power, "UpgradeCoin", "", new Vector2(0.5f, 1f), new Vector2(-185, -30), UiKit.Accent, new Vector2(230, 100));
         var coin = upgradeCoinButton.Add(new CounterIcon("CoinIcon", heart: false));
         coin.Place(new Vector2(0f, 0.5f), new Vector2(52, 52), new Vector2(22, -2));
         coinUpgradeText = Caption(upgradeCoinButton, "Price", "", new Vector2(0.6f, 0.5f), new Vector2(190, 70), 46f, Color.Hex(0x2A1A05), Fonts.Display);
-        upgradeAdsButton = UiKit.Button(power, "UpgradeAds", "Free: advertisement", new Vector2(0.5f, 1f), new Vector2(155, -30), UiKit.Positive, new Vector2(290, 100));
+        upgradeAdsButton = UiKit.Button(power, "UpgradeAds", "Free: advertisement", new Vector2(0.5f, 1f), new Vector2(125, -30), UiKit.Positive, new Vector2(350, 100));
         upgradeAdsButton.Label.Size = 28f;
 
         homeButton = UiKit.Button(panel, "Home", "Home", new Vector2(0.5f, 1f), new Vector2(-230, -80), UiKit.Negative, new Vector2(400, 110));
