@@ -173,6 +173,9 @@ public sealed class WardenTests
     public void The_fall_of_the_Warden_builds_nothing_while_its_body_and_coins_tumble()
     {
         using var a = new Arena();
+        // The music is made on worker threads and put on the manager the frame it is ready: have it ready first.
+        a.Level.World.Finish(AudioCatalogue.PrepareTheme(AudioCatalogue.BandTheme(0)));
+        a.Level.World.Finish(AudioCatalogue.PrepareTheme(AudioCatalogue.BossTheme));
         a.Wake(playerX: 24f);
         a.Level.StepSeconds(1f);
         a.Warden.TakeDamage(100000);
