@@ -24,10 +24,13 @@ public sealed class CounterIcon : UIElement
         var outline = Color.Hex(0x1A1020);
         if (!Heart)
         {
+            // A dark rim and a stamped inner ring, so the coin reads as a coin on a gold button as well as on a dark one.
             r.FillCircle(c, radius, outline);
-            r.FillCircle(c, radius * 0.86f, Color.Hex(0xE0A030));
-            r.FillCircle(c, radius * 0.62f, Color.Hex(0xFFD36E));
-            r.FillCircle(c + new Vector2(-radius * 0.25f, -radius * 0.25f), radius * 0.16f, Color.Hex(0xFFF3C4));
+            r.FillCircle(c, radius * 0.86f, Color.Hex(0xB8701A));
+            r.FillCircle(c, radius * 0.74f, Color.Hex(0xFFCC4A));
+            r.FillCircle(c, radius * 0.5f, Color.Hex(0xD68F22));
+            r.FillCircle(c, radius * 0.4f, Color.Hex(0xFFE08A));
+            r.FillCircle(c + new Vector2(-radius * 0.3f, -radius * 0.3f), radius * 0.14f, Color.Hex(0xFFF6D2));
             return;
         }
         // On the stack: interfaces of runtimes on other threads draw at the same time.
