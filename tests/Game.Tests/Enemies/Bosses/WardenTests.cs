@@ -176,6 +176,10 @@ public sealed class WardenTests
         // The music is made on worker threads and put on the manager the frame it is ready: have it ready first.
         a.Level.World.Finish(AudioCatalogue.PrepareTheme(AudioCatalogue.BandTheme(0)));
         a.Level.World.Finish(AudioCatalogue.PrepareTheme(AudioCatalogue.BossTheme));
+        var audio = AudioManager.Current!;
+        for (var i = 0; i < 600 && !(audio.HasPlaylist(AudioCatalogue.BandTheme(0)) && audio.HasPlaylist(AudioCatalogue.BossTheme)); i++)
+            a.Level.Step();
+        Assert.True(audio.HasPlaylist(AudioCatalogue.BandTheme(0)) && audio.HasPlaylist(AudioCatalogue.BossTheme));
         a.Wake(playerX: 24f);
         a.Level.StepSeconds(1f);
         a.Warden.TakeDamage(100000);
