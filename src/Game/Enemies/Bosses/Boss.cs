@@ -5,6 +5,7 @@ using Cagebreaker.Engine.Physics;
 using Cagebreaker.Game.Content.Audio;
 using Cagebreaker.Game.Effects;
 using Cagebreaker.Game.Level;
+using Cagebreaker.Game.Level.Objects;
 
 namespace Cagebreaker.Game.Enemies.Bosses;
 
@@ -95,6 +96,28 @@ public abstract class Boss : EnemyBase
         if (_cue != index || skillClock < time) return false;
         _cue++;
         return true;
+    }
+
+    /// <summary>Where its walk goes next: within 2 m of one end, the other; elsewhere either, by the level's dice.</summary>
+    protected Transform? ChooseEnd()
+    {
+        if (pos1 is null || pos2 is null) return pos1 ?? pos2;
+        var at = transform.position;
+        if (Vector2.Distance(at, pos1.position) <= 2f) return pos2;
+        if (Vector2.Distance(at, pos2.position) <= 2f) return pos1;
+        return LevelRandom.Range(0, 2) == 1 ? pos1 : pos2;
+    }
+
+    /// <summary><paramref name="x"/> held within <paramref name="margin"/> of its walk's ends, so a leap or a dive
+    /// aimed at a player by the arena's edge never carries it into the arena's walls.</summary>
+    protected float WithinEnds(float x, float margin) =>
+        pos1 is null || pos2 is null ? x : Math.Clamp(x, pos2.position.X - margin, pos1.position.X + margin);
+
+    /// <summary>Looks towards +x (its body mirrored) or -x: a boss's figure is drawn mirrored inside it.</summary>
+    protected void Turn(bool lookRight)
+    {
+        xDirection = lookRight ? 1f : -1f;
+        transform.localScale = new Vector2(lookRight ? -1f : 1f, 1f);
     }
 
     /// <summary>The stun: slumped, stars over the head; nothing but standing for <see cref="stunSeconds"/>.</summary>

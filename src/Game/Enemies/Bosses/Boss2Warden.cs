@@ -103,15 +103,6 @@ public sealed class Boss2Warden : Boss
     }
 
     /// <summary>Within 2 m of one end it goes to the other; elsewhere to either, by the level's dice.</summary>
-    private Transform? ChooseEnd()
-    {
-        if (pos1 is null || pos2 is null) return pos1 ?? pos2;
-        var at = transform.position;
-        if (Vector2.Distance(at, pos1.position) <= 2f) return pos2;
-        if (Vector2.Distance(at, pos2.position) <= 2f) return pos1;
-        return LevelRandom.Range(0, 2) == 1 ? pos1 : pos2;
-    }
-
     private void RunLaser()
     {
         if (Cue(0, 0f)) warringLaze?.SetActive(true);
@@ -146,8 +137,7 @@ public sealed class Boss2Warden : Boss
     private void TakeOff()
     {
         var px = PlayerTransform?.position.X ?? transform.position.X;
-        if (pos1 is not null && pos2 is not null)
-            px = Math.Clamp(px, pos2.position.X - leapMargin, pos1.position.X + leapMargin);
+        px = WithinEnds(px, leapMargin);
         if (effPosJump is not null)
         {
             effPosJump.SetActive(true);
@@ -165,13 +155,6 @@ public sealed class Boss2Warden : Boss
         ContentMgr.GetItem(effJump, at);
         effPosJump?.SetActive(false);
         BossAttack(at, attackRangeSkillJump);
-    }
-
-    /// <summary>Looks towards +x (mirrored) or -x.</summary>
-    private void Turn(bool lookRight)
-    {
-        xDirection = lookRight ? 1f : -1f;
-        transform.localScale = new Vector2(lookRight ? -1f : 1f, 1f);
     }
 
     protected override void CleanUp()

@@ -33,10 +33,7 @@ public static class Boss2WardenPrefab
         {
             var go = parts.Object;
             var feet = parts.Feet;
-            go.GetComponent<Rigidbody2D>()!.bodyType = RigidbodyType2D.Kinematic;
-            go.GetComponent<BoxCollider2D>()!.enabled = false;
-            // Unmirrored the Warden looks towards -x: its figure, drawn facing +x, is mirrored inside.
-            go.transform.Find("Art")!.localScale = new Vector2(-1f, 1f);
+            BossBuild.Asleep(go);
             var reach = parts.Number("reach");
 
             var stun = new GameObject("Stun", go.transform);
@@ -94,6 +91,18 @@ public static class Boss2WardenPrefab
 /// <summary>What every boss's template adds to the shared build.</summary>
 public static class BossBuild
 {
+    /// <summary>
+    /// A boss's body as it waits for its arena: moved by its skills rather than by gravity (kinematic), its
+    /// collider off until the arena wakes it, and its figure, drawn facing +x, mirrored inside, so that
+    /// unmirrored the boss looks towards -x (see <see cref="Boss.Turn"/>).
+    /// </summary>
+    public static void Asleep(GameObject go)
+    {
+        go.GetComponent<Rigidbody2D>()!.bodyType = RigidbodyType2D.Kinematic;
+        go.GetComponent<BoxCollider2D>()!.enabled = false;
+        go.transform.Find("Art")!.localScale = new Vector2(-1f, 1f);
+    }
+
     /// <summary>Swaps the floating bar the shared build made for the fight's bar across the top of the screen.</summary>
     public static void ScreenBar(Boss boss, Transform? levelRoot)
     {

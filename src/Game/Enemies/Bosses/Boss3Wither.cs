@@ -182,15 +182,6 @@ public sealed class Boss3Wither : Boss
     }
 
     /// <summary>Within 2 m of one end it goes to the other; elsewhere to either, by the level's dice.</summary>
-    private Transform? ChooseEnd()
-    {
-        if (pos1 is null || pos2 is null) return pos1 ?? pos2;
-        var at = transform.position;
-        if (Vector2.Distance(at, pos1.position) <= 2f) return pos2;
-        if (Vector2.Distance(at, pos2.position) <= 2f) return pos1;
-        return LevelRandom.Range(0, 2) == 1 ? pos1 : pos2;
-    }
-
     private void RunVolley()
     {
         if (Cue(0, 0f)) castGlow?.SetActive(true);
@@ -224,7 +215,7 @@ public sealed class Boss3Wither : Boss
     {
         var player = PlayerTransform?.position ?? transform.position;
         var x = player.X;
-        if (pos1 is not null && pos2 is not null) x = Math.Clamp(x, pos2.position.X - diveMargin, pos1.position.X + diveMargin);
+        x = WithinEnds(x, diveMargin);
         _landing = new Vector2(x, posBot?.position.Y ?? transform.position.Y);
         if (skill3Eff is not null)
         {
@@ -246,13 +237,6 @@ public sealed class Boss3Wither : Boss
         EnemySounds.Play(CollapseSound);
         ContentMgr.GetItem(ContentMgr.FxBossJump, _landing);
         BossAttack(skill3Eff?.transform.position ?? _landing, attackRangeSkill3);
-    }
-
-    /// <summary>Looks towards +x (mirrored) or -x.</summary>
-    private void Turn(bool lookRight)
-    {
-        xDirection = lookRight ? 1f : -1f;
-        transform.localScale = new Vector2(lookRight ? -1f : 1f, 1f);
     }
 
     protected override void CleanUp()

@@ -39,10 +39,7 @@ public static class Boss3WitherPrefab
         {
             var go = parts.Object;
             var feet = parts.Feet;
-            go.GetComponent<Rigidbody2D>()!.bodyType = RigidbodyType2D.Kinematic;
-            go.GetComponent<BoxCollider2D>()!.enabled = false;
-            // Unmirrored the Wither looks towards -x: its figure, drawn facing +x, is mirrored inside.
-            go.transform.Find("Art")!.localScale = new Vector2(-1f, 1f);
+            BossBuild.Asleep(go);
             var reach = parts.Number("reach");
             var rise = parts.Number("rise");
             var count = (int)parts.Number("skeletons");
