@@ -1,3 +1,5 @@
+using Cagebreaker.Game.Enemies.Bosses;
+
 namespace Cagebreaker.Game.Core;
 
 // The creatures' part of the run.
@@ -8,4 +10,7 @@ public sealed partial class RunState
 
     /// <summary>The arcs of the lobbers' globs; their own dice, so a replay's globs fly the same way whatever ran before.</summary>
     public Random lobDice = new(29);
+
+    /// <summary>The boss whose fight is on: woken by its arena and not yet fallen.</summary>
+    public Boss? boss;
 }

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Cagebreaker.Engine;
+using Cagebreaker.Engine.Camera;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Physics;
+using Cagebreaker.Engine.Tweens;
 using Cagebreaker.Game.Content.Audio;
+using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Effects;
 using Cagebreaker.Game.Level;
 using Cagebreaker.Game.Level.Objects;
@@ -36,6 +39,17 @@ public abstract class Boss : EnemyBase
     /// <summary>How long the stun lasts.</summary>
     public float stunSeconds = 3f;
 
+    /// <summary>
+    /// Its entrance once the gate has landed: the bar fills under its name, the camera swings over to frame
+    /// it, and it steps clear of a player who came down on top of it. Its first skill's clock runs meanwhile
+    /// but nothing of the skill happens until the entrance is over, so it should be no longer than the
+    /// quiet opening of the first skill (a second for the Warden and the Wither) to keep the chain's times.
+    /// </summary>
+    public float introSeconds = 1f;
+
+    /// <summary>How far from the player it stands once its entrance is over.</summary>
+    public float clearance = 4f;
+
     /// <summary>The skill running, its clock and the next of its cues to fire.</summary>
     public int skill;
     public float skillClock;
@@ -43,9 +57,15 @@ public abstract class Boss : EnemyBase
 
     private readonly Collider2D[] _areaHits = new Collider2D[8];
     private bool _woken;
+    private bool _introducing;
+    private GameObject? _focus;
+    private Transform? _cameraWasOn;
 
     /// <summary>Whether the arena has woken it.</summary>
     public bool Woken => _woken;
+
+    /// <summary>Whether its entrance is on: awake, its first skill not yet acting.</summary>
+    public bool Introducing => _introducing;
 
     protected override void Setup()
     {
@@ -59,14 +79,62 @@ public abstract class Boss : EnemyBase
         base.OnEnable();
         if (_woken || isDeath) return;
         _woken = true;
+        RunState.Current.boss = this;
         if (hpBar is not null)
         {
-            // The fight's bar is up from the first moment, full.
+            // The fight's bar comes up with the gate's landing and fills under the boss's name.
             hpBar.gameObject.SetActive(true);
             hpBar.UpdateHpBar(enemyInform.currentHp, enemyInform.maxHp);
+            if (hpBar is BossHpBar bar) bar.Reveal(introSeconds);
         }
         GameMusic.BossFight();
         Wake();
+        BeginIntro();
+    }
+
+    private void BeginIntro()
+    {
+        if (introSeconds <= 0f) return;
+        _introducing = true;
+        StandClear();
+        if (CameraRig.Main is { } camera)
+        {
+            _focus ??= new GameObject(gameObject.name + " framing", transform.parent);
+            _focus.transform.position = Framing();
+            _cameraWasOn = camera.Target;
+            camera.Target = _focus.transform;
+        }
+    }
+
+    /// <summary>Between the player and the boss, nearer the boss, at the boss's feet: both on screen, the boss
+    /// the centre of it.</summary>
+    private Vector2 Framing()
+    {
+        var at = transform.position;
+        return PlayerTransform is { } p ? Vector2.Lerp(p.position, at, 0.65f) with { Y = at.Y } : at;
+    }
+
+    /// <summary>A player who landed within <see cref="clearance"/> of it sees it step back, on the side it
+    /// stands, or the other if its walk's ends leave no room there.</summary>
+    private void StandClear()
+    {
+        if (PlayerTransform is not { } p) return;
+        var px = p.position.X;
+        var x = transform.position.X;
+        if (MathF.Abs(x - px) >= clearance) return;
+        var side = x >= px ? 1f : -1f;
+        var to = WithinEnds(px + side * clearance, 0f);
+        if (MathF.Abs(to - px) < clearance - 0.01f) to = WithinEnds(px - side * clearance, 0f);
+        transform.TweenMove(new Vector2(to, transform.position.Y), MathF.Min(0.6f, introSeconds)).SetEase(Ease.OutSine);
+        Turn(lookRight: px > to);
+    }
+
+    private void EndIntro()
+    {
+        _introducing = false;
+        if (CameraRig.Main is { } camera && _focus is not null && ReferenceEquals(camera.Target, _focus.transform))
+            camera.Target = _cameraWasOn ?? PlayerTransform;
+        _cameraWasOn = null;
     }
 
     /// <summary>The boss's own set-up when its arena wakes it: its first animation and its first skill.</summary>
@@ -79,6 +147,13 @@ public abstract class Boss : EnemyBase
     {
         if (isDeath || !_woken) return;
         skillClock += Time.deltaTime;
+        if (_introducing)
+        {
+            // On the skill's own clock, so a first cue at the entrance's length fires the frame it ends.
+            if (_focus is not null) _focus.transform.position = Framing();
+            if (skillClock < introSeconds) return;
+            EndIntro();
+        }
         RunSkill();
     }
 
@@ -155,6 +230,7 @@ public abstract class Boss : EnemyBase
     public override void Death()
     {
         if (isDeath) return;
+        if (Introducing) EndIntro();
         CleanUp();
         EnemySounds.Play(ExplosionBossSound);
         CameraShake.ShakePreset(1);
@@ -162,5 +238,6 @@ public abstract class Boss : EnemyBase
         checkStartBoss?.ShowEffectEnd();
         if (_woken) GameMusic.BossOver();
         base.Death();
+        if (ReferenceEquals(RunState.Current.boss, this)) RunState.Current.boss = null;
     }
 }

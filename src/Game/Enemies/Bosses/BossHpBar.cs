@@ -26,6 +26,19 @@ public sealed class BossHpBar : HpBar, IDrawable
 
     private RenderSystem? _shownIn;
     private float _front = 1f, _trail = 1f;
+    private float _reveal = 1f, _revealSeconds;
+
+    /// <summary>How far the entrance has come, 0 to 1: the bar fills from empty and the name comes down from
+    /// large to its place over it.</summary>
+    public float Revealed => _reveal;
+
+    /// <summary>Brings the bar up empty and fills it over <paramref name="seconds"/>, the boss's name large at first.</summary>
+    public void Reveal(float seconds)
+    {
+        _revealSeconds = seconds;
+        _reveal = seconds > 0f ? 0f : 1f;
+        if (_reveal < 1f) _front = _trail = 0f;
+    }
 
     // The HUD's bar is the one shared instance; the boss's never takes that place.
     protected override void Awake() { }
@@ -45,6 +58,13 @@ public sealed class BossHpBar : HpBar, IDrawable
     protected override void Update()
     {
         var goal = Fraction;
+        if (_reveal < 1f)
+        {
+            _reveal = MathF.Min(1f, _reveal + Time.deltaTime / _revealSeconds);
+            _front = _trail = goal * _reveal;
+            base.Update();
+            return;
+        }
         _front = MoveTowards(_front, goal, Time.deltaTime / frontFillSeconds);
         if (!isCanUpdateBar2) _trail = MoveTowards(_trail, goal, Time.deltaTime / trailFillSeconds);
         base.Update();
@@ -60,10 +80,14 @@ public sealed class BossHpBar : HpBar, IDrawable
         var barH = MathF.Max(10f, h * 0.022f);
         var box = new RectF((w - barW) / 2f, h * top, barW, barH);
         var radius = barH / 2f;
-        var textSize = MathF.Max(14f, h * 0.03f);
+        // During the entrance the name comes in twice its size and settles over the bar.
+        var settle = 1f - (1f - _reveal) * (1f - _reveal);
+        var textSize = MathF.Max(14f, h * 0.03f) * (2f - settle);
         var label = r.MeasureText(Fonts.Display, title, textSize);
-        r.DrawText(Fonts.Display, title, new Vector2(w / 2f - label.X / 2f + 2f, box.Y - textSize * 1.1f + 2f), textSize, Frame);
-        r.DrawText(Fonts.Display, title, new Vector2(w / 2f - label.X / 2f, box.Y - textSize * 1.1f), textSize, Title);
+        var alpha = (byte)(255 * MathF.Min(1f, 0.25f + _reveal * 1.5f));
+        var shadow = Frame.WithAlpha((byte)(Frame.A * alpha / 255));
+        r.DrawText(Fonts.Display, title, new Vector2(w / 2f - label.X / 2f + 2f, box.Y - textSize * 1.1f + 2f), textSize, shadow);
+        r.DrawText(Fonts.Display, title, new Vector2(w / 2f - label.X / 2f, box.Y - textSize * 1.1f), textSize, Title.WithAlpha(alpha));
         r.FillRoundedRect(Grow(box, 4f), radius + 4f, Rim);
         r.FillRoundedRect(Grow(box, 2.5f), radius + 2.5f, Frame);
         r.FillRoundedRect(box, radius, Empty);

@@ -37,6 +37,7 @@ public sealed class GamePlayPanel : BaseUIMenu, IScreen
     private WaitForSeconds? _second;
     private int _shownCoins = -1;
     private int _shownEnemies = -1;
+    private bool _shownBossFight;
 
     /// <summary>Seconds the level's name stays at the top before it fades, leaving the sky to the level.</summary>
     public float titleSeconds = 3f;
@@ -158,8 +159,9 @@ public sealed class GamePlayPanel : BaseUIMenu, IScreen
             titleText.OutlineColor = Color.Hex(0x10131C).WithAlpha((byte)(255 * (1f - fade)));
         }
         assistTag.Visible = RunState.Current.assisted;
-        // A creature that comes out later (one summoned again) raises the count without a death to announce it.
-        if (LevelManager.Current is { } run && run.allEnemyInMap != _shownEnemies) UpdateEemiesCoutText();
+        // A creature that comes out later (one summoned again) raises the count without a death to announce it;
+        // a boss's fight starting or ending changes what the panel shows.
+        if (LevelManager.Current is { } run && (run.allEnemyInMap != _shownEnemies || BossFightOn != _shownBossFight)) UpdateEemiesCoutText();
         if (_shownCoins != GameManager.coinCollect)
         {
             _shownCoins = GameManager.coinCollect;
@@ -173,9 +175,22 @@ public sealed class GamePlayPanel : BaseUIMenu, IScreen
         if (!focused && Time.timeScale > 0f && !GameManager.isWin && !CanvasManager.IsPopupShown) PauseClick();
     }
 
+    /// <summary>The text the enemy count gives way to while a boss fights: its summons would have the count
+    /// climb under the player's blows, and the boss's bar says what is left to do.</summary>
+    public const string BossFightText = "Boss";
+
+    private static bool BossFightOn => RunState.Current.boss is { isDeath: false, Woken: true };
+
     public void UpdateEemiesCoutText()
     {
         var run = LevelManager.Current;
+        _shownBossFight = BossFightOn;
+        if (_shownBossFight)
+        {
+            _shownEnemies = run?.allEnemyInMap ?? 0;
+            enemiesCountText.Text = BossFightText;
+            return;
+        }
         var dead = run?.enemiesDie ?? 0;
         var all = run?.allEnemyInMap ?? 0;
         _shownEnemies = all;
