@@ -6,6 +6,27 @@ namespace Cagebreaker.Game.Tests.LevelRun;
 /// <summary>The level's framing: ahead of the run, swinging round smoothly when the player turns.</summary>
 public sealed class LevelCameraTests
 {
+    /// <summary>
+    /// Standing on open ground the player stands in the lower middle of the picture: the world above fills it,
+    /// the ground's body under the feet takes about a quarter (not a third, a dark slab), and its edge and the
+    /// first metres below it stay in view.
+    /// </summary>
+    [Fact]
+    public void Standing_on_open_ground_the_player_stands_in_the_lower_middle_of_the_picture()
+    {
+        // Deep ground in a tall map, so the level's bounds do not hold the picture up.
+        var map = new TestMap(120, 40).Ground(0, 0, 120, 15).Point("PlayerStart", 2, 15).Point("Door", 117, 15);
+        using var level = new LevelRunWorld(map, realPlayer: true);
+        level.Run.player!.PlaceAt(new System.Numerics.Vector2(60, 15));
+        level.StepSeconds(2f);
+        var rig = CameraRig.Main!;
+        var viewHeight = rig.ViewHeight / rig.Zoom;
+        var feet = level.Character.transform.position.Y;
+        var fromTop = (rig.transform.position.Y + viewHeight / 2f - feet) / viewHeight;
+        Assert.InRange(fromTop, 0.70f, 0.74f);
+        Assert.True((1f - fromTop) * viewHeight >= 2.5f, $"only {(1f - fromTop) * viewHeight} m below the feet are in view");
+    }
+
     [Fact]
     public void Turning_swings_the_look_ahead_over_without_a_jerk()
     {

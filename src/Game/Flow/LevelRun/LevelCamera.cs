@@ -14,7 +14,7 @@ public sealed class LevelCamera : Behaviour
 {
     public CameraRig? rig;
     public float lookAhead = 3.5f;
-    public float height = 2f;
+    public float height = 2.5f;
     /// <summary>Roughly the seconds the framing takes to swing round after a turn.</summary>
     public float turnSeconds = 0.9f;
     /// <summary>Speeds below this keep the last facing.</summary>

@@ -42,8 +42,11 @@ public sealed class LevelManager : SceneSingleton<LevelManager>, ILevelRun
     /// <summary>Camera look-ahead along the run, in metres.</summary>
     public float lookAhead = 3.5f;
 
-    /// <summary>How far above the feet the camera centres: enough sky over a jump's reach to clear the HUD.</summary>
-    public float cameraHeight = 2f;
+    /// <summary>How far above the feet the camera centres: the feet sit at about 72 % of the picture's height
+    /// from the top, so the world above (ledges, coins, what flies) fills the picture and the ground's body
+    /// under the player takes little more than a quarter of it, still showing its edge and the first metres
+    /// of a drop.</summary>
+    public float cameraHeight = 2.5f;
 
     public LevelSetup? Setup { get; private set; }
     public LevelAsset? Asset { get; private set; }
