@@ -14,7 +14,7 @@ namespace Cagebreaker.Bench;
 public static class BenchCommand
 {
     public const string Name = "bench";
-    public const string UsageLine = "Usage: cagebreaker bench [--levels | --archers | --crowds] [--frames N]";
+    public const string UsageLine = "Usage: cagebreaker bench [--levels | --archers | --crowds | --process] [--frames N]";
 
     /// <summary>Warm-up frames of the rig bench: about a second and a half of its frames.</summary>
     public static int RigWarmupFrames = 5000;
@@ -54,6 +54,9 @@ public static class BenchCommand
                 case "--crowds":
                     crowdsOnly = true;
                     break;
+                case "--process":
+                    stdout.WriteLine(ProcessBench.Run(stderr).ToJsonString(Pretty));
+                    return ExitCodes.Ok;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > LevelBench.WarmupFrames:
                     frames = n;
                     i++;
