@@ -14,7 +14,7 @@ namespace Cagebreaker.Bench;
 public static class BenchCommand
 {
     public const string Name = "bench";
-    public const string UsageLine = "Usage: cagebreaker bench [--levels | --archers] [--frames N]";
+    public const string UsageLine = "Usage: cagebreaker bench [--levels | --archers | --crowds | --process] [--frames N]";
 
     /// <summary>Warm-up frames of the rig bench: about a second and a half of its frames.</summary>
     public static int RigWarmupFrames = 5000;
@@ -38,6 +38,7 @@ public static class BenchCommand
     {
         var levelsOnly = false;
         var archersOnly = false;
+        var crowdsOnly = false;
         // Enough for the longest level, boss fight included, to be played to its door.
         var frames = 6000;
         for (var i = 1; i < args.Length; i++)
@@ -50,6 +51,12 @@ public static class BenchCommand
                 case "--archers":
                     archersOnly = true;
                     break;
+                case "--crowds":
+                    crowdsOnly = true;
+                    break;
+                case "--process":
+                    stdout.WriteLine(ProcessBench.Run(stderr).ToJsonString(Pretty));
+                    return ExitCodes.Ok;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > LevelBench.WarmupFrames:
                     frames = n;
                     i++;
@@ -67,6 +74,12 @@ public static class BenchCommand
         if (archersOnly)
         {
             stdout.WriteLine(Archers(ArcherBench.Run()).ToJsonString(Pretty));
+            return ExitCodes.Ok;
+        }
+
+        if (crowdsOnly)
+        {
+            stdout.WriteLine(Crowds(CrowdBench.Run()).ToJsonString(Pretty));
             return ExitCodes.Ok;
         }
 
@@ -103,6 +116,7 @@ public static class BenchCommand
         {
             ["levels"] = levels,
             ["archers"] = Archers(ArcherBench.Run()),
+            ["crowds"] = Crowds(CrowdBench.Run()),
             ["runtime"] = new JsonObject { ["name"] = runtime.Name, ["ms_per_frame_p50"] = Math.Round(runtime.MedianMs, 4), ["ms_per_frame_p99"] = Math.Round(runtime.P99Ms, 4), ["alloc_bytes_per_frame"] = runtime.AllocatedBytesPerSample },
             ["physics"] = new JsonObject { ["bodies"] = physics.Bodies, ["ms_per_frame_p50"] = Math.Round(physics.MedianMs, 4), ["ms_per_frame_p99"] = Math.Round(physics.P99Ms, 4), ["alloc_bytes_per_frame"] = Math.Round(physics.AllocatedBytesPerFrame, 1) },
             ["rig"] = new JsonObject { ["rigs"] = rig.Rigs, ["ms_per_frame_p50"] = Math.Round(rig.MedianMs, 4), ["ms_per_frame_p99"] = Math.Round(rig.P99Ms, 4), ["alloc_bytes_per_frame"] = Math.Round(rig.AllocatedBytesPerFrame, 1) },
@@ -124,6 +138,23 @@ public static class BenchCommand
         };
         stdout.WriteLine(all.ToJsonString(Pretty));
         return ExitCodes.Ok;
+    }
+
+    private static JsonArray Crowds(List<CrowdBenchResult> crowds)
+    {
+        var list = new JsonArray();
+        foreach (var c in crowds)
+            list.Add(new JsonObject
+            {
+                ["creatures"] = c.Creatures,
+                ["creatures_in_level"] = c.Placed,
+                ["frames"] = c.Frames,
+                ["sim_ms_per_frame_p50"] = Math.Round(c.SimMsPerFrameP50, 4),
+                ["sim_ms_per_frame_p99"] = Math.Round(c.SimMsPerFrameP99, 4),
+                ["alloc_bytes_per_frame"] = Math.Round(c.AllocBytesPerFrame, 1),
+                ["level_load_ms"] = Math.Round(c.LevelLoadMs, 3),
+            });
+        return list;
     }
 
     private static JsonObject Archers(ArcherBenchResult r) => new()

@@ -13,7 +13,8 @@ namespace Cagebreaker.Bench;
 /// <summary>
 /// <c>cagebreaker bench --window [--frames N]</c>: the real window with no frame cap, first clearing only,
 /// then drawing 2,000 textured sprites under 200 interface elements. Prints frames per second of each and
-/// the bytes the loaded frames allocated, as JSON.
+/// the bytes the loaded frames allocated, as JSON. With <c>--bare</c> it opens the window, clears N frames
+/// (1 unless given) and closes it, printing nothing: the yardstick <c>bench --process</c> holds the game beside.
 /// </summary>
 public static class WindowBench
 {
@@ -25,11 +26,13 @@ public static class WindowBench
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        var frames = 600;
+        var bare = Array.IndexOf(args, "--bare") > 0;
+        var least = bare ? 1 : 10;
+        var frames = bare ? 1 : 600;
         var at = Array.IndexOf(args, "--frames");
-        if (at > 0 && (at + 1 >= args.Length || !int.TryParse(args[at + 1], CultureInfo.InvariantCulture, out frames) || frames < 10))
+        if (at > 0 && (at + 1 >= args.Length || !int.TryParse(args[at + 1], CultureInfo.InvariantCulture, out frames) || frames < least))
         {
-            stderr.WriteLine("cagebreaker: bench --window --frames needs a whole number of 10 or more");
+            stderr.WriteLine($"cagebreaker: bench --window --frames needs a whole number of {least} or more");
             return ExitCodes.Usage;
         }
 
@@ -53,6 +56,11 @@ public static class WindowBench
             var ui = new UISystem(host.Renderer, render);
             runtime.AddSystem(ui);
 
+            if (bare)
+            {
+                for (var i = 0; i < frames; i++) Frame(runtime, host);
+                return ExitCodes.Ok;
+            }
             var clear = Measure(runtime, host, frames);
 
             var atlas = new TextureAtlas();

@@ -25,6 +25,10 @@ public sealed class HeadlessRenderer : IRenderer
     /// <summary>Keep every rectangle, quad and text of the frame in <see cref="Drawn"/>.</summary>
     public bool Record { get; set; }
 
+    /// <summary>Add up the area the frame's polygons cover in <see cref="PolygonArea"/>. Off by default: a headless
+    /// run draws every frame, and only a test that checks a shape's fill needs the sum.</summary>
+    public bool MeasureArea { get; set; }
+
     public List<DrawnItem> Drawn { get; } = new();
 
     public long Frames { get; private set; }
@@ -98,14 +102,18 @@ public sealed class HeadlessRenderer : IRenderer
     public void DrawCircleOutline(Vector2 center, float radius, float thickness, Color color) =>
         Note(0, DrawnKind.Outline, new RectF(center.X - radius, center.Y - radius, radius * 2, radius * 2), color);
 
-    public void FillCapsule(Vector2 a, Vector2 b, float radius, Color color) => Note(0, DrawnKind.Shape, Bounds(a, b, radius), color);
+    public void FillCapsule(Vector2 a, Vector2 b, float radius, Color color) => Note(0, DrawnKind.Shape, Record ? Bounds(a, b, radius) : default, color);
 
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
     {
         if (points.Length > IRenderer.MaxPolygonPoints) PolygonsTooLong++;
-        else PolygonArea += MathF.Abs(SignedArea(points));
-        Note(0, DrawnKind.Shape, Bounds(points), color);
+        else if (MeasureArea) PolygonArea += MathF.Abs(SignedArea(points));
+        NoteShape(0, points, color);
     }
+
+    // The bounds of a shape are only kept for a recording frame; a plain headless run only counts its draws.
+    private void NoteShape(int texture, ReadOnlySpan<Vector2> points, Color color) =>
+        Note(texture, DrawnKind.Shape, Record ? Bounds(points) : default, color);
 
     /// <summary>This frame's polygons with more points than a renderer takes (a window would draw them cut short).</summary>
     public int PolygonsTooLong { get; private set; }
@@ -126,10 +134,10 @@ public sealed class HeadlessRenderer : IRenderer
     }
 
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float width, Color color, bool closed = false) =>
-        Note(0, DrawnKind.Shape, Bounds(points), color);
+        NoteShape(0, points, color);
 
     public void DrawTexturedStrip(ReadOnlySpan<Vector2> points, float width, TextureId texture, float uOffset, Color tint) =>
-        Note(texture.Value, DrawnKind.Shape, Bounds(points), tint);
+        NoteShape(texture.Value, points, tint);
 
     public void DrawText(FontId font, ReadOnlySpan<char> text, Vector2 position, float size, Color color)
     {

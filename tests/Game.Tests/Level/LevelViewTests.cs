@@ -30,7 +30,7 @@ public sealed class LevelViewTests
     {
         var view = new GameObject("Level view").AddComponent<LevelView>();
         if (outline is not null) view.AddShape(outline, oneWay: false);
-        var renderer = new HeadlessRenderer();
+        var renderer = new HeadlessRenderer { MeasureArea = true };
         renderer.BeginFrame(default);
         view.Draw(renderer);
         tooLong = renderer.PolygonsTooLong;

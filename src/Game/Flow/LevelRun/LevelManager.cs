@@ -4,10 +4,12 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Camera;
 using Cagebreaker.Engine.Logging;
 using Cagebreaker.Engine.Physics;
+using Cagebreaker.Engine.Pooling;
 using Cagebreaker.Engine.Singletons;
 using Cagebreaker.Engine.Tweens;
 using Cagebreaker.Game.Content.Audio;
 using Cagebreaker.Game.Core;
+using Cagebreaker.Game.Effects;
 using Cagebreaker.Game.Enemies;
 using Cagebreaker.Game.Flow.Hud;
 using Cagebreaker.Game.Level;
@@ -134,9 +136,30 @@ public sealed class LevelManager : SceneSingleton<LevelManager>, ILevelRun
         foreach (var e in creatures)
             if (e.isBoss) bossCoins += e.coinsBoss - Coin.CoinsPerCreature;
         Coin.TopUpFor(allEnemyInMap, bossCoins);
+        TopUpHitEffects(allEnemyInMap);
         Setup = root.GetComponent<LevelSetup>();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Level {level} '{Setup?.title}' built in {LoadMilliseconds:0.0} ms"));
         GameAnalytics.LogLevelStart(level, GameManager.startFrom, Gamedata.I.SelectedCharacter.ToString(), !Gamedata.I.isLevelPassed, allEnemyInMap);
+    }
+
+    /// <summary>Most creatures one swing or blast can strike at once, each with its number, spark and spatter.</summary>
+    public const int StruckAtOnce = 24;
+
+    /// <summary>A crowd hit together shows a number, a spark and a spatter per creature, all alive at once: enough
+    /// of them wait hidden for the level's creatures (up to <see cref="StruckAtOnce"/>), so a big fight never
+    /// builds effects mid-run.</summary>
+    private static void TopUpHitEffects(int creatures)
+    {
+        var extra = Math.Clamp(creatures, 0, StruckAtOnce);
+        if (extra == 0) return;
+        var pool = ObjectPool.Current;
+        pool.Prewarm(Constants.POOL.TEXT_DAME, 4 + extra);
+        pool.Prewarm(ContentMgr.HitFx, 6 + extra);
+        pool.Prewarm(ContentMgr.BloodEnemy, 6 + extra);
+        pool.Prewarm(ImpactFx.Sparks, 4 + extra);
+        pool.Prewarm(ImpactFx.Burst, 4 + extra);
+        // Several of them touching the player in one step spatter it once each.
+        pool.Prewarm(Constants.POOL.BLOOD_FX_PLAYER, 2 + extra / 2);
     }
 
     protected override void Start()
