@@ -41,7 +41,7 @@ public sealed class LevelFormatTests
             { "a Ravager with its gate on the wrong side", TestMap.Flat().Rect("BossWall", 31.7f, 6, 32.3f, 20).Point("BossRavager", 20, 2).Rect("CheckStartBoss", 10, 2, 30, 8, "wall=4", "boss=5").Json(),
                 5, "the Ravager has no wall to charge into on its left" },
             { "a Ravager hemmed in", TestMap.Flat().Ground(12.5f, 2, 14, 12).Rect("BossWall", 7.7f, 6, 8.3f, 20).Point("BossRavager", 10.5f, 2).Rect("CheckStartBoss", 9, 2, 12, 8, "wall=5", "boss=6").Json(),
-                6, "the Ravager's walls are 4.2 m apart; its charges need at least 6.4 m" },
+                6, "the Ravager's walls are 4.2 m apart; its charges need at least 6.7 m" },
         };
         return data;
     }

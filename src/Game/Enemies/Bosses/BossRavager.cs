@@ -68,7 +68,7 @@ public sealed class BossRavager : Boss
     protected override string Theme => FightTheme;
 
     /// <summary>Where its body would take the player: the collider's box, centred on the body.</summary>
-    public Vector2 ContactSize { get; set; } = new(2.4f, 1.9f);
+    public Vector2 ContactSize { get; set; } = new(2.7f, 1.9f);
 
     protected override void Wake()
     {

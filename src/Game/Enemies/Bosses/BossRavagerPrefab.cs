@@ -16,8 +16,8 @@ public static class BossRavagerPrefab
 {
     public const string ClassName = "BossRavager";
 
-    /// <summary>Its body: broad and low enough for a double jump to clear.</summary>
-    public static readonly Vector2 Body = new(2.4f, 1.9f);
+    /// <summary>Its body from the back of its hull to the face of its ram: low enough for a double jump to clear.</summary>
+    public static readonly Vector2 Body = new(2.7f, 1.9f);
 
     public static readonly CreatureKind<BossRavager> Ravager = new()
     {
@@ -54,7 +54,7 @@ public static class BossRavagerPrefab
             // Unmirrored it looks towards -x: its ram, and the dust of a wall hit, are on that side.
             var ram = parts.Child("SmokeFx", new Vector2(-Body.X / 2f - 0.1f, 0.7f));
             var stun = new GameObject("Stun", go.transform);
-            stun.transform.localPosition = new Vector2(-0.7f, 2.25f);
+            stun.transform.localPosition = new Vector2(-0.85f, 2.15f);
             stun.AddComponent<StunStars>();
             stun.SetActive(false);
             var trail = new GameObject("Dust", go.transform);
@@ -91,7 +91,7 @@ public static class BossRavagerPrefab
 public static class RavagerWalls
 {
     /// <summary>The least room between its walls: its body's width and a charge of four metres.</summary>
-    public const float LeastRoom = 6.4f;
+    public const float LeastRoom = 6.7f;
 
     private static readonly float[] Heights = [0.3f, BossRavagerPrefab.Body.Y / 2f, BossRavagerPrefab.Body.Y - 0.2f];
 

@@ -19,11 +19,12 @@ public static partial class BossRigs
     public static RigData Ravager()
     {
         var rig = new RigData("Ravager");
-        var root = rig.AddBone("root");
-        root.ScaleX = root.ScaleY = 1.05f;
+        // Set back a little, so its body from the back of the hull to the face of its ram is the collider's width.
+        var root = rig.AddBone("root", x: -0.25f);
+        root.ScaleX = root.ScaleY = 0.95f;
         // The body runs forward along +x; the head hangs off its front, the chain off its back.
         rig.AddBone("body", "root", y: 1.26f, length: 1.0f).Radius = 0.6f;
-        rig.AddBone("head", "body", x: 0.92f, y: 0.05f, rotation: -12f, length: 0.7f).Radius = 0.4f;
+        rig.AddBone("head", "body", x: 0.8f, y: 0.05f, rotation: -12f, length: 0.7f).Radius = 0.4f;
         rig.AddBone("jaw", "head", x: 0.1f, y: -0.22f, length: 0.55f).Radius = 0.15f;
         rig.AddBone("tail", "body", x: -1.0f, y: 0.2f, rotation: -140f, length: 0.5f).Radius = 0.1f;
         // The legs point down: in their frames x runs down the leg and +y is forward.

@@ -14,7 +14,7 @@ public sealed class ChargeWarning : BossFxPart
     public float fromX;
     public float toX;
     public float floorY;
-    public Vector2 body = new(2.4f, 1.9f);
+    public Vector2 body = new(2.7f, 1.9f);
     public Color color = Color.Hex(0xFF5A2E);
 
     private float _age;
@@ -41,9 +41,11 @@ public sealed class ChargeWarning : BossFxPart
     public override void Draw(IRenderer r)
     {
         var dir = toX >= fromX ? 1f : -1f;
+        // From the back of its body where it stands to the face of the wall it will hit.
+        var back = fromX - dir * body.X / 2f;
         var face = toX + dir * body.X / 2f;
-        var x0 = MathF.Min(fromX, face);
-        var width = MathF.Abs(face - fromX);
+        var x0 = MathF.Min(back, face);
+        var width = MathF.Abs(face - back);
         var t = MathF.Min(1f, _age / 0.8f);
         var flicker = 0.5f + 0.5f * MathF.Sin(_age * (14f + 26f * t));
         var a = (byte)(70 + 110 * flicker);
@@ -56,7 +58,7 @@ public sealed class ChargeWarning : BossFxPart
         var scroll = (_age * 5f) % 1.4f;
         for (var d = scroll; d < width; d += 1.4f)
         {
-            var x = fromX + dir * d;
+            var x = back + dir * d;
             Span<Vector2> chevron = [new(x - dir * 0.22f, mid + 0.28f), new(x + dir * 0.12f, mid), new(x - dir * 0.22f, mid - 0.28f)];
             r.DrawPolyline(chevron, 0.08f, color.WithAlpha((byte)(a * (0.4f + 0.6f * (d / MathF.Max(1f, width))))));
         }

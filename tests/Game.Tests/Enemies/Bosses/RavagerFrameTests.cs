@@ -10,10 +10,10 @@ public sealed class RavagerFrameTests
     [Fact]
     public void A_whole_round_of_charges_wall_hits_dust_and_the_daze_allocates_nothing_once_the_first_has_run()
     {
-        var map = new TestMap(width: 30, height: 20).Ground(0, 0, 30, 2).Ground(22.7f, 2, 30, 20).Point("PlayerStart", 2, 2).Point("Door", 5, 2);
+        var map = new TestMap(width: 30, height: 20).Ground(0, 0, 30, 2).Ground(23f, 2, 30, 20).Point("PlayerStart", 2, 2).Point("Door", 5, 2);
         map.Rect("BossWall", 7.7f, 6f, 8.3f, 20f);
         var wall = map.LastId;
-        map.Point("BossRavager", 15.5f, 2);
+        map.Point("BossRavager", 15.65f, 2);
         var boss = map.LastId;
         map.Rect("CheckStartBoss", 10, 2, 22, 8, $"wall={wall}", $"boss={boss}");
         using var run = new LevelRunWorld(map, realPlayer: true);

@@ -13,21 +13,21 @@ namespace Cagebreaker.Game.Tests.Enemies.Bosses;
 
 /// <summary>
 /// The Ravager in a small arena (in metres, y up): a floor at 2, the gate hanging over x 7.7 to 8.3, a wall of
-/// ground from x 22.7 on, the Ravager placed on the floor at 15.5, the arena's trigger over x 10 to 22. Its
-/// body is 2.4 m wide, so it charges between 9.5 (its ram on the gate) and 21.5 (on the far wall): 12 m, 2 s.
+/// ground from x 23 on, the Ravager placed on the floor at 15.65, the arena's trigger over x 10 to 22. Its
+/// body is 2.7 m wide, so it charges between 9.65 (its ram on the gate) and 21.65 (on the far wall): 12 m, 2 s.
 /// The real player stands where each case puts it, with no input; behind the dropped gate (x 4) nothing reaches it.
 /// </summary>
 public sealed class RavagerTests
 {
     private const float Floor = 2f;
     private const float Behind = 4f;
-    private const float Left = 9.5f, Right = 21.5f, Start = 15.5f;
+    private const float Left = 9.65f, Right = 21.65f, Start = 15.65f;
 
     private sealed class Arena : IDisposable
     {
         public Arena()
         {
-            var map = new TestMap(width: 30, height: 20).Ground(0, 0, 30, Floor).Ground(22.7f, Floor, 30, 20)
+            var map = new TestMap(width: 30, height: 20).Ground(0, 0, 30, Floor).Ground(23f, Floor, 30, 20)
                 .Point("PlayerStart", 2, Floor).Point("Door", 5, Floor);
             map.Rect("BossWall", 7.7f, 6f, 8.3f, 20f);
             var wall = map.LastId;
@@ -194,7 +194,7 @@ public sealed class RavagerTests
             Assert.True(camera.IsShaking, $"no shake at the hit after {before} s");
             Assert.Equal(dust + 1, a.Dust());
             // The dust rises off the wall its ram has just met.
-            var wall = a.X < Start ? 8.3f : 22.7f;
+            var wall = a.X < Start ? 8.3f : 23f;
             Assert.Contains(EngineObject.FindObjectsOfType<ParticleEmitter>(),
                 p => p.gameObject.activeInHierarchy && p.gameObject.name.StartsWith(ContentMgr.Smoke) && MathF.Abs(p.transform.position.X - wall) < 0.2f);
             a.Level.StepSeconds(1.3f);
