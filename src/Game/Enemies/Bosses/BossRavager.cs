@@ -170,7 +170,9 @@ public sealed class BossRavager : Boss
     private void HitWall()
     {
         EnemySounds.Play(CollapseSound);
-        ContentMgr.GetItem(ContentMgr.Smoke, smokeTransFX?.position ?? transform.position);
+        var at = smokeTransFX?.position ?? transform.position;
+        ContentMgr.GetItem(ContentMgr.Smoke, at);
+        dust?.Burst(at, turned ? -1f : 1f);
         CameraShake.ShakePreset(1);
     }
 

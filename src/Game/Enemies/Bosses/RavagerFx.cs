@@ -74,7 +74,7 @@ public sealed class ChargeWarning : BossFxPart
 public sealed class DustTrail : BossFxPart
 {
     public const int Still = 0, Pawing = 1, Galloping = 2;
-    private const int Puffs = 40;
+    private const int Puffs = 64;
 
     public int kicking;
     public Color color = Color.Hex(0xB4A58C);
@@ -111,6 +111,19 @@ public sealed class DustTrail : BossFxPart
         }
     }
 
+    /// <summary>A cloud thrown off a wall the ram has just met, at <paramref name="at"/>, rolling out
+    /// along <paramref name="away"/> (+1 or -1) and up the wall.</summary>
+    public void Burst(Vector2 at, float away)
+    {
+        for (var k = 0; k < 16; k++)
+        {
+            var up = Next();
+            Put(at + new Vector2(away * 0.2f * Next(), (up - 0.4f) * 1.6f),
+                new Vector2(away * (0.8f + 2.6f * Next()), -0.4f + 2.2f * up),
+                0.22f + 0.26f * Next(), 0.6f + 0.5f * Next());
+        }
+    }
+
     private void Kick()
     {
         var feet = transform.position;
@@ -129,12 +142,17 @@ public sealed class DustTrail : BossFxPart
             velocity = new Vector2(-facing * (0.6f + 1.4f * Next()), 0.4f + 1.0f * Next());
             size = 0.18f + 0.2f * Next();
         }
+        Put(at, velocity, size, 0.5f + 0.4f * Next());
+    }
+
+    private void Put(Vector2 at, Vector2 velocity, float size, float life)
+    {
         var i = _next;
         _next = (_next + 1) % Puffs;
         _at[i] = at;
         _velocity[i] = velocity;
         _age[i] = 0f;
-        _life[i] = 0.5f + 0.4f * Next();
+        _life[i] = life;
         _size[i] = size;
     }
 
