@@ -57,7 +57,7 @@ public sealed class BossRavager : Boss
     public float chargeSeconds;
 
     /// <summary>Whether it is turned to Euler (0, 180, 0), looking towards +x; at (0, 0, 0) it looks towards -x.</summary>
-    public bool turned;
+    public bool turned => transform.localScale.X < 0f;
 
     private Transform? _target;
     private Action? _arrived;
@@ -72,7 +72,6 @@ public sealed class BossRavager : Boss
 
     protected override void Wake()
     {
-        turned = false;
         Turn(lookRight: false);
         dust?.gameObject.SetActive(true);
         EnemySounds.Play(RoarSound);
@@ -105,7 +104,11 @@ public sealed class BossRavager : Boss
             SetAnim(pawAnimation, true, 1f);
             EnemySounds.Play(PawSound);
             if (dust is not null) dust.kicking = DustTrail.Pawing;
-            Warn(transform.position.X, ChooseWall(), chargeWait + 0.2f);
+            // Its own turns always leave it facing the wall it goes for next; this only puts right a turn
+            // something else gave it while it stood (the player walking round it as it woke).
+            var wall = ChooseWall();
+            if (wall is not null) Turn(lookRight: ReferenceEquals(wall, pos1));
+            Warn(transform.position.X, wall, chargeWait + 0.2f);
         }
         if (Cue(1, chargeWait))
         {
@@ -177,11 +180,7 @@ public sealed class BossRavager : Boss
     }
 
     /// <summary>Turns about: from (0, 0, 0) to (0, 180, 0) and back.</summary>
-    public void Flip()
-    {
-        turned = !turned;
-        Turn(lookRight: turned);
-    }
+    public void Flip() => Turn(lookRight: !turned);
 
     /// <summary>Draws the lane from <paramref name="fromX"/> to <paramref name="wall"/> on its floor until the skill's
     /// clock reads <paramref name="until"/>.</summary>

@@ -134,6 +134,22 @@ public sealed class RavagerTests
         Assert.InRange(a.X, Left + 6f - Stride, Left + 6f + Stride);
     }
 
+    [Fact]
+    public void Turned_round_while_it_stands_it_still_faces_the_wall_it_charges_and_every_turn_after()
+    {
+        using var a = new Arena();
+        a.Wake();
+        a.Until(BossRavager.Charging, 0.3f);
+        // Something turns it to look at a player to its right while it stands, as the fight's entrance does.
+        a.Ravager.transform.localScale = new Vector2(-1f, 1f);
+
+        foreach (var (clock, looks) in new[] { (1.45f, -1f), (2.0f, -1f), (2.52f, 1f), (4.52f, -1f) })
+        {
+            a.Until(BossRavager.Charging, clock);
+            Assert.Equal(looks, a.Looks);
+        }
+    }
+
     [Theory]
     // Which charge, when its warning is looked at and the player steps into its path, where, and when it is past.
     [InlineData(1, 1.0f, 12f, 2.45f)]
