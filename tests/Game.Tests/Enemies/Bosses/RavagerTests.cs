@@ -2,6 +2,7 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Audio;
 using Cagebreaker.Engine.Camera;
+using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.Particles;
 using Cagebreaker.Game.Content.Audio;
 using Cagebreaker.Game.Effects;
@@ -191,6 +192,32 @@ public sealed class RavagerTests
 
         Assert.Equal(before - 40, a.Hp);
         Assert.Equal(BossRavager.Stunned, a.Ravager.skill);
+    }
+
+    [Fact]
+    public void Dazed_against_the_wall_it_takes_the_player_s_blows()
+    {
+        using var a = new Arena();
+        a.Wake();
+        a.Until(BossRavager.Stunned, 0.05f);
+        // Just clear of its body, on the arena's side of it.
+        a.Stand(a.X + 2.1f);
+        var keys = a.Level.Boot.Device;
+        // A step towards it to face it, then a string of blows through the daze.
+        keys.Press(Key.A);
+        a.Level.Step(2);
+        keys.Release(Key.A);
+        var hp = a.Ravager.enemyInform.currentHp;
+        for (var i = 0; i < 8; i++)
+        {
+            keys.Press(Key.J);
+            a.Level.Step(3);
+            keys.Release(Key.J);
+            a.Level.Step(15);
+        }
+
+        Assert.Equal(BossRavager.Stunned, a.Ravager.skill);
+        Assert.True(a.Ravager.enemyInform.currentHp < hp, "the blows should land on the dazed Ravager");
     }
 
     [Fact]
