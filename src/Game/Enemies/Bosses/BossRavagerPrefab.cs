@@ -75,6 +75,8 @@ public static class BossRavagerPrefab
                 e.chargeWarning = warning;
                 e.dust = dust;
                 e.ContactSize = Body;
+                // Its entrance lasts the quiet before it paws, so the wind-up and the charge keep their times.
+                e.introSeconds = e.chargeWait - e.pawSeconds;
             });
             BossBuild.ScreenBar(e, parts.Parent);
             return e;

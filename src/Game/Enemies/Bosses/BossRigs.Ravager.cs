@@ -168,14 +168,14 @@ public static partial class BossRigs
         paw.Color("furnace").Key(0f, Color.White).Key(0.25f, Color.Hex(0xFFFFE8)).Key(0.5f, Color.White);
         paw.Color("eye").Key(0f, Color.White).Key(0.25f, Color.Hex(0xFFFFE0)).Key(0.5f, Color.White);
 
-        // A bellow: the ram thrown up, the jaw dropped, the front feet lifted off the floor.
-        var roar = rig.AddAnimation(Roar, 1.3f);
-        roar.Rotate("body").Key(0f, 0f).Key(0.3f, 10f, Smooth).Key(1.0f, 10f, Smooth).Key(1.3f, 0f);
-        roar.Rotate("head").Key(0f, 0f).Key(0.3f, 26f, Smooth).Key(1.0f, 22f, Smooth).Key(1.3f, 0f);
-        roar.Rotate("jaw").Key(0f, 0f).Key(0.3f, -28f, Smooth).Key(1.0f, -24f, Smooth).Key(1.3f, 0f);
-        roar.Rotate("foreF").Key(0f, 0f).Key(0.3f, 24f, Smooth).Key(1.0f, 20f, Smooth).Key(1.3f, 0f);
-        roar.Rotate("foreB").Key(0f, 0f).Key(0.3f, 16f, Smooth).Key(1.0f, 12f, Smooth).Key(1.3f, 0f);
-        roar.Color("eye").Key(0f, Color.White).Key(0.3f, Color.Hex(0xFFFFE0)).Key(0.5f, Color.White).Key(0.7f, Color.Hex(0xFFFFE0)).Key(1.3f, Color.White);
+        // A bellow as it wakes: the ram thrown up, the jaw dropped, the front feet lifted off the floor.
+        var roar = rig.AddAnimation(Roar, 0.7f);
+        roar.Rotate("body").Key(0f, 0f).Key(0.18f, 10f, Smooth).Key(0.55f, 10f, Smooth).Key(0.7f, 0f);
+        roar.Rotate("head").Key(0f, 0f).Key(0.18f, 26f, Smooth).Key(0.55f, 22f, Smooth).Key(0.7f, 0f);
+        roar.Rotate("jaw").Key(0f, 0f).Key(0.18f, -28f, Smooth).Key(0.55f, -24f, Smooth).Key(0.7f, 0f);
+        roar.Rotate("foreF").Key(0f, 0f).Key(0.18f, 24f, Smooth).Key(0.55f, 20f, Smooth).Key(0.7f, 0f);
+        roar.Rotate("foreB").Key(0f, 0f).Key(0.18f, 16f, Smooth).Key(0.55f, 12f, Smooth).Key(0.7f, 0f);
+        roar.Color("eye").Key(0f, Color.White).Key(0.18f, Color.Hex(0xFFFFE0)).Key(0.3f, Color.White).Key(0.42f, Color.Hex(0xFFFFE0)).Key(0.7f, Color.White);
 
         // Dazed from the wall: sagging on splayed legs, the ram lolling, the fire gone low.
         var stun = rig.AddAnimation(Stun, 1.4f);
