@@ -99,6 +99,13 @@ public static class BenchCommand
             arena["fixture"] = "wither";
             levels.Add(arena);
         }
+        // The Ravager's fight, in the fixtures' arena, until level 25 brings it into the shipped levels.
+        if (LevelBench.RunRavager(frames) is { } ravager)
+        {
+            var arena = LevelJson(ravager);
+            arena["fixture"] = "ravager";
+            levels.Add(arena);
+        }
         if (levelsOnly)
         {
             stdout.WriteLine(levels.ToJsonString(Pretty));

@@ -67,6 +67,19 @@ public static class LevelBench
 
     private static readonly string WitherArena = Path.Combine("tests", "fixtures", "wither", "wither-bench.tmj");
 
+    /// <summary>The Ravager's test arena of the fixtures, played as level <paramref name="level"/> by a player who starts
+    /// just inside the arena's trigger behind the gate and stands there: the gate drops in front of it, and round after
+    /// round of charges, wall hits and dazes goes on behind; null without the source tree.</summary>
+    public static LevelBenchResult? RunRavager(int frames, int level = 25)
+    {
+        var path = FindUp(Directory.GetCurrentDirectory(), RavagerArena) ?? FindUp(AppContext.BaseDirectory, RavagerArena);
+        if (path is null) return null;
+        var json = File.ReadAllText(path);
+        return RunLevel(level, frames, null, _ => new LevelAsset(Path.GetFileName(path), json), still: true);
+    }
+
+    private static readonly string RavagerArena = Path.Combine("tests", "fixtures", "ravager", "ravager-bench.tmj");
+
     public static LevelBenchResult RunLevel(int level, int frames, string? replayDirectory, Func<int, LevelAsset?>? source = null, bool still = false)
     {
         using var run = new HeadlessLevel(level, Seed, "bench0000000000000000000000000000");

@@ -63,6 +63,9 @@ public abstract class CreatureKind
     /// <summary>What its level class checks against the rest of the map, beyond its properties; none by default.</summary>
     public Action<TiledMap, TiledObject, List<LevelProblem>>? Check { get; init; }
 
+    /// <summary>What it reads from the rest of the map once a level has built it (where its arena's walls are); none by default.</summary>
+    public Action<LevelBuildContext, TiledObject, EnemyBase>? Placed { get; init; }
+
     private RigData? _rig;
     private PropertyRule[]? _rules;
     private LevelObjectKind? _levelKind;
@@ -88,7 +91,9 @@ public abstract class CreatureKind
         return _levelKind ??= new LevelObjectKind(ClassName, (context, o) =>
         {
             CreatureKinds.RegisterPool();
-            context.Remember(o, Build(context.Root.transform, context.Feet(o), o).gameObject);
+            var built = Build(context.Root.transform, context.Feet(o), o);
+            context.Remember(o, built.gameObject);
+            Placed?.Invoke(context, o, built);
         }, _rules ??= MakeRules()) { Check = Check };
     }
 

@@ -28,13 +28,20 @@ public sealed class LevelFormatTests
             { "two starts", TestMap.Flat().Point("PlayerStart", 5, 2).Json(), 4, "a second player start" },
             { "no such prisoner", TestMap.Flat().Point("RescueBox", 10, 2, "character=Nobody").Json(), 4, "'character' names no character: 'Nobody'" },
             { "bad background", TestMap.Flat().MapProperty("background", "7").Json(), 0, "'background' must be a band from 0 to 5" },
-            { "no such music", TestMap.Flat().MapProperty("music", "jazz").Json(), 0, "'music' must name a theme (home, band0, band1, band2, band3, band4, band5, boss)" },
+            { "no such music", TestMap.Flat().MapProperty("music", "jazz").Json(), 0, "'music' must name a theme (home, band0, band1, band2, band3, band4, band5, boss, bossRavager)" },
             { "an arena whose boss is no boss", TestMap.Flat().Rect("BossWall", 7, 6, 8, 20).Point("Coin", 20, 2).Rect("CheckStartBoss", 12, 2, 30, 8, "wall=4", "boss=5").Json(),
                 6, "property 'boss' refers to object 5, a 'Coin', not a boss" },
             { "an arena whose wall is no gate", TestMap.Flat().Point("Heart", 10, 2).Point("Boss3Wither", 20, 2).Rect("CheckStartBoss", 12, 2, 30, 8, "wall=4", "boss=5").Json(),
                 6, "property 'wall' refers to object 4, a 'Heart', not a 'BossWall'" },
             { "a Wither no arena wakes", TestMap.Flat().Point("Boss3Wither", 20, 2).Json(), 4, "the boss has no arena" },
             { "a Warden no arena wakes", TestMap.Flat().Point("Boss2Warden", 20, 2).Json(), 4, "the boss has no arena" },
+            { "a Ravager no arena wakes", TestMap.Flat().Point("BossRavager", 20, 2).Json(), 4, "the boss has no arena" },
+            { "a Ravager with no far wall", TestMap.Flat().Rect("BossWall", 7.7f, 6, 8.3f, 20).Point("BossRavager", 20, 2).Rect("CheckStartBoss", 12, 2, 30, 8, "wall=4", "boss=5").Json(),
+                5, "the Ravager has no wall to charge into on its right" },
+            { "a Ravager with its gate on the wrong side", TestMap.Flat().Rect("BossWall", 31.7f, 6, 32.3f, 20).Point("BossRavager", 20, 2).Rect("CheckStartBoss", 10, 2, 30, 8, "wall=4", "boss=5").Json(),
+                5, "the Ravager has no wall to charge into on its left" },
+            { "a Ravager hemmed in", TestMap.Flat().Ground(12.5f, 2, 14, 12).Rect("BossWall", 7.7f, 6, 8.3f, 20).Point("BossRavager", 10.5f, 2).Rect("CheckStartBoss", 9, 2, 12, 8, "wall=5", "boss=6").Json(),
+                6, "the Ravager's walls are 4.2 m apart; its charges need at least 6.7 m" },
         };
         return data;
     }

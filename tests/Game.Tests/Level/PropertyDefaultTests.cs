@@ -68,6 +68,8 @@ public sealed class PropertyDefaultTests
             var boss = map.LastId;
             map.Rect("BossWall", 7f, 6f, 8f, 14f);
             map.Rect("CheckStartBoss", 10f, 2f, 30f, 8f, $"wall={map.LastId}", $"boss={boss}");
+            // A far wall for a boss that charges between two, clear of the floor so the door stays in reach.
+            map.Ground(32f, 4f, 34f, 14f);
         }
         var asset = map.Asset();
         Assert.True(asset.IsPlayable, string.Join("; ", asset.Problems));

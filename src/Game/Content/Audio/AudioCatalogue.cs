@@ -75,6 +75,8 @@ public static class AudioCatalogue
         Effect("WitherCast", "a bolt leaving the Wither's hand: a breathy rising whistle", BossRecipes.WitherCast),
         Effect("WitherDive", "the Wither diving: a falling rush of air", BossRecipes.WitherDive),
         Effect("Boss1Roar", "a boss's roar: two rough beating voices", EffectRecipes.Boss1Roar),
+        Effect("RavagerPaw", "the Ravager winding up: an iron foot scraping stone twice, a hiss of steam", RavagerRecipes.Paw),
+        Effect("RavagerCharge", "the Ravager setting off: a bellow over heavy hoofbeats", RavagerRecipes.Charge),
         Effect("Teleport", "vanishing or appearing: a glassy sweep up", EffectRecipes.Teleport),
         Effect("CoinCollect", "a coin picked up: a bright two-note chime", EffectRecipes.CoinCollect),
         Effect("OpenChest", "a chest opening: a wooden creak", EffectRecipes.OpenChest),
@@ -97,6 +99,7 @@ public static class AudioCatalogue
         new("band4", AudioGroup.Theme, "the storm sea-fort: driving, rolling toms", MusicRecipes.Band4),
         new("band5", AudioGroup.Theme, "the night citadel: tense and grand", MusicRecipes.Band5),
         new(BossTheme, AudioGroup.Theme, "a boss fight: fast and urgent", MusicRecipes.Boss),
+        new("bossRavager", AudioGroup.Theme, "the Ravager's fight: a stamping gallop in E Phrygian, horns and anvils", RavagerRecipes.Theme),
     ];
 
     private static readonly ConcurrentDictionary<string, Lazy<float[]>> Mixed = new(StringComparer.Ordinal);

@@ -31,14 +31,15 @@ public static class GameMusic
 
     /// <summary>Gets the boss fight's music ready on this manager while the level loads, so the fight's first
     /// frame only switches to it.</summary>
-    public static void PrepareBossFight()
+    public static void PrepareBossFight(string theme = AudioCatalogue.BossTheme)
     {
-        if (AudioManager.Current is not { } audio || audio.HasPlaylist(AudioCatalogue.BossTheme)) return;
-        audio.RegisterMusicWhenReady(AudioCatalogue.BossTheme, AudioCatalogue.SamplesInBackground(AudioCatalogue.BossTheme));
+        if (AudioManager.Current is not { } audio || audio.HasPlaylist(theme)) return;
+        audio.RegisterMusicWhenReady(theme, AudioCatalogue.SamplesInBackground(theme));
     }
 
-    /// <summary>A boss has stepped out: its fight's music.</summary>
-    public static void BossFight() => Play(AudioCatalogue.BossTheme);
+    /// <summary>A boss has stepped out: its fight's music (<paramref name="theme"/>, the shared boss theme unless
+    /// the boss has its own).</summary>
+    public static void BossFight(string theme = AudioCatalogue.BossTheme) => Play(theme);
 
     /// <summary>The boss is down: back to the level's own theme.</summary>
     public static void BossOver()

@@ -71,7 +71,7 @@ public abstract class Boss : EnemyBase
     {
         isBoss = true;
         base.Setup();
-        GameMusic.PrepareBossFight();
+        GameMusic.PrepareBossFight(Theme);
     }
 
     protected override void OnEnable()
@@ -87,7 +87,7 @@ public abstract class Boss : EnemyBase
             hpBar.UpdateHpBar(enemyInform.currentHp, enemyInform.maxHp);
             if (hpBar is BossHpBar bar) bar.Reveal(introSeconds);
         }
-        GameMusic.BossFight();
+        GameMusic.BossFight(Theme);
         Wake();
         BeginIntro();
     }
@@ -136,6 +136,9 @@ public abstract class Boss : EnemyBase
             camera.Target = _cameraWasOn ?? PlayerTransform;
         _cameraWasOn = null;
     }
+
+    /// <summary>The music of its fight: the shared boss theme unless it has its own.</summary>
+    protected virtual string Theme => AudioCatalogue.BossTheme;
 
     /// <summary>The boss's own set-up when its arena wakes it: its first animation and its first skill.</summary>
     protected abstract void Wake();

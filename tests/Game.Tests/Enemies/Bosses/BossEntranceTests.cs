@@ -11,19 +11,23 @@ namespace Cagebreaker.Game.Tests.Enemies.Bosses;
 /// <summary>
 /// What every boss does between its gate landing and its first blow, and what the HUD shows while it fights.
 /// Each case runs for each boss in the same small arena (in metres, y up): a floor at 2, the gate over x 8,
-/// the boss placed at 24 with its walk's ends at 18 and 30, the arena's trigger over x 12 to 40.
+/// the boss placed at 24 with its walk's ends at 18 and 30 (the Ravager's walls: the gate and a wall at 38), the
+/// arena's trigger over x 12 to 40.
 /// </summary>
 public sealed class BossEntranceTests
 {
     private const float Floor = 2f;
 
-    public static TheoryData<string> Bosses() => new() { "Boss2Warden", "Boss3Wither" };
+    public static TheoryData<string> Bosses() => new() { "Boss2Warden", "Boss3Wither", "BossRavager" };
 
     private sealed class Arena : IDisposable
     {
         public Arena(string kind)
         {
-            var map = new TestMap(width: 44, height: 24).Ground(0, 0, 44, Floor).Point("PlayerStart", 2, Floor).Point("Door", 42, Floor);
+            var map = new TestMap(width: 44, height: 24).Ground(0, 0, 44, Floor).Point("PlayerStart", 2, Floor);
+            // The Ravager charges between the gate and a wall at x 38: its door waits behind the gate instead.
+            if (kind == BossRavagerPrefab.ClassName) map.Ground(38, Floor, 44, 24).Point("Door", 5, Floor);
+            else map.Point("Door", 42, Floor);
             map.Rect("BossWall", 7.7f, 6f, 8.3f, 20f);
             var wall = map.LastId;
             map.Point(kind, 24, Floor, "reach=6");
