@@ -55,7 +55,7 @@ internal static class Backend
             audio = new HeadlessAudioDevice();
         }
 
-        var render = new RenderSystem(renderer);
+        var render = new RenderSystem(renderer) { DrawsFrames = host is RaylibWindowHost };
         runtime.AddSystem(render);
 
         // The game's actions from the first frame on, so a replay, a recording and the player's rebindings

@@ -50,6 +50,7 @@ public static class CommandLine
                 stderr.WriteLine(UsageLine);
                 return ExitCodes.Usage;
             default:
+                StartupTimeline.Mark("command line");
                 return Launcher.Run(parsed.Options!, stderr, hostFactory, parsed.Presentation ?? new PresentationOptions());
         }
     }

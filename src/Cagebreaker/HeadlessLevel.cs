@@ -2,6 +2,7 @@ using Cagebreaker.Engine;
 using Cagebreaker.Engine.Hosting;
 using Cagebreaker.Engine.Input;
 using Cagebreaker.Engine.IO;
+using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.Timing;
 using Cagebreaker.Game;
 
@@ -10,7 +11,7 @@ namespace Cagebreaker;
 /// <summary>
 /// A runtime that plays one level headless in this process, as <c>--level N --headless</c> would: simulated
 /// clocks from a fixed day, settings in memory only (nothing of the player's is read or written), and input
-/// from a scripted device, which a replay or a script drives. The caller adds what else it needs, registers
+/// from a scripted device, which a replay or a script drives, and no frame drawn. The caller adds what else it needs, registers
 /// the game and steps it.
 /// </summary>
 public sealed class HeadlessLevel : IDisposable
@@ -27,6 +28,9 @@ public sealed class HeadlessLevel : IDisposable
         };
         Input = new InputSystem(Device, GameActions.Set);
         Runtime.AddSystem(Input);
+        // Its picture is seen by no one: the view is kept up to date, nothing is drawn (the window's drawing is
+        // measured in the window).
+        Runtime.AddSystem(new RenderSystem(new HeadlessRenderer()) { DrawsFrames = false });
     }
 
     public Runtime Runtime { get; }

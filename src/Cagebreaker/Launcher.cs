@@ -114,6 +114,7 @@ internal static class Launcher
         try
         {
             host = hostFactory != null ? hostFactory(options) : CreateHost(options, presentation);
+            StartupTimeline.Mark("window");
             // A player's run: the game's code compiles on a worker thread while the splash and home screen show.
             if (!options.Headless && hostFactory == null) CodeWarmup.Start(typeof(GameBoot).Assembly, typeof(Runtime).Assembly);
             Log.Info($"Cagebreaker {CommandLine.Version} starting ({host.Name}), data directory {dataDirectory}");
@@ -132,6 +133,7 @@ internal static class Launcher
                 settings.StopWriting();
                 presentation = presentation with { Boot = presentation.Boot with { UnreadableFiles = unreadable } };
             }
+            StartupTimeline.Mark("files");
 
             var stoppingHost = host;
             onCancel = (_, e) =>
@@ -153,8 +155,10 @@ internal static class Launcher
                 runtime.Options = options;
                 runtime.Settings = settings;
                 Backend.Install(runtime, host, options, presentation);
+                StartupTimeline.Mark("systems");
                 if (presentation.Gallery) GalleryScene.Open(options.Seed);
                 else GameBoot.Register(runtime, presentation.Boot);
+                StartupTimeline.Mark("game");
 
                 var limit = options.Frames;
                 while ((limit == null || frames < limit) && !runtime.QuitRequested && host.BeginFrame())
@@ -162,6 +166,7 @@ internal static class Launcher
                     runtime.Tick();
                     host.EndFrame();
                     frames++;
+                    if (frames == 1 && !options.Headless) StartupTimeline.FirstFrameShown();
                 }
             }
 

@@ -63,7 +63,12 @@ public sealed unsafe class RaylibWindowHost : IGameHost, IDisplay
         if (_stop || RL.WindowShouldClose()) return false;
         if (Clock is SimulatedClock fixedStep) fixedStep.Advance(_options.FixedFrameSeconds!.Value);
         var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) RL.ToggleBorderlessWindowed();
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            // The key is the player's choice as much as the settings' switch is: the next start keeps it.
+            SetFullscreen(!Fullscreen);
+            Runtime?.Settings.SetInt(IDisplay.FullscreenKey, Fullscreen ? 1 : 0);
+        }
 
         // A window in the background or minimised counts as paused, as a phone app behind another would.
         var focused = RL.IsWindowFocused();

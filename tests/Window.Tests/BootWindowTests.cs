@@ -36,6 +36,10 @@ public sealed class BootWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         var scenes = Regex.Matches(run.Stderr, @"Scene loaded: (\w+)").Select(m => m.Groups[1].Value).ToArray();
         Assert.Equal(["Splash", "Loading", "HomeScene"], scenes);
         Assert.Contains("Screenshot saved: " + shot, run.Stderr);
+        // Where the start-up went, once, after the first frame: every step and their sum.
+        var startup = Regex.Matches(run.Stderr, @"Start-up: runtime \d+ ms, command line \d+ ms, window \d+ ms, files \d+ ms, systems \d+ ms, game \d+ ms, first frame \d+ ms, total (\d+) ms");
+        Assert.Single(startup);
+        Assert.InRange(int.Parse(startup[0].Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 1, 60_000);
 
         var png = Png.Read(shot);
         // The home screen's green Play button sits below the middle; nothing else on it is green.

@@ -20,30 +20,8 @@ public sealed class RealKeyboardTests : IClassFixture<VirtualDisplay>, IDisposab
     [Fact]
     public void Holding_D_on_the_keyboard_runs_the_gallery_runner_right()
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "cagebreaker.dll"), "--gallery", "--frames", "200", "--seed", "1", "--data-dir", Path.Combine(_dir, "data") })
-            start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = _display.Name;
-        using var game = Process.Start(start)!;
-        var stderr = new System.Text.StringBuilder();
-        var sceneUp = new ManualResetEventSlim();
-        game.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data == null) return;
-            lock (stderr) stderr.AppendLine(e.Data);
-            if (e.Data.Contains("Scene loaded: Gallery")) sceneUp.Set();
-        };
-        game.BeginErrorReadLine();
-        game.BeginOutputReadLine();
-        var waited = Stopwatch.StartNew();
-        while (!sceneUp.Wait(100) && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(30)) { }
-        if (!sceneUp.IsSet)
-        {
-            game.WaitForExit(2000);
-            string early;
-            lock (stderr) early = stderr.ToString();
-            Assert.Fail($"the gallery did not open (exited: {game.HasExited}{(game.HasExited ? ", code " + game.ExitCode : "")}):\n{early}");
-        }
+        var (game, stderr) = Start("Scene loaded: Gallery", "--gallery", "--frames", "200", "--seed", "1", "--data-dir", Path.Combine(_dir, "data"));
+        using var owned = game;
 
         // About 27 frames of D held; the window runs at 60 frames a second. On a busy machine starting xdotool
         // can take a while, so the hold is timed from before the press is sent to after the release is. The
@@ -72,6 +50,58 @@ public sealed class RealKeyboardTests : IClassFixture<VirtualDisplay>, IDisposab
         Assert.InRange(letGo, 1, 199);
         Assert.InRange(heldInGame, 0.1f, (float)heldFor.TotalSeconds + 1f);
         Assert.True(x >= 5f * heldInGame - 0.5f, $"the runner is at {x} m after {heldInGame} s held");
+    }
+
+    [Fact]
+    public void F11_turns_the_window_full_screen_and_the_next_start_keeps_it()
+    {
+        var data = Path.Combine(_dir, "f11");
+        var (game, stderr) = Start("Scene loaded: GamePlay", "--level", "1", "--frames", "150", "--data-dir", data);
+        using var owned = game;
+        // Held for a few frames: a press and release inside one frame's events would never read as pressed.
+        Xdotool("keydown", "F11");
+        Thread.Sleep(200);
+        Xdotool("keyup", "F11");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not finish its frames");
+        string log;
+        lock (stderr) log = stderr.ToString();
+        Assert.True(game.ExitCode == 0, log);
+        Assert.Contains("Window full screen", log);
+        Assert.Contains("\"display_fullscreen\": 1", File.ReadAllText(Path.Combine(data, "settings.json")));
+
+        var again = GameProcess.Run(_display.Name, "--level", "1", "--frames", "5", "--data-dir", data);
+        Assert.True(again.ExitCode == 0, again.Stderr);
+        Assert.Contains("Window full screen", again.Stderr);
+    }
+
+    /// <summary>Starts the game in the window and waits until its log shows <paramref name="ready"/>.</summary>
+    private (Process Game, System.Text.StringBuilder Stderr) Start(string ready, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "cagebreaker.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _display.Name;
+        var game = Process.Start(start)!;
+        var stderr = new System.Text.StringBuilder();
+        var sceneUp = new ManualResetEventSlim();
+        game.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (stderr) stderr.AppendLine(e.Data);
+            if (e.Data.Contains(ready)) sceneUp.Set();
+        };
+        game.BeginErrorReadLine();
+        game.BeginOutputReadLine();
+        var waited = Stopwatch.StartNew();
+        while (!sceneUp.Wait(100) && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(30)) { }
+        if (!sceneUp.IsSet)
+        {
+            game.WaitForExit(2000);
+            string early;
+            lock (stderr) early = stderr.ToString();
+            Assert.Fail($"the game did not show '{ready}' (exited: {game.HasExited}{(game.HasExited ? ", code " + game.ExitCode : "")}):\n{early}");
+        }
+        return (game, stderr);
     }
 
     private void Xdotool(params string[] args)

@@ -50,18 +50,31 @@ public static class ProcessBench
             }
             var game = new double[Runs];
             var bare = new double[Runs];
+            var steps = new Dictionary<string, double[]>(StringComparer.Ordinal);
+            var order = new List<string>();
             for (var i = 0; i < Runs; i++)
             {
                 // Side by side, in turn, so a busy moment of the machine falls on both.
                 bare[i] = Child(["bench", "--window", "--bare", "--frames", "1"]).Seconds;
-                game[i] = Child(["--data-dir", Fresh(scratch), "--frames", "1"]).Seconds;
+                var run = Child(["--data-dir", Fresh(scratch), "--frames", "1"]);
+                game[i] = run.Seconds;
+                foreach (var line in run.Log.Split('\n'))
+                    foreach (var (step, ms) in StartupTimeline.Parse(line))
+                    {
+                        if (!steps.TryGetValue(step, out var all)) { steps[step] = all = new double[Runs]; order.Add(step); }
+                        all[i] = ms;
+                    }
             }
+            // Where the game's own start-up goes, step by step (each a median over the runs).
+            var breakdown = new JsonObject();
+            foreach (var step in order) breakdown[step.Replace(' ', '_') + "_ms"] = Math.Round(Median(steps[step]), 1);
             result["startup"] = new JsonObject
             {
                 ["game_to_first_frame_ms_median"] = Math.Round(Median(game) * 1000, 1),
                 ["bare_window_one_frame_ms_median"] = Math.Round(Median(bare) * 1000, 1),
                 ["ratio"] = Math.Round(Median(game) / Median(bare), 2),
                 ["target_ratio"] = 1.5,
+                ["game_steps"] = breakdown,
             };
             if (replay is not null && File.Exists(replay))
             {
@@ -113,7 +126,7 @@ public static class ProcessBench
 
     /// <summary>Runs this program again with <paramref name="args"/>: its wall time and its peak resident size, read
     /// from the kernel while it runs (the high-water mark only grows, so the last reading is the peak).</summary>
-    private static (double Seconds, long PeakKb) Child(string[] args)
+    private static (double Seconds, long PeakKb, string Log) Child(string[] args)
     {
         var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var host = Environment.ProcessPath ?? "dotnet";
@@ -122,8 +135,13 @@ public static class ProcessBench
         foreach (var a in args) info.ArgumentList.Add(a);
         var watch = Stopwatch.StartNew();
         using var child = Process.Start(info) ?? throw new InvalidOperationException("the child did not start");
+        var log = new System.Text.StringBuilder();
         child.OutputDataReceived += static (_, _) => { };
-        child.ErrorDataReceived += static (_, _) => { };
+        child.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (log) log.AppendLine(e.Data);
+        };
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
         long peak = 0;
@@ -131,8 +149,9 @@ public static class ProcessBench
         while (!child.WaitForExit(5))
             peak = Math.Max(peak, ReadPeak(status));
         var seconds = watch.Elapsed.TotalSeconds;
+        child.WaitForExit();
         if (child.ExitCode != 0) throw new InvalidOperationException($"'{string.Join(' ', args)}' ended with code {child.ExitCode}");
-        return (seconds, peak);
+        lock (log) return (seconds, peak, log.ToString());
     }
 
     private static long ReadPeak(string status)

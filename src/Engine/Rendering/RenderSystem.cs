@@ -55,12 +55,21 @@ public sealed class RenderSystem : RuntimeSystem
 
     public bool Remove(IDrawable drawable) => RemoveFrom(_world, drawable) | RemoveFrom(_screen, drawable);
 
+    /// <summary>Whether frames are drawn at all. A headless run of the game shows its picture to no one, so it
+    /// only keeps the view up to date (what is on screen still counts for the game) and draws nothing.</summary>
+    public bool DrawsFrames { get; init; } = true;
+
     public override void Render()
     {
         Current = this;
         var r = Renderer;
         Screen.width = r.Width;
         Screen.height = r.Height;
+        if (!DrawsFrames)
+        {
+            LastView = ViewSource != null ? ViewSource() : DefaultView;
+            return;
+        }
         r.BeginFrame(ClearColor);
         LastView = ViewSource != null ? ViewSource() : DefaultView;
         r.SetWorldSpace(LastView);
