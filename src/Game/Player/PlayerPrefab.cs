@@ -17,12 +17,13 @@ public static class PlayerPrefab
 
     public static readonly Vector2 BodySize = new(0.5f, 1.4f);
 
-    /// <summary>Makes the player loadable under <see cref="AssetPath"/> and its effects and sounds ready.</summary>
+    /// <summary>Makes the player loadable under <see cref="AssetPath"/> and its effects ready. Its sounds are not
+    /// asked for here, at start-up: making them holds up the first picture by a tenth of a second, and the
+    /// first scene that can play one (a level, or any scene with music) puts them on the audio manager.</summary>
     public static void Register()
     {
         Assets.Register(AssetPath, Create());
         PlayerEffects.Register();
-        PlayerSounds.Register();
         Sword.Register();
     }
 

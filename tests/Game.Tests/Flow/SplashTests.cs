@@ -7,6 +7,21 @@ namespace Cagebreaker.Game.Tests.Flow;
 
 public class SplashTests
 {
+    [Fact]
+    public void The_splash_shows_before_any_sound_is_made_and_the_home_screen_has_them_all()
+    {
+        // Making the sounds takes a tenth of a second: the first picture does not wait for them.
+        using (var boot = new BootWorld())
+        {
+            boot.Step();
+            Assert.Equal("Splash", boot.Scene);
+            Assert.Empty(Cagebreaker.Engine.Audio.AudioManager.Current!.SoundNames);
+        }
+        using var home = HomeSceneTests.AtHome();
+        Assert.Contains("button", Cagebreaker.Engine.Audio.AudioManager.Current!.SoundNames);
+        Assert.Contains(Cagebreaker.Game.Player.PlayerSounds.PlayerJump, Cagebreaker.Engine.Audio.AudioManager.Current!.SoundNames);
+    }
+
     public enum Tap
     {
         Enter,
