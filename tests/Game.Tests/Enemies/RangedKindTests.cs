@@ -91,6 +91,41 @@ public sealed class RangedKindTests
         }
     }
 
+    [Fact]
+    public void A_lobber_throws_every_glob_on_its_own_arc_though_the_pool_hands_the_same_glob_out_again()
+    {
+        using var world = new PlayerWorld(new Vector2(-20f, 0.02f));
+        CreatureKinds.RegisterPool();
+        var lobber = RangedPrefabs.Lobber.Build(null, new Vector2(0f, 0.02f));
+        lobber.minForce = lobber.maxForce = new Vector2(-3f, 5f);
+        var mouth = lobber.shootTranform!.position;
+        var leaving = new List<Vector2>();
+        var atMouth = new HashSet<LobShot>();
+        var thrown = new HashSet<LobShot>();
+        var again = 0;
+        for (var i = 0; i < 60 * 10; i++)
+        {
+            world.Step();
+            foreach (var shot in EngineObject.FindObjectsOfType<LobShot>())
+            {
+                var there = shot.gameObject.activeInHierarchy && shot.Flying && Vector2.Distance(shot.transform.position, mouth) < 0.25f;
+                if (there && atMouth.Add(shot))
+                {
+                    leaving.Add(shot.Velocity);
+                    if (!thrown.Add(shot)) again++;
+                }
+                else if (!there) atMouth.Remove(shot);
+            }
+        }
+        Assert.True(again > 0, "the pool never handed a glob out again");
+        // Every glob leaves the mouth at the throw it was given, whatever it was doing when it last landed.
+        foreach (var v in leaving)
+        {
+            Assert.InRange(v.X, -3.01f, -2.99f);
+            Assert.InRange(v.Y, 4.3f, 5.01f);
+        }
+    }
+
     [Theory]
     [InlineData(8f, 1.8f)]
     [InlineData(12f, 1.8f)]

@@ -21,8 +21,9 @@ public sealed class ShotAllocationTests
         }
         var lobber = RangedPrefabs.Lobber.Build(null, new Vector2(6f, 0.02f));
         lobber.enemyInform.atkDame = 0;
-        // Every path has run and the pool holds what is ever in the air at once.
-        world.StepSeconds(8f);
+        // Every path has run and the pool holds what is ever in the air at once: the lobber's dice first put
+        // two globs up together a little after ten seconds.
+        world.StepSeconds(12f);
         var loosed = archers.Sum(a => a.shotsFired);
 
         var before = GC.GetAllocatedBytesForCurrentThread();

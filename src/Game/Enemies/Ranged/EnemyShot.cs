@@ -41,6 +41,8 @@ public abstract class EnemyShot : Behaviour
     protected override void OnDisable()
     {
         _flying = false;
+        // Put away, it keeps nothing of its flight: the next throw of a glob handed out again adds to this.
+        _velocity = Vector2.Zero;
         if (rig is null) return;
         rig.velocity = Vector2.Zero;
         rig.angularVelocity = 0f;
