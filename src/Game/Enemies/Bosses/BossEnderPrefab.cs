@@ -12,8 +12,8 @@ namespace Cagebreaker.Game.Enemies.Bosses;
 /// rain brings down, spread over the arena; vault: how high over its place they fall from; burn: what its fire
 /// does on each frame the player stands in it). It is placed on the arena's floor, midway between its sweeps'
 /// ends, and sleeps there, cold, until a "CheckStartBoss" naming it wakes it; it climbs to the right end as it
-/// roars. Its fire reaches 11 m: at a height of 6 m its slanting jet strikes
-/// the floor, and its level jet leaves the far end of an arena of twice its reach plus 8 m unburnt.
+/// roars. Its fire reaches 11 m: from a height of up to 7 m its slanting jet
+/// strikes the floor, and its level jet leaves the far end of an arena of twice its reach plus 8 m unburnt.
 /// </summary>
 public static class BossEnderPrefab
 {
@@ -39,10 +39,10 @@ public static class BossEnderPrefab
         Extra =
         [
             PropertyRule.Positive("reach", 7f),
-            PropertyRule.Between("height", 3, 12, 6f),
+            PropertyRule.Between("height", 3, 6.5, 5f),
             PropertyRule.Between("meteors", 0, 12, 6),
-            PropertyRule.Between("vault", 4, 20, 11f),
-            PropertyRule.Between("burn", 0, 10, 1),
+            PropertyRule.Between("vault", 4, 20, 10f),
+            PropertyRule.Between("burn", 0, 10, 2),
         ],
         Check = BossArenaChecks.Woken,
         Assemble = static parts =>

@@ -18,21 +18,50 @@ namespace Cagebreaker.Game.Enemies.Bosses;
 /// </summary>
 public sealed class EnderFlame : Behaviour
 {
-    public int damage = 1;
+    public int damage = 2;
     public float range = 11f;
     public int hitLayer = Layers.Mask(Layers.Ground, Layers.Player);
     /// <summary>The ray's direction, set by the Ender for each jet; need not be of unit length.</summary>
     public Vector2 dir = new(-1f, -1f);
     /// <summary>What the ray met on the last frame it was cast.</summary>
     public RaycastHit2D hit;
+    /// <summary>How often the burn is shown (its label, the cry): the health goes on every frame, the show
+    /// of it in sums, or the labels would pile up frame on frame.</summary>
+    public float showEvery = 0.25f;
+
+    private PlayerCharacter? _burning;
+    private int _unshown;
+    private float _sinceShown = float.MaxValue;
+
+    protected override void OnDisable() => ShowBurn();
 
     protected override void Update()
     {
         if (Time.timeScale <= 0f) return;
+        _sinceShown += Time.deltaTime;
         var length = dir.Length();
         if (length < 1e-5f) return;
         hit = Physics2D.Raycast(transform.position, dir / length, range, hitLayer);
-        if (Burnt(hit.collider) is { isDeath: false } player) player.TakeDamage(damage, DeathCause.Enemy);
+        if (Burnt(hit.collider) is { isDeath: false } player)
+        {
+            _burning = player;
+            _unshown += damage;
+            player.TakeDamage(damage, DeathCause.Enemy, show: false);
+            if (_sinceShown >= showEvery) ShowBurn();
+        }
+        else ShowBurn();
+    }
+
+    // What it burnt since it last showed it, shown at once.
+    private void ShowBurn()
+    {
+        if (_burning is { } player && _unshown > 0 && !player.IsDestroyed)
+        {
+            player.ShowHurt(_unshown);
+            _sinceShown = 0f;
+        }
+        _burning = null;
+        _unshown = 0;
     }
 
     private static PlayerCharacter? Burnt(Collider2D? c)

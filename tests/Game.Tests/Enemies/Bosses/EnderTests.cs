@@ -16,7 +16,7 @@ namespace Cagebreaker.Game.Tests.Enemies.Bosses;
 public sealed class EnderTests
 {
     private const float Floor = 2f;
-    private const float Fly = Floor + 6f;
+    private const float Fly = Floor + 5f;
     private const float Right = 31f, Left = 17f;
     private const float Behind = 4f;
 
@@ -125,11 +125,11 @@ public sealed class EnderTests
     [InlineData(BossEnder.Sweeping, 5.6f, false, Left, Fly, -1f)]
     [InlineData(BossEnder.Sweeping, 7.633f, true, 24f, Fly, -1f)]
     [InlineData(BossEnder.Raining, 3f, false, Right, Fly, 1f)]
-    [InlineData(BossEnder.Landing, 1.0f, false, Right, Fly - 3f, 1f)]
+    [InlineData(BossEnder.Landing, 1.0f, false, Right, Floor + 2.5f, 1f)]
     [InlineData(BossEnder.Landing, 3.5f, false, Right, Floor, 1f)]
     [InlineData(BossEnder.Landing, 6f, true, Right, Floor, 1f)]
     [InlineData(BossEnder.Landing, 8.7f, false, Right, Floor, 1f)]
-    [InlineData(BossEnder.Stunned, 5f, false, Right, Floor + 3f, 1f)]
+    [InlineData(BossEnder.Stunned, 5f, false, Right, Floor + 2.5f, 1f)]
     public void The_fire_burns_only_through_the_sweeps_and_the_level_jet(int skill, float clock, bool burning, float x, float y, float facing)
     {
         using var a = new Arena(meteors: 0);
@@ -206,8 +206,25 @@ public sealed class EnderTests
 
         a.Level.Step(12);
 
-        Assert.Equal(burnt ? before - 12 : before, a.Hp);
+        Assert.Equal(burnt ? before - 12 * a.Ender.enderFlame!.damage : before, a.Hp);
         Assert.Equal(burnt, a.Ender.enderFlame!.hit.collider?.GetComponent<Cagebreaker.Game.Player.Player>() is not null);
+    }
+
+    [Fact]
+    public void A_player_standing_in_the_fire_loses_health_every_frame_and_sees_it_in_a_few_sums()
+    {
+        using var a = new Arena(meteors: 0);
+        a.Wake();
+        a.Until(BossEnder.Landing, 3.7f);
+        a.Stand(27f);
+        var before = a.Hp;
+
+        a.Level.Step(30);
+
+        var lost = before - a.Hp;
+        Assert.Equal(30 * a.Ender.enderFlame!.damage, lost);
+        var labels = EngineObject.FindObjectsOfType<Cagebreaker.Game.Player.TextDame>().Where(t => t.gameObject.activeInHierarchy).ToArray();
+        Assert.InRange(labels.Length, 1, 3);
     }
 
     [Fact]
@@ -230,7 +247,7 @@ public sealed class EnderTests
 
         RunState.Current.hold.Release(hold);
         a.Level.Step(5);
-        Assert.Equal(before - 5, a.Hp);
+        Assert.Equal(before - 5 * a.Ender.enderFlame!.damage, a.Hp);
     }
 
     [Theory]
