@@ -152,7 +152,8 @@ public static partial class BossRigs
         land.Rotate("wingB").Key(0f, -26f, Smooth).Key(0.4f, -32f, Smooth).Key(0.9f, 40f, Smooth).Key(1.267f, 44f);
         land.Translate("body").Key(0f, 0f, 0f).Key(0.3f, 0f, -0.16f, Smooth).Key(0.7f, 0f, 0.02f, Smooth).Key(1.267f, 0f, 0f);
         land.Rotate("body").Key(0f, 0f).Key(0.3f, 5f, Smooth).Key(1.267f, 0f, Smooth);
-        land.Rotate("chain").Key(0f, 10f).Key(0.3f, 40f, Smooth).Key(1.267f, 20f, Smooth);
+        // The chain swings back as it lands and comes to lie along the floor behind it.
+        land.Rotate("chain").Key(0f, 10f).Key(0.3f, -20f, Smooth).Key(1.267f, -58f, Smooth);
 
         // Stoking up: braced low, the door swinging open on the roaring fire, the eye blazing.
         var fire = rig.AddAnimation(Fire, 1.1f);
@@ -162,6 +163,7 @@ public static partial class BossRigs
         fire.Rotate("wingF").Key(0f, 46f).Key(0.8f, 60f, Smooth).Key(1.1f, 60f);
         fire.Rotate("wingB").Key(0f, 44f).Key(0.8f, 56f, Smooth).Key(1.1f, 56f);
         fire.Translate("body").Key(0f, 0f, 0f).Key(0.8f, 0f, -0.08f, Smooth).Key(1.1f, 0f, -0.08f);
+        fire.Rotate("chain").Key(0f, -58f);
         fire.Color("firebox").Key(0f, Color.White).Key(0.2f, Color.Hex(0xFFE0B0)).Key(0.4f, Color.White).Key(0.6f, Color.Hex(0xFFE0B0)).Key(1.1f, Color.White);
         fire.Color("eye").Key(0f, Color.White).Key(0.5f, Color.Hex(0xFFC090)).Key(1.1f, Color.White);
 
@@ -172,13 +174,14 @@ public static partial class BossRigs
         fire2.Rotate("head").Key(0f, 12f).Key(0.25f, -8f, Smooth).Key(1f, 0f, Smooth);
         fire2.Rotate("wingF").Key(0f, 60f).Key(1f, 46f, Smooth);
         fire2.Rotate("wingB").Key(0f, 56f).Key(1f, 44f, Smooth);
+        fire2.Rotate("chain").Key(0f, -58f);
 
         // On the floor, wings folded: breathing slow, the cracks brightening and dimming.
         var idle2 = rig.AddAnimation(Idle2, 1.6f);
         idle2.Rotate("wingF").Key(0f, 46f, Smooth).Key(0.8f, 50f, Smooth).Key(1.6f, 46f);
         idle2.Rotate("wingB").Key(0f, 44f, Smooth).Key(0.8f, 48f, Smooth).Key(1.6f, 44f);
         idle2.Translate("body").Key(0f, 0f, 0f, Smooth).Key(0.8f, 0f, -0.04f, Smooth).Key(1.6f, 0f, 0f);
-        idle2.Rotate("chain").Key(0f, 30f);
+        idle2.Rotate("chain").Key(0f, -58f);
         idle2.Color("body").Key(0f, Color.White, Smooth).Key(0.8f, Color.Hex(0xD8D0D0), Smooth).Key(1.6f, Color.White);
 
         // Stunned: gone cold and slumped, the cap lolling, the bellows sagging open, the fire a dull red.
@@ -189,7 +192,7 @@ public static partial class BossRigs
         stun.Rotate("wingF").Key(0f, 64f, Smooth).Key(0.7f, 70f, Smooth).Key(1.4f, 64f);
         stun.Rotate("wingB").Key(0f, 60f, Smooth).Key(0.7f, 66f, Smooth).Key(1.4f, 60f);
         stun.Rotate("door").Key(0f, 20f);
-        stun.Rotate("chain").Key(0f, 40f);
+        stun.Rotate("chain").Key(0f, -58f);
         stun.Color("firebox").Key(0f, Color.Hex(0x806060));
         stun.Color("eye").Key(0f, Color.Hex(0x705858));
         stun.Color("body").Key(0f, Color.Hex(0xA8A0A8));
