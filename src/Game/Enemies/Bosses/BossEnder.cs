@@ -72,6 +72,7 @@ public sealed class BossEnder : Boss
 
     private float _from;
     private Vector2 _perch;
+    private float _climbFrom, _climbTo;
     private EnderMeteor?[] _rain = [];
 
     protected override string Theme => Music;
@@ -79,7 +80,6 @@ public sealed class BossEnder : Boss
     protected override void Wake()
     {
         if (_rain.Length != meteorPos.Length) _rain = new EnderMeteor?[meteorPos.Length];
-        Turn(lookRight: false);
         SetAnim(roarAnimation, false, 1f);
         EnemySounds.Play(RoarSound);
         StartSkill(Sweeping);
@@ -102,11 +102,15 @@ public sealed class BossEnder : Boss
         var back = first + sweepSeconds + 1f;
         if (Cue(0, 0f))
         {
+            // Its entrance may have turned it to the player: the sweeps start looking left, from the right end.
+            Turn(lookRight: false);
             _perch = transform.position;
+            _climbFrom = skillClock;
+            _climbTo = Math.Clamp(ClimbEnds, _climbFrom + 0.6f, first - 0.05f);
             WarnSweep(FirstSweep, pos1, pos2);
         }
         // Woken on the floor, it climbs to the right end while it roars; every later cycle starts there.
-        if (skillClock < ClimbEnds && pos1 is not null && _perch != pos1.position) Climb();
+        if (skillClock < _climbTo && pos1 is not null && _perch != pos1.position) Climb();
         if (Cue(1, first))
         {
             SetAnim(flyAnimation, true, 1f);
@@ -127,16 +131,15 @@ public sealed class BossEnder : Boss
         }
     }
 
-    /// <summary>From where it sleeps to the right end, eased in and out, in the first part of the roar.</summary>
+    /// <summary>From where it sleeps to the right end, eased in and out, between its entrance and the first sweep.</summary>
     private void Climb()
     {
-        var t = Math.Clamp((skillClock - ClimbStarts) / (ClimbEnds - ClimbStarts), 0f, 1f);
-        t = t * t * (3f - 2f * t);
-        var to = skillClock + Time.deltaTime >= ClimbEnds ? 1f : t;
-        transform.position = Vector2.Lerp(_perch, pos1!.position, to);
+        var t = Math.Clamp((skillClock - _climbFrom) / MathF.Max(0.01f, _climbTo - _climbFrom), 0f, 1f);
+        t = skillClock + Time.deltaTime >= _climbTo ? 1f : t * t * (3f - 2f * t);
+        transform.position = Vector2.Lerp(_perch, pos1!.position, t);
     }
 
-    private const float ClimbStarts = 0.25f, ClimbEnds = 1.9f;
+    private const float ClimbEnds = 1.9f;
 
     /// <summary>Shows where the sweep from <paramref name="from"/> to <paramref name="to"/> will burn: its grate
     /// there, looking the way the sweep goes.</summary>

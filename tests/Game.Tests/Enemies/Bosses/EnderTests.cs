@@ -150,7 +150,8 @@ public sealed class EnderTests
     {
         using var a = new Arena(meteors: 3);
         a.Wake();
-        a.Level.Step();
+        // The first sweep is announced as its entrance ends, over a second ahead.
+        a.Until(BossEnder.Sweeping, a.Ender.introSeconds);
         var sweep = a.Ender.sweepWarning!.gameObject;
         Assert.True(sweep.activeSelf);
         Assert.False(a.Burning);
