@@ -146,12 +146,38 @@ public sealed class EnderMeteor : BossFxPart
             // Waiting in the vault: a glow gathering round it.
             r.FillCircle(at, radius * (1.4f + 0.8f * wait), Color.Hex(0xFF6A1E, (byte)(40 + 60 * wait)));
         }
-        r.FillCircle(at, radius * 1.15f, Color.Hex(0xFF5A1E, 110));
-        r.FillCircle(at, radius, Color.Hex(0x3A241C));
-        r.FillCircle(at + new Vector2(-0.1f, 0.08f) * radius * 2f, radius * 0.55f, Color.Hex(0xFF8A2A));
-        r.FillCircle(at + new Vector2(0.12f, -0.1f) * radius * 2f, radius * 0.35f, Color.Hex(0xFFD27A));
-        r.FillCircle(at + new Vector2(0.2f, 0.22f) * radius * 2f, radius * 0.22f, Color.Hex(0x1A100C));
+        r.FillCircle(at, radius * 1.2f, Color.Hex(0xFF5A1E, 100));
+        // A tumbling lump: a dark crust split open on the molten slag inside.
+        var spin = Shown * (_falling ? 5f : 1.5f);
+        var (sin, cos) = MathF.SinCos(spin);
+        Span<Vector2> rock = stackalloc Vector2[Rock.Length];
+        for (var i = 0; i < Rock.Length; i++)
+        {
+            var p = Rock[i] * radius;
+            rock[i] = at + new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);
+        }
+        r.FillPolygon(rock, Color.Hex(0x3A241C));
+        for (var i = 0; i < Rock.Length; i++)
+        {
+            var p = Rock[i] * (radius * 0.6f) + new Vector2(0.08f, -0.06f);
+            rock[i] = at + new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);
+        }
+        r.FillPolygon(rock, Color.Hex(0xFF8A2A));
+        r.FillCircle(at + new Vector2(0.06f * cos, 0.06f * sin), radius * 0.28f, Color.Hex(0xFFD27A, (byte)(190 + 60 * pulse)));
+        for (var i = 0; i < Rock.Length; i++)
+        {
+            var p = Rock[i] * radius;
+            rock[i] = at + new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);
+        }
+        r.DrawPolyline(rock, 0.05f, Color.Hex(0x120E14), closed: true);
     }
+
+    // The lump's outline, round its middle, at a radius of 1.
+    private static readonly Vector2[] Rock =
+    [
+        new(1f, 0.1f), new(0.72f, 0.7f), new(0.15f, 0.98f), new(-0.45f, 0.82f), new(-0.95f, 0.35f),
+        new(-0.88f, -0.3f), new(-0.5f, -0.9f), new(0.2f, -0.95f), new(0.78f, -0.55f),
+    ];
 }
 
 /// <summary>The Ender's slag in the effects pool: one template, handed out and put back, so a rain builds
