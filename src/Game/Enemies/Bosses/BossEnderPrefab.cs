@@ -51,7 +51,9 @@ public static class BossEnderPrefab
             var feet = parts.Feet;
             BossBuild.Asleep(go);
             // Asleep it stands on the floor, wings folded.
-            go.GetComponentInChildren<Rig>()!.StartAnimation = BossRigs.Idle2;
+            var figure = go.GetComponentInChildren<Rig>()!;
+            figure.StartAnimation = BossRigs.Idle2;
+            figure.Play(BossRigs.Idle2);
             var reach = parts.Number("reach");
             var height = parts.Number("height");
             var count = (int)parts.Number("meteors");

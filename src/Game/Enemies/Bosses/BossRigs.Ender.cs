@@ -142,8 +142,8 @@ public static partial class BossRigs
         roar.Rotate("wingF").Key(0f, 0f).Key(0.35f, -24f, Smooth).Key(0.45f, -18f).Key(0.55f, -24f).Key(0.65f, -18f).Key(0.75f, -24f).Key(1.8f, -20f).Key(2.133f, 0f, Smooth);
         roar.Rotate("wingB").Key(0f, 4f).Key(0.35f, -20f, Smooth).Key(0.5f, -14f).Key(0.6f, -20f).Key(0.7f, -14f).Key(1.8f, -16f).Key(2.133f, 4f, Smooth);
         roar.Rotate("body").Key(0f, 0f).Key(0.35f, 6f, Smooth).Key(1.8f, 5f).Key(2.133f, 0f, Smooth);
-        roar.Rotate("legF").Key(0f, 40f);
-        roar.Rotate("legB").Key(0f, 30f);
+        // The blast of its roar flings the chain back, clear of the floor it may stand on.
+        roar.Rotate("chain").Key(0f, -45f, Smooth).Key(0.5f, -60f, Smooth).Key(2.133f, -45f);
         roar.Color("eye").Key(0f, Color.White).Key(0.35f, Color.Hex(0xFFFFFF)).Key(0.45f, Color.Hex(0xFFC090)).Key(0.6f, Color.White).Key(0.75f, Color.Hex(0xFFC090)).Key(2.133f, Color.White);
 
         // Coming down: legs thrust out, wings up to brake, then the weight settling onto the floor.
