@@ -30,7 +30,7 @@ public sealed class BossEnder : Boss
     public const string MeteorSound = "EnderMeteor";
     public const string LandSound = EnemySounds.Collapse;
     /// <summary>The music of its fight.</summary>
-    public const string Music = "bossEnder";
+    public const string FightTheme = "bossEnder";
 
     public const int Sweeping = 0, Raining = 1, Landing = 2, Stunned = 3;
 
@@ -75,7 +75,7 @@ public sealed class BossEnder : Boss
     private float _climbFrom, _climbTo;
     private EnderMeteor?[] _rain = [];
 
-    protected override string Theme => Music;
+    protected override string Theme => FightTheme;
 
     protected override void Wake()
     {
