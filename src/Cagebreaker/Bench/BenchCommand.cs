@@ -106,6 +106,13 @@ public static class BenchCommand
             arena["fixture"] = "ravager";
             levels.Add(arena);
         }
+        // The Ender's fight, in the fixtures' arena, until level 20 brings it into the shipped levels.
+        if (LevelBench.RunEnder(frames) is { } ender)
+        {
+            var arena = LevelJson(ender);
+            arena["fixture"] = "ender";
+            levels.Add(arena);
+        }
         if (levelsOnly)
         {
             stdout.WriteLine(levels.ToJsonString(Pretty));

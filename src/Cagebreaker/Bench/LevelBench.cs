@@ -80,6 +80,20 @@ public static class LevelBench
 
     private static readonly string RavagerArena = Path.Combine("tests", "fixtures", "ravager", "ravager-bench.tmj");
 
+    /// <summary>The Ender's test arena of the fixtures, played as level <paramref name="level"/> by a player who
+    /// starts just inside the arena's trigger and stands behind the gate as it drops: the whole fight (the climb,
+    /// the sweeps, the rain of slag, the landing and the level jet, the stun) goes on in front of it; null
+    /// without the source tree.</summary>
+    public static LevelBenchResult? RunEnder(int frames, int level = 20)
+    {
+        var path = FindUp(Directory.GetCurrentDirectory(), EnderArena) ?? FindUp(AppContext.BaseDirectory, EnderArena);
+        if (path is null) return null;
+        var json = File.ReadAllText(path);
+        return RunLevel(level, frames, null, _ => new LevelAsset(Path.GetFileName(path), json), still: true);
+    }
+
+    private static readonly string EnderArena = Path.Combine("tests", "fixtures", "ender", "ender-bench.tmj");
+
     public static LevelBenchResult RunLevel(int level, int frames, string? replayDirectory, Func<int, LevelAsset?>? source = null, bool still = false)
     {
         using var run = new HeadlessLevel(level, Seed, "bench0000000000000000000000000000");

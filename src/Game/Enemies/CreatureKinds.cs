@@ -19,7 +19,7 @@ public static class CreatureKinds
     [
         Enemy1Prefab.Walker, EnemyGorePrefab.Charger, EnemyJumpPrefab.Leaper, SpiderPrefab.HangingSpider, Spider2Prefab.BigSpider,
         Enemy1Prefab.Spiderling, RangedPrefabs.Archer, RangedPrefabs.Lobber, RangedPrefabs.Flyer, RangedPrefabs.Exploder, RangedPrefabs.Skeleton,
-        Bosses.Boss2WardenPrefab.Warden, Bosses.Boss3WitherPrefab.Wither, Bosses.BossRavagerPrefab.Ravager,
+        Bosses.Boss2WardenPrefab.Warden, Bosses.Boss3WitherPrefab.Wither, Bosses.BossRavagerPrefab.Ravager, Bosses.BossEnderPrefab.Ender,
     ];
 
     /// <summary>Adds the creatures' level classes to the catalogue and their bodies to the effects pool's
@@ -56,5 +56,6 @@ public static class CreatureKinds
         for (var i = 0; i < All.Count; i++) ContentMgr.AddTemplate(All[i].Ragdoll, All[i].BodyTemplate, 2);
         EnemyShots.AddTemplates();
         Bosses.WitherBolt.AddTemplate();
+        Bosses.EnderSlag.AddTemplate();
     }
 }

@@ -85,20 +85,31 @@ public sealed class Player : SceneSingleton<Player>, IHazardTarget
     public void TakeDamage(int dame) => TakeDamage(dame, DeathCause.Unknown);
 
     /// <summary>Hurts the character; a hit that takes the last health is a death by <paramref name="cause"/>.</summary>
-    public void TakeDamage(int dame, string cause)
+    public void TakeDamage(int dame, string cause) => TakeDamage(dame, cause, show: true);
+
+    /// <summary>Hurts the character, with the show of the blow (label, cry, spatter, flash, rumble) unless
+    /// <paramref name="show"/> is false: a hurt that comes on every frame, like a fire, is shown by its owner
+    /// now and then with <see cref="ShowHurt"/>, or the labels and cries would pile up frame on frame.</summary>
+    public void TakeDamage(int dame, string cause, bool show)
     {
         if (isDeath || playerInform is null) return;
         // The no-hazard-damage assist: traps leave the player whole (a fall out of the level still counts).
         if (cause == DeathCause.Trap && GameSettings.NoHazardDamage) return;
         playerInform.currentHp -= dame;
-        VibrationManager.VibrateMedium();
         hpbar?.UpdateHpBar(playerInform.currentHp, playerInform.maxHp);
+        if (show) ShowHurt(dame);
+        if (playerInform.currentHp <= 0) Death(cause);
+    }
+
+    /// <summary>The show of a blow of <paramref name="dame"/>: its label, the cry, the spatter, the flash and the rumble.</summary>
+    public void ShowHurt(int dame)
+    {
+        VibrationManager.VibrateMedium();
         var label = Pool.Get(Constants.POOL.TEXT_DAME, transform.position);
         label?.GetComponent<TextDame>()?.Init(dame);
         AudioManager.Current?.Play(PlayerSounds.Hit);
         Pool.Get(Constants.POOL.BLOOD_FX_PLAYER, transform.position);
         if (GameSettings.FlashIntensity > 0f) GetComponentInChildren<Rig>()?.Flash(GameSettings.Flash(PlayerLook.HurtFlash));
-        if (playerInform.currentHp <= 0) Death(cause);
     }
 
     /// <summary>A death from no named source; it is reported as "unknown".</summary>

@@ -65,10 +65,10 @@ public sealed class CreatureKindTests
         Assert.Equal(
             ["ragdollEnemy1", "ragdollEnemy2", "ragdollEnemy3", "ragdollEnemy4", "ragdollEnemy5", "ragdollEnemy6",
              "ragdollArcher", "ragdollLobber", "ragdollFlyer", "ragdollExploder", "ragdollSkeleton", "ragdollWarden",
-             "ragdollWither", "ragdollRavager"],
+             "ragdollWither", "ragdollRavager", "ragdollEnder"],
             CreatureKinds.All.Select(k => k.Ragdoll));
         Assert.Equal(["Enemy1", "EnemyGore", "EnemyJump", "Spider", "Spider2", null, "Enemy2Shoot", "EnemyShoot", "EnemyFly", "Enemy3Explosion", "EnemySummonWither",
-                "Boss2Warden", "Boss3Wither", "BossRavager"],
+                "Boss2Warden", "Boss3Wither", "BossRavager", "BossEnder"],
             CreatureKinds.All.Select(k => k.ClassName));
     }
 

@@ -28,7 +28,7 @@ public sealed class LevelFormatTests
             { "two starts", TestMap.Flat().Point("PlayerStart", 5, 2).Json(), 4, "a second player start" },
             { "no such prisoner", TestMap.Flat().Point("RescueBox", 10, 2, "character=Nobody").Json(), 4, "'character' names no character: 'Nobody'" },
             { "bad background", TestMap.Flat().MapProperty("background", "7").Json(), 0, "'background' must be a band from 0 to 5" },
-            { "no such music", TestMap.Flat().MapProperty("music", "jazz").Json(), 0, "'music' must name a theme (home, band0, band1, band2, band3, band4, band5, boss, bossRavager)" },
+            { "no such music", TestMap.Flat().MapProperty("music", "jazz").Json(), 0, "'music' must name a theme (home, band0, band1, band2, band3, band4, band5, boss, bossRavager, bossEnder)" },
             { "an arena whose boss is no boss", TestMap.Flat().Rect("BossWall", 7, 6, 8, 20).Point("Coin", 20, 2).Rect("CheckStartBoss", 12, 2, 30, 8, "wall=4", "boss=5").Json(),
                 6, "property 'boss' refers to object 5, a 'Coin', not a boss" },
             { "an arena whose wall is no gate", TestMap.Flat().Point("Heart", 10, 2).Point("Boss3Wither", 20, 2).Rect("CheckStartBoss", 12, 2, 30, 8, "wall=4", "boss=5").Json(),
@@ -42,6 +42,7 @@ public sealed class LevelFormatTests
                 5, "the Ravager has no wall to charge into on its left" },
             { "a Ravager hemmed in", TestMap.Flat().Ground(12.5f, 2, 14, 12).Rect("BossWall", 7.7f, 6, 8.3f, 20).Point("BossRavager", 10.5f, 2).Rect("CheckStartBoss", 9, 2, 12, 8, "wall=5", "boss=6").Json(),
                 6, "the Ravager's walls are 4.2 m apart; its charges need at least 6.7 m" },
+            { "an Ender no arena wakes", TestMap.Flat().Point("BossEnder", 20, 2).Json(), 4, "the boss has no arena" },
         };
         return data;
     }

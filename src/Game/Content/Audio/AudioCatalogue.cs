@@ -74,6 +74,9 @@ public static class AudioCatalogue
         Effect("WitherWail", "the Wither at the top of its rise: a hollow wail that climbs and sinks", BossRecipes.WitherWail),
         Effect("WitherCast", "a bolt leaving the Wither's hand: a breathy rising whistle", BossRecipes.WitherCast),
         Effect("WitherDive", "the Wither diving: a falling rush of air", BossRecipes.WitherDive),
+        Effect("EnderRoar", "the Stoker's roar: a furnace draught howling up a chimney over a grinding growl", EnderRecipes.Roar),
+        Effect("EnderFlame", "the Stoker's fire pouring out: a rough, fluttering roar of flame", EnderRecipes.Flame),
+        Effect("EnderMeteor", "slag called down from the vault: a low rumble and falling whistles", EnderRecipes.Meteor),
         Effect("Boss1Roar", "a boss's roar: two rough beating voices", EffectRecipes.Boss1Roar),
         Effect("RavagerPaw", "the Ravager winding up: an iron foot scraping stone twice, a hiss of steam", RavagerRecipes.Paw),
         Effect("RavagerCharge", "the Ravager setting off: a bellow over heavy hoofbeats", RavagerRecipes.Charge),
@@ -100,6 +103,7 @@ public static class AudioCatalogue
         new("band5", AudioGroup.Theme, "the night citadel: tense and grand", MusicRecipes.Band5),
         new(BossTheme, AudioGroup.Theme, "a boss fight: fast and urgent", MusicRecipes.Boss),
         new("bossRavager", AudioGroup.Theme, "the Ravager's fight: a stamping gallop in E Phrygian, horns and anvils", RavagerRecipes.Theme),
+        new("bossEnder", AudioGroup.Theme, "the Stoker's fight: a furnace march in C Phrygian, anvils over a pounding bass", MusicRecipes.BossEnder),
     ];
 
     private static readonly ConcurrentDictionary<string, Lazy<float[]>> Mixed = new(StringComparer.Ordinal);

@@ -170,6 +170,28 @@ internal static class MusicRecipes
         new SequencerTrack(Hat, Rep("B8 B8 B8 . B8 B8 B8 . B8 B8 B8 . B8 B8 B8 B8", 8)),
     ]);
 
+    /// <summary>The Stoker's fight: a heavy furnace march in C Phrygian, the bass pounding like bellows, anvils
+    /// ringing off the beat and a lead that climbs and falls back like a flame.</summary>
+    public static float[] BossEnder() => Sequencer.Render(132f, 4, [
+        new SequencerTrack(SawBass, Rep(Bars(
+            "C2 . C2 C3 . C2 C#2 . C2 . C2 C3 . C2 D#2 C#2",
+            "C2 . C2 C3 . C2 C#2 . G#1 . G#1 G#2 . G#1 A#1 B1"), 4)),
+        new SequencerTrack(Anvil, Rep(". . C7 . . . C7 . . . C7 . . C7 . C7", 8)),
+        new SequencerTrack(Lead, Bars(
+            "C5 - - . C#5 - . . D#5 - . . F5 - D#5 .",
+            "C#5 - - - C5 - - - . . . . G4 - . .",
+            "C5 - - . C#5 - . . F5 - . . G5 - F5 .",
+            "D#5 - - - C#5 - - - C5 - - - . . . .",
+            "G5 - - . G#5 - . . G5 - . . F5 - D#5 .",
+            "F5 - - - D#5 - - - C#5 - - - . . . .",
+            "C5 - D#5 - G5 - C6 - A#5 - G#5 - G5 - F5 -",
+            "D#5 - C#5 - C5 - - - - - - - . . . ."), Gate: 0.85f),
+        new SequencerTrack(Organ, Roots("x - - - - - - - x - - - - - - .", "G4", "G#4", "G4", "G#4", "D#4", "F4", "G4", "G4")),
+        new SequencerTrack(Tom, Rep(". . . . . . . . . . . . C3 . A2 .", 8)),
+        new SequencerTrack(Kick, Rep("D3 . . D3 D3 . . . D3 . . D3 D3 . . .", 8)),
+        new SequencerTrack(Snare, Rep(". . . . G7 . . . . . . . G7 . . .", 8)),
+    ]);
+
     // --- stings ------------------------------------------------------------------------------------------
 
     /// <summary>A win: a quick climb up C major to a held, bright chord.</summary>

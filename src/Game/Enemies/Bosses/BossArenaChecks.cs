@@ -12,7 +12,7 @@ namespace Cagebreaker.Game.Enemies.Bosses;
 public static class BossArenaChecks
 {
     /// <summary>The level classes of the bosses.</summary>
-    public static readonly string[] BossClasses = [Boss2WardenPrefab.ClassName, Boss3WitherPrefab.ClassName, BossRavagerPrefab.ClassName];
+    public static readonly string[] BossClasses = [Boss2WardenPrefab.ClassName, Boss3WitherPrefab.ClassName, BossRavagerPrefab.ClassName, BossEnderPrefab.ClassName];
 
     public static bool IsBoss(string className) => Array.IndexOf(BossClasses, className) >= 0;
 

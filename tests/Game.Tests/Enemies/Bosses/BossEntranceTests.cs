@@ -18,7 +18,7 @@ public sealed class BossEntranceTests
 {
     private const float Floor = 2f;
 
-    public static TheoryData<string> Bosses() => new() { "Boss2Warden", "Boss3Wither", "BossRavager" };
+    public static TheoryData<string> Bosses() => new() { "Boss2Warden", "Boss3Wither", "BossRavager", "BossEnder" };
 
     private sealed class Arena : IDisposable
     {
