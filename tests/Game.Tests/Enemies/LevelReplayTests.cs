@@ -5,7 +5,7 @@ using Cagebreaker.Game.Tests.LevelRun;
 
 namespace Cagebreaker.Game.Tests.Enemies;
 
-/// <summary>Levels 4 to 15, 18 and 19 are won from their start by their recorded routes, every creature felled on the way.</summary>
+/// <summary>Levels 4 to 15 and 18 to 20 are won from their start by their recorded routes, every creature felled on the way.</summary>
 public sealed class LevelReplayTests
 {
     [Theory]
@@ -23,6 +23,7 @@ public sealed class LevelReplayTests
     [InlineData(15)]
     [InlineData(18)]
     [InlineData(19)]
+    [InlineData(20)]
     public void The_replay_fells_every_creature_and_wins_the_level(int level)
     {
         using var run = new ReplayRun(level);
