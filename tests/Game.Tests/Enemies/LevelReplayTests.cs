@@ -5,7 +5,7 @@ using Cagebreaker.Game.Tests.LevelRun;
 
 namespace Cagebreaker.Game.Tests.Enemies;
 
-/// <summary>Levels 4 to 15 and 18 to 20 are won from their start by their recorded routes, every creature felled on the way.</summary>
+/// <summary>Levels 4 to 20 are won from their start by their recorded routes, every creature felled on the way.</summary>
 public sealed class LevelReplayTests
 {
     [Theory]
@@ -21,6 +21,8 @@ public sealed class LevelReplayTests
     [InlineData(13)]
     [InlineData(14)]
     [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(17)]
     [InlineData(18)]
     [InlineData(19)]
     [InlineData(20)]
