@@ -17,7 +17,7 @@ namespace Cagebreaker.Game.Enemies.Bosses;
 /// </summary>
 public sealed class BulletBoss3Wither : EnemyShot
 {
-    public float speed = 420f;
+    public float speed = 560f;
     public int atkDame;
     public Vector2 direction;
 
