@@ -225,8 +225,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (var k = 0; k < 4 * (steps + 1); k++)
         {
             var (centre, outward) = Rounded(r, round, steps, k);
-            _points[n++] = centre + outward * round;
+            var p = centre + outward * round;
+            // A pill's corners meet: one arc ends where the next begins. A doubled point is an edge of no length
+            // with no direction, whose soft fringe would streak across the shape.
+            if (n > 0 && Vector2.DistanceSquared(p, _points[n - 1]) < 0.01f) continue;
+            _points[n++] = p;
         }
+        if (n > 1 && Vector2.DistanceSquared(_points[n - 1], _points[0]) < 0.01f) n--;
         FillSoft(n, new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), convex: true, color);
     }
 

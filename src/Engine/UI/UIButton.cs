@@ -72,7 +72,12 @@ public class UIButton : UISelectable
         var top = new RectF(rect.X, rect.Y + (pressed ? depth : 0f), rect.Width, rect.Height - depth);
         r.FillRoundedRect(top, CornerRadius * s, face);
         // A soft band of light along the top edge gives the face its curve.
-        r.FillRoundedRect(new RectF(top.X + 10 * s, top.Y + SheenInset * s, top.Width - 20 * s, Sheen(top.Height / s) * s), CornerRadius * 0.6f * s,
+        // Its round ends stay inside the face's own (a pill's sheen keeps clear of its ends), and no rounder than
+        // half its height, or the ends overlap and leave a bright stroke along its top.
+        var sheenHeight = Sheen(top.Height / s) * s;
+        var sheenSide = Math.Max(10f, CornerRadius * 0.45f) * s;
+        var sheenRadius = Math.Min(CornerRadius * 0.6f * s, sheenHeight / 2f);
+        r.FillRoundedRect(new RectF(top.X + sheenSide, top.Y + SheenInset * s, top.Width - 2f * sheenSide, sheenHeight), sheenRadius,
             Color.White.WithAlpha((byte)(State == SelectionState.Disabled ? 10 : 34)));
         Label.Color = State == SelectionState.Disabled ? canvas.Theme.TextDim : canvas.Theme.Text;
         DrawFocusRing(r, canvas, CornerRadius);
