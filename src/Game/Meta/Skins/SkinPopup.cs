@@ -268,6 +268,7 @@ public sealed class SkinPopup : LevelPopup, IScreen
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        foreach (var (tile, _, _) in _built) tile.Figure.ReleasePicture();
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
