@@ -70,7 +70,7 @@ public abstract class NotEnoughGoldPopup : LevelPopup
     private static UIImage Card(UIImage panel, string name, float x)
     {
         var card = panel.Add(new UIImage(name) { Color = Color.Hex(0x1A2030), CornerRadius = 24f, OutlineColor = UiKit.PanelEdge });
-        card.Place(new Vector2(0.5f, 0f), new Vector2(430, 260), new Vector2(x, 300));
+        card.Place(new Vector2(0.5f, 0f), new Vector2(430, 260), new Vector2(x, 320));
         return card;
     }
 
