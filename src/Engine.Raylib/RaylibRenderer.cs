@@ -39,6 +39,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private uint _lastTexture;
     private RenderTexture2D _target;
     private bool _toTarget;
+    // Pictures made to draw into, by their texture id, and what was being drawn before one was begun.
+    private readonly Dictionary<int, RenderTexture2D> _pictures = new();
+    private int _picture;
+    private RenderTexture2D _savedTarget;
+    private bool _savedToTarget, _savedWorld;
+    private CameraView _savedView;
 
     public RaylibRenderer(string fontDirectory)
     {
@@ -154,11 +160,62 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return new TextureId(_textures.Count - 1);
     }
 
+    public TextureId CreateRenderTarget(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException($"A picture of {width}x{height} pixels cannot be drawn into.");
+        var target = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        _textures.Add(target.Texture);
+        var id = _textures.Count - 1;
+        _pictures[id] = target;
+        return new TextureId(id);
+    }
+
+    public void BeginRenderTarget(TextureId target)
+    {
+        if (_picture != 0 || !_pictures.TryGetValue(target.Value, out var picture)) return;
+        Rlgl.DrawRenderBatchActive();
+        if (_scissors.Count > 0) RL.EndScissorMode();
+        _savedTarget = _target;
+        _savedToTarget = _toTarget;
+        _savedWorld = _world;
+        _savedView = _view;
+        _picture = target.Value;
+        _target = picture;
+        _toTarget = true;
+        RL.BeginTextureMode(picture);
+        RL.ClearBackground(new RColor(0, 0, 0, 0));
+        _lastTexture = 0;
+        SetScreenSpace();
+    }
+
+    public void EndRenderTarget()
+    {
+        if (_picture == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        RL.EndTextureMode();
+        _picture = 0;
+        _target = _savedTarget;
+        _toTarget = _savedToTarget;
+        // Back to drawing into whatever was drawn into before: the window, or a whole-frame picture.
+        if (_toTarget) RL.BeginTextureMode(_target);
+        _lastTexture = 0;
+        if (_savedWorld) SetWorldSpace(_savedView);
+        else SetScreenSpace();
+        if (_scissors.Count > 0) Apply(_scissors.Peek());
+    }
+
     public void DestroyTexture(TextureId texture)
     {
         if (texture.IsNone || texture.Value >= _textures.Count) return;
         var t = _textures[texture.Value];
         if (t.Id == 0) return;
+        if (_pictures.Remove(texture.Value, out var picture))
+        {
+            RL.UnloadRenderTexture(picture);
+            _textures[texture.Value] = default;
+            return;
+        }
         if (t.Id == _shapes.Id)
         {
             RL.SetShapesTexture(default, default);
@@ -182,6 +239,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var t = texture.IsNone ? _shapes : Get(texture);
         var src = texture.IsNone ? _shapesRect : new Rectangle(source.X, source.Y, source.Width, source.Height);
+        // A drawn-into picture is stored bottom row first: read it upside down so row 0 is its top.
+        if (!texture.IsNone && _pictures.ContainsKey(texture.Value)) src = new Rectangle(src.X, t.Height - src.Y - src.Height, src.Width, -src.Height);
         Note(t.Id);
         if (_world)
         {
@@ -225,8 +284,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (var k = 0; k < 4 * (steps + 1); k++)
         {
             var (centre, outward) = Rounded(r, round, steps, k);
-            _points[n++] = centre + outward * round;
+            var p = centre + outward * round;
+            // A pill's corners meet: one arc ends where the next begins. A doubled point is an edge of no length
+            // with no direction, whose soft fringe would streak across the shape.
+            if (n > 0 && Vector2.DistanceSquared(p, _points[n - 1]) < 0.01f) continue;
+            _points[n++] = p;
         }
+        if (n > 1 && Vector2.DistanceSquared(_points[n - 1], _points[0]) < 0.01f) n--;
         FillSoft(n, new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), convex: true, color);
     }
 
@@ -597,8 +661,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         foreach (var set in _fonts) set.Unload();
+        foreach (var picture in _pictures.Values) RL.UnloadRenderTexture(picture);
         for (var i = 1; i < _textures.Count; i++)
-            if (_textures[i].Id != 0) RL.UnloadTexture(_textures[i]);
+            if (_textures[i].Id != 0 && !_pictures.ContainsKey(i)) RL.UnloadTexture(_textures[i]);
+        _pictures.Clear();
         _textures.Clear();
     }
 

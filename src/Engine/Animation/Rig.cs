@@ -32,6 +32,13 @@ public sealed class Rig : Behaviour, IDrawable, IColorTarget
 
     public Color WashColor = Color.White;
 
+    /// <summary>Drawn only: the figure is drawn this far off its place (metres) and tilted this many degrees
+    /// about its feet (positive leans back to the left), as when it reels from a blow; where its bones are for
+    /// the game (<see cref="BoneWorldPosition"/>) does not move.</summary>
+    public Vector2 DrawNudge;
+
+    public float DrawLean;
+
     /// <summary>How long <see cref="Flash"/> takes to fade when no time is given.</summary>
     public float FlashSeconds = 0.12f;
 
@@ -154,6 +161,13 @@ public sealed class Rig : Behaviour, IDrawable, IColorTarget
         if (_skeleton is null) return;
         var flash = FlashAmount;
         var paint = Wash > flash ? new RigPaint(Tint, WashColor, Wash) : new RigPaint(Tint, _flashColor, flash);
-        _skeleton.Draw(renderer, transform.worldMatrix, paint);
+        if (DrawNudge == Vector2.Zero && DrawLean == 0f)
+        {
+            _skeleton.Draw(renderer, transform.worldMatrix, paint);
+            return;
+        }
+        var feet = transform.position;
+        var toWorld = transform.worldMatrix * Matrix3x2.CreateRotation(DrawLean * (MathF.PI / 180f), feet) * Matrix3x2.CreateTranslation(DrawNudge);
+        _skeleton.Draw(renderer, toWorld, paint);
     }
 }

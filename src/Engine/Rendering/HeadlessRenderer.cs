@@ -74,6 +74,24 @@ public sealed class HeadlessRenderer : IRenderer
         return new TextureId(_nextTexture++);
     }
 
+    /// <summary>Pictures are kept as textures that count as live until destroyed; drawing into one counts like any draw.</summary>
+    public TextureId CreateRenderTarget(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException($"A picture of {width}x{height} pixels cannot be drawn into.");
+        LiveTextures++;
+        return new TextureId(_nextTexture++);
+    }
+
+    /// <summary>How many times a picture has been begun, over the renderer's life.</summary>
+    public int PicturesDrawn { get; private set; }
+
+    public void BeginRenderTarget(TextureId target)
+    {
+        if (!target.IsNone) PicturesDrawn++;
+    }
+
+    public void EndRenderTarget() { }
+
     public void DestroyTexture(TextureId texture)
     {
         if (!texture.IsNone) LiveTextures--;

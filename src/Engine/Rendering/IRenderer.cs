@@ -78,6 +78,18 @@ public interface IRenderer
     TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
     void DestroyTexture(TextureId texture);
 
+    /// <summary>A picture to draw into and then draw from like any texture (<see cref="DrawQuad"/>, row 0 at the
+    /// top): something costly that rarely changes is drawn once and shown many times. None where the backend
+    /// keeps no pictures (the headless one); <see cref="DestroyTexture"/> frees it.</summary>
+    TextureId CreateRenderTarget(int width, int height) => TextureId.None;
+
+    /// <summary>Draws what follows into <paramref name="target"/>, cleared to transparent, in screen space with the
+    /// target's size as the picture's (<see cref="Width"/>, <see cref="Height"/>), until <see cref="EndRenderTarget"/>,
+    /// which puts back the picture, space and clipping drawn in before. Inside a frame, not nested.</summary>
+    void BeginRenderTarget(TextureId target) { }
+
+    void EndRenderTarget() { }
+
     /// <summary>Plain shapes sample these (white) pixels of <paramref name="texture"/>, so they batch with its sprites.</summary>
     void SetShapeTexture(TextureId texture, RectF whitePixels);
 

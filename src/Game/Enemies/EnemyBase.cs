@@ -39,6 +39,7 @@ public abstract class EnemyBase : Behaviour, IDamageable
     public Transform? pos2;
     public float speed;
     public Rig? skeletonPlayer;
+    private HitReel? _reel;
     public AnimationState? animationState;
     public float distanceCheckFront = 5f;
     public float distanceCheckBack = 2f;
@@ -276,6 +277,8 @@ public abstract class EnemyBase : Behaviour, IDamageable
         var edge = MathF.Max(0.3f, HalfWidth(coll));
         var away = PlayerTransform is { } p ? (transform.position.X >= p.position.X ? edge : -edge) : 0f;
         ContentMgr.GetItem(ContentMgr.TextDame, transform.position)?.GetComponent<TextDame>()?.Init(dame, away);
+        _reel ??= GetComponent<HitReel>();
+        _reel?.Reel(away);
         var fx = fxTranform?.position ?? transform.position;
         ContentMgr.GetItem(ContentMgr.BloodEnemy, fx);
         ContentMgr.GetItem(ContentMgr.HitFx, fx);

@@ -54,12 +54,13 @@ public static class EnemyBuild
         });
         var art = new GameObject("Art", go.transform);
         art.transform.localScale = new Vector2(artScale, artScale);
-        art.AddComponent<Rig>(r =>
+        var rig = art.AddComponent<Rig>(r =>
         {
             r.Data = rigData;
             r.StartAnimation = EnemyRigs.Idle;
             r.SortingOrder = -1;
         });
+        go.AddComponent<HitReel>(h => h.rig = rig);
         Child(go, "Fx", new Vector2(0f, size.Y * 0.6f));
         Child(go, "Eye", new Vector2(0f, size.Y * 0.5f));
         Child(go, "AttackPoint", new Vector2(size.X * 0.6f, size.Y * 0.5f));

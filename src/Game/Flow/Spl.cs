@@ -32,8 +32,10 @@ public sealed class Spl : Behaviour
         _root.Add(new Backdrop(0));
         _studioLogo = _root.Add(new UIElement("StudioLogo"));
         _studioLogo.Stretch();
-        var mark = UiKit.Panel(_studioLogo, new Vector2(560, 220));
-        mark.Add(new UIText("Studio", "Lantern Forge") { Font = Fonts.Display, Size = 72f }).Stretch();
+        // The studio's plate: its lantern over its name.
+        var mark = UiKit.Panel(_studioLogo, new Vector2(560, 340));
+        mark.Add(new StudioMark()).Place(new Vector2(0.5f, 0f), new Vector2(170, 170), new Vector2(0, 28));
+        mark.Add(new UIText("Studio", "Lantern Forge") { Font = Fonts.Display, Size = 72f }).Place(new Vector2(0.5f, 1f), new Vector2(520, 96), new Vector2(0, -34));
         _gameLogo = _root.Add(new UIElement("GameLogo"));
         _gameLogo.Stretch();
         var title = _gameLogo.Add(new UIText("Title", "CAGEBREAKER")

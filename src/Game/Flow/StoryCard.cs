@@ -29,6 +29,16 @@ public sealed class StoryCard : BaseUIMenu, IScreen
     /// <summary>Raised when Skip is pressed, by any input.</summary>
     public event Action? Skipped;
 
+    private const float BoxWidth = 1560f;
+    private const float TopRoom = 44f;
+    // Under the last line: room for the continue prompt in the box's corner.
+    private const float BottomRoom = 82f;
+    private const float LineHeight = 44f * 1.15f;
+
+    private static float BoxHeight(int lines) => TopRoom + LineHeight * Math.Max(1, lines) + 4f + BottomRoom;
+
+    private UIImage _box = null!;
+    private string? _laidWords;
     private UIImage _plate = null!;
     private UIElement _prompt = null!;
     private UIImage _keyCap = null!;
@@ -42,7 +52,8 @@ public sealed class StoryCard : BaseUIMenu, IScreen
         bar.Pivot = new Vector2(0.5f, 0);
         bar.SizeDelta = new Vector2(0, 96);
 
-        var box = UiKit.Panel(root, new Vector2(1560, 250), new Vector2(0.5f, 1f), new Vector2(0, -44));
+        var box = UiKit.Panel(root, new Vector2(BoxWidth, BoxHeight(2)), new Vector2(0.5f, 1f), new Vector2(0, -44));
+        _box = box;
         box.Name = "TextBox";
         box.Color = Color.Hex(0x151B29, 236);
         _plate = box.Add(new UIImage("NamePlate") { Color = UiKit.Accent, CornerRadius = 18f, ShadowDepth = 6f, OutlineColor = Color.Hex(0x1A1020), OutlineWidth = 3f });
@@ -53,9 +64,12 @@ public sealed class StoryCard : BaseUIMenu, IScreen
         {
             Size = 44f, Wrap = true, Horizontal = TextAlign.Start, Vertical = TextAlign.Start, Color = UiKit.TextColor, VisibleCharacters = 0,
         });
-        Words.Stretch();
-        Words.SizeDelta = new Vector2(-120, -110);
-        Words.AnchoredPosition = new Vector2(0, 6);
+        // Anchored to the box's top: the box grows and shrinks with the page's lines.
+        Words.AnchorMin = Vector2.Zero;
+        Words.AnchorMax = new Vector2(1, 0);
+        Words.Pivot = new Vector2(0.5f, 0);
+        Words.SizeDelta = new Vector2(-120, LineHeight * 2f + 4f);
+        Words.AnchoredPosition = new Vector2(0, TopRoom);
 
         _prompt = box.Add(new UIElement("Prompt"));
         _prompt.Place(new Vector2(1, 1), new Vector2(300, 56), new Vector2(-36, -22));
@@ -84,6 +98,7 @@ public sealed class StoryCard : BaseUIMenu, IScreen
         _plate.Visible = speaker.Length > 0;
         Words.Text = words;
         Words.VisibleCharacters = visible;
+        if (!ReferenceEquals(words, _laidWords)) SizeToWords(words);
         // Narration reads as the storyteller's voice, a speaker's words as their own.
         Words.Color = speaker.Length > 0 ? UiKit.TextColor : Color.Hex(0xE6D9B8);
         _prompt.Visible = whole && (int)(Time.unscaledTime * 2.2f) % 3 != 0;
@@ -94,6 +109,18 @@ public sealed class StoryCard : BaseUIMenu, IScreen
             _skipGlyph = glyph;
             Skip.Label.Text = "Skip  (" + glyph + ")";
         }
+    }
+
+    // The box holds the page's lines and no empty ones: the words are wrapped at the box's width once per page.
+    private void SizeToWords(string words)
+    {
+        _laidWords = words;
+        if (_box.Parent is not { } parent) return;
+        _box.Layout(parent.Rect);
+        var lines = Math.Max(1, Words.Lines.Count);
+        _box.SizeDelta = new Vector2(BoxWidth, BoxHeight(lines));
+        Words.SizeDelta = new Vector2(-120, LineHeight * lines + 4f);
+        _box.Layout(parent.Rect);
     }
 
     public void OnSkip() => Skipped?.Invoke();

@@ -1,4 +1,5 @@
 using Cagebreaker.Engine;
+using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.Tweens;
 using Cagebreaker.Game.Core;
 
@@ -23,6 +24,9 @@ public class HpBar : Behaviour
 
     public float frontFillSeconds = 0.1f;
     public float trailFillSeconds = 0.3f;
+
+    /// <summary>What a bar drawn in the world covers, in metres, rim and all (the HUD's bar covers none).</summary>
+    public virtual RectF Footprint => default;
 
     /// <summary>The fraction the bars are heading for.</summary>
     public float Fraction => maxHp <= 0f ? 0f : Math.Clamp(currentHp / maxHp, 0f, 1f);

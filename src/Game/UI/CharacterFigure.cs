@@ -45,6 +45,23 @@ public sealed class CharacterFigure : UIElement
     public float PortraitBottom { get; set; } = 0.8f;
     public float PortraitTop { get; set; } = 2.0f;
 
+    /// <summary>A portrait that holds still is drawn once into a picture of its own, on this backdrop (a rounded
+    /// window of <see cref="BackdropRadius"/> canvas units), and that picture is shown each frame: a screen of
+    /// portraits costs a few quads instead of every figure's shapes. Drawn again when the skin, tint, pose or
+    /// size changes. None draws the figure each frame, as a whole figure always is.</summary>
+    public Color? Backdrop { get; set; }
+
+    public float BackdropRadius { get; set; } = 12f;
+
+    private IRenderer? _cachedBy;
+    private TextureId _picture;
+    private int _pictureW, _pictureH;
+    private bool _pictureStale = true;
+    private Color _pictureTint;
+
+    /// <summary>How many times the portrait's picture has been drawn (for the screen's cost).</summary>
+    public int PictureDraws { get; private set; }
+
     /// <summary>Wears a character skin; an unknown name wears the first character instead.</summary>
     public void Wear(string skin)
     {
@@ -54,6 +71,7 @@ public sealed class CharacterFigure : UIElement
         _skeleton.SetToSetupPose();
         _state.Apply(_skeleton);
         _skeleton.UpdateMatrices();
+        _pictureStale = true;
     }
 
     /// <summary>Plays another animation, looping, unless it already plays.</summary>
@@ -62,6 +80,7 @@ public sealed class CharacterFigure : UIElement
         if (Animation == animation) return;
         Animation = animation;
         _state.SetAnimation(0, animation, true);
+        _pictureStale = true;
     }
 
     /// <summary>Plays <paramref name="animation"/> once (a cheer), then goes back to the looping one.</summary>
@@ -69,6 +88,7 @@ public sealed class CharacterFigure : UIElement
     {
         _state.SetAnimation(0, animation, false, 0.1f);
         _once = true;
+        _pictureStale = true;
     }
 
     private bool _once;
@@ -84,12 +104,58 @@ public sealed class CharacterFigure : UIElement
         }
         _state.Apply(_skeleton);
         _skeleton.UpdateMatrices();
+        if (seconds > 0f) _pictureStale = true;
     }
 
     protected override void Draw(IRenderer r, UICanvas canvas)
     {
         var rect = canvas.ToScreen(Rect);
         if (rect.Height <= 0f) return;
+        if (Portrait && Backdrop is { } backdrop && DrawCached(r, canvas, rect, backdrop)) return;
+        DrawFigure(r, rect);
+    }
+
+    // The picture at the rect's size in whole pixels, drawn again when something it shows has changed.
+    private bool DrawCached(IRenderer r, UICanvas canvas, RectF rect, Color backdrop)
+    {
+        var w = (int)MathF.Ceiling(rect.Width);
+        var h = (int)MathF.Ceiling(rect.Height);
+        if (w <= 0 || h <= 0) return false;
+        if (!ReferenceEquals(_cachedBy, r) || w != _pictureW || h != _pictureH)
+        {
+            if (ReferenceEquals(_cachedBy, r) && !_picture.IsNone) r.DestroyTexture(_picture);
+            _cachedBy = r;
+            _picture = r.CreateRenderTarget(w, h);
+            _pictureW = w;
+            _pictureH = h;
+            _pictureStale = true;
+        }
+        if (_picture.IsNone) return false;
+        if (_pictureStale || _pictureTint != Tint)
+        {
+            r.BeginRenderTarget(_picture);
+            var inside = new RectF(0f, 0f, w, h);
+            r.FillRoundedRect(inside, BackdropRadius * canvas.Scale, backdrop);
+            DrawFigure(r, inside);
+            r.EndRenderTarget();
+            _pictureStale = false;
+            _pictureTint = Tint;
+            PictureDraws++;
+        }
+        r.DrawQuad(_picture, new RectF(0f, 0f, w, h), new Vector2(rect.X, rect.Y), new Vector2(w, h), Vector2.Zero, 0f, Color.White);
+        return true;
+    }
+
+    /// <summary>Frees the portrait's picture (the screen that shows it is going away); it is made again if drawn.</summary>
+    public void ReleasePicture()
+    {
+        if (_cachedBy is not null && !_picture.IsNone) _cachedBy.DestroyTexture(_picture);
+        _cachedBy = null;
+        _picture = TextureId.None;
+    }
+
+    private void DrawFigure(IRenderer r, RectF rect)
+    {
         var bottom = Portrait ? PortraitBottom : -0.04f;
         var top = Portrait ? PortraitTop : ShownMetres - 0.04f;
         var pixelsPerMetre = rect.Height / (top - bottom);

@@ -49,4 +49,31 @@ public sealed class LevelViewTests
         outline[^1] = new Vector2(0f, 10f);
         return outline;
     }
+
+    /// <summary>Two pieces of ground side by side read as one stretch: no dark rim runs down the join, while the
+    /// free ends of the stretch keep theirs.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Two_pieces_side_by_side_show_no_seam_down_their_join(int band)
+    {
+        using var world = new GameWorld();
+        var view = new GameObject("Level view").AddComponent<LevelView>();
+        view.band = band;
+        view.AddShape(Box(-6f, -3f, 0f, 1f), oneWay: false);
+        view.AddShape(Box(0f, -3f, 6f, 1f), oneWay: false);
+        var renderer = new HeadlessRenderer { Record = true };
+        renderer.BeginFrame(default);
+        view.Draw(renderer);
+        var deep = LevelPalette.For(band).GroundDeep;
+        // A side's rim: a tall thin stroke in the ground's deep colour.
+        bool RimAt(float x) => renderer.Drawn.Exists(d => d.Kind == DrawnKind.Shape && d.Color == deep
+            && d.Bounds.Height > 2f && d.Bounds.Width < 0.6f && MathF.Abs(d.Bounds.Center.X - x) < 0.4f);
+        Assert.False(RimAt(0f), "a dark rim runs down the join between the two pieces");
+        Assert.True(RimAt(-6f) && RimAt(6f), "the stretch's free ends lost their rims");
+    }
+
+    // A counter-clockwise box, as level outlines are.
+    private static Vector2[] Box(float x0, float y0, float x1, float y1) =>
+        [new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x1, y1), new Vector2(x0, y1)];
 }

@@ -1,4 +1,5 @@
 using Cagebreaker.Engine.Input;
+using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Engine.UI;
 using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Core;
@@ -23,6 +24,26 @@ public sealed class SkinPopupTests
     }
 
     private static UIText Note(SkinPopup popup) => popup.Panel.Children.OfType<UIText>().Single(t => t.Name == "Note");
+
+    /// <summary>
+    /// The roster holds still, so each portrait is drawn once into a picture of its own and the screen then
+    /// shows thirteen pictures a frame instead of drawing thirteen figures: a steady frame draws well under the
+    /// 1,100 or so shapes it took when every portrait was drawn each frame.
+    /// </summary>
+    [Fact]
+    public void A_steady_characters_screen_shows_each_portrait_from_its_picture_instead_of_drawing_the_figures_again()
+    {
+        using var meta = new MetaBoot();
+        var renderer = (HeadlessRenderer)RenderSystem.Current!.Renderer;
+        var popup = Open(meta);
+        var pictures = renderer.PicturesDrawn;
+        var tiles = popup.AllTiles.ToList();
+        meta.Boot.Step(30);
+        var steady = renderer.DrawCalls;
+        Assert.Equal(pictures, renderer.PicturesDrawn);
+        Assert.True(renderer.LiveTextures >= tiles.Count, $"{renderer.LiveTextures} pictures are kept for {tiles.Count} portraits");
+        Assert.True(steady < 800, $"a steady frame of the characters screen draws {steady} shapes");
+    }
 
     [Fact]
     public void Thirteen_characters_in_three_groups_each_drawn_in_its_own_skin_and_the_one_in_play_opens()

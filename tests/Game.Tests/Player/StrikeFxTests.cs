@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Input;
+using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Core;
 using Cagebreaker.Game.Enemies;
 using Cagebreaker.Game.Player;
@@ -161,6 +162,102 @@ public sealed class StrikeFxTests
             }
         }
         Assert.True(most >= 2, $"at most {most} numbers were in the air at once");
+    }
+
+    // What a damage number covers as drawn: centred on its place, digits about 0.55 of the size wide.
+    private static RectF Covers(TextDame t)
+    {
+        var w = t.dameText.Length * t.size * 0.55f;
+        var p = t.transform.position;
+        return new RectF(p.X - w / 2f, p.Y - t.size / 2f, w, t.size);
+    }
+
+    // A bar as drawn, with its rim.
+    private static RectF Covers(HpBarEnemy b)
+    {
+        var p = b.transform.position;
+        var rim = 0.075f;
+        return new RectF(p.X - b.size.X / 2f - rim, p.Y - b.size.Y / 2f - rim, b.size.X + 2f * rim, b.size.Y + 2f * rim);
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    /// <summary>
+    /// A crowded fight: three creatures stand close on the player's right, so every strike lands on all three at
+    /// once, one more on the left is hurt now and then and the player takes hits too. No number is ever drawn on
+    /// another one or on any creature's health bar, and the bars read at 1280x720 (at least 70 by 12 pixels).
+    /// </summary>
+    [Fact]
+    public void In_a_crowded_fight_no_damage_number_lands_on_another_or_on_a_health_bar()
+    {
+        using var w = new PlayerWorld(new Vector2(0f, 0.02f));
+        CreatureKinds.RegisterPool();
+        var crowd = new List<EnemyBase>();
+        foreach (var x in new[] { 1.0f, 1.5f, 2.0f, -1.2f })
+        {
+            var e = Enemy1Prefab.Build(null, new Vector2(x, 0.02f), little: x > 1.8f);
+            e.enemyInform.maxHp = e.enemyInform.currentHp = 100000;
+            e.pos1 = e.pos2 = null;
+            e.enabled = false;
+            crowd.Add(e);
+        }
+        var player = w.Player;
+        w.Settle();
+        w.Keys.Press(Key.J);
+        var numbers = new List<RectF>();
+        var bars = new List<RectF>();
+        var most = 0;
+        for (var f = 0; f < 240; f++)
+        {
+            if (f % 17 == 0) crowd[3].TakeDamage(7);
+            if (f % 29 == 0) player.TakeDamage(1);
+            w.Step();
+            numbers.Clear();
+            bars.Clear();
+            foreach (var t in EngineObject.FindObjectsOfType<TextDame>())
+                if (t.gameObject.activeInHierarchy) numbers.Add(Covers(t));
+            foreach (var b in EngineObject.FindObjectsOfType<HpBarEnemy>())
+                if (b.gameObject.activeInHierarchy)
+                {
+                    bars.Add(Covers(b));
+                    // 64 pixels a metre at 1280x720.
+                    Assert.True(b.size.X * 64f >= 70f && b.size.Y * 64f >= 12f, $"a bar of {b.size.X * 64f:0} by {b.size.Y * 64f:0} pixels at 1280x720");
+                }
+            most = Math.Max(most, numbers.Count);
+            for (var i = 0; i < numbers.Count; i++)
+            {
+                for (var j = i + 1; j < numbers.Count; j++)
+                    Assert.False(Overlap(numbers[i], numbers[j]), $"frame {f}: two numbers overlap at {numbers[i]} and {numbers[j]}");
+                foreach (var bar in bars)
+                    Assert.False(Overlap(numbers[i], bar), $"frame {f}: a number at {numbers[i]} lies on a health bar at {bar}");
+            }
+        }
+        Assert.True(most >= 5, $"at most {most} numbers were in the air at once: not a crowd");
+    }
+
+    [Fact]
+    public void A_struck_creatures_figure_reels_back_away_from_the_player_while_its_body_stays_put()
+    {
+        using var w = new PlayerWorld(new Vector2(0f, 0.02f));
+        var e = Target(w);
+        w.Settle();
+        var body = e.transform.position;
+        var rig = e.skeletonPlayer!;
+        w.Keys.Press(Key.J);
+        w.Step();
+        w.Keys.Release(Key.J);
+        var furthest = 0f;
+        for (var f = 0; f < 40; f++)
+        {
+            w.Step();
+            furthest = MathF.Max(furthest, rig.DrawNudge.X);
+            Assert.True(rig.DrawNudge.X >= 0f, $"frame {f}: the figure is drawn towards the player");
+        }
+        Assert.True(furthest >= 0.08f, $"the struck figure reeled back only {furthest:0.00} m");
+        Assert.Equal(body.X, e.transform.position.X, 3);
+        w.Step(60);
+        Assert.Equal(Vector2.Zero, rig.DrawNudge);
+        Assert.Equal(0f, rig.DrawLean);
     }
 
     [Fact]

@@ -35,7 +35,8 @@ public abstract class NotEnoughGoldPopup : LevelPopup
 
     protected override void Awake()
     {
-        panelSize = new Vector2(1040, 720);
+        // Tall enough for Close to stand well clear under the two offers.
+        panelSize = new Vector2(1040, 790);
         base.Awake();
         rewardCOntroller = AddRewarded("not_enough_gold_power", "home_main", OnRewardedClosed);
         coinRewardController = AddRewarded("not_enough_gold_coin", "home_main", OnRewardClosedUpCoin);
@@ -44,7 +45,7 @@ public abstract class NotEnoughGoldPopup : LevelPopup
     protected override void BuildPanel(UIImage panel)
     {
         UiKit.Title(panel, "Not enough coins");
-        UiKit.Body(panel, "Watch an advertisement for a free power level, or for a handful of coins.", new Vector2(0.5f, 0.3f), new Vector2(900, 100), 38f);
+        UiKit.Body(panel, "Watch an advertisement for a free power level, or for a handful of coins.", new Vector2(0.5f, 0.28f), new Vector2(900, 100), 38f);
 
         var powerCard = Card(panel, "PowerOffer", -235);
         Caption(powerCard, "PowerTitle", "+1 POWER", new Vector2(0.5f, 0.28f), new Vector2(400, 70), 52f, UiKit.Accent, Fonts.Display);
@@ -59,7 +60,7 @@ public abstract class NotEnoughGoldPopup : LevelPopup
         coinButton = UiKit.Button(coinCard, "CoinVideo", "Watch an advertisement", new Vector2(0.5f, 1f), new Vector2(0, -26), UiKit.Positive, new Vector2(360, 100));
         coinButton.Label.Size = 28f;
 
-        closeButton = UiKit.Button(panel, "Close", "Close", new Vector2(0.5f, 1f), new Vector2(0, -60), Color.Hex(0x3A4257), new Vector2(280, 80));
+        closeButton = UiKit.Button(panel, "Close", "Close", new Vector2(0.5f, 1f), new Vector2(0, -56), Color.Hex(0x3A4257), new Vector2(280, 80));
         powerButton.Clicked += OnPowerButton;
         coinButton.Clicked += OnCoinButton;
         BindBack(closeButton);
@@ -69,7 +70,7 @@ public abstract class NotEnoughGoldPopup : LevelPopup
     private static UIImage Card(UIImage panel, string name, float x)
     {
         var card = panel.Add(new UIImage(name) { Color = Color.Hex(0x1A2030), CornerRadius = 24f, OutlineColor = UiKit.PanelEdge });
-        card.Place(new Vector2(0.5f, 0f), new Vector2(430, 260), new Vector2(x, 300));
+        card.Place(new Vector2(0.5f, 0f), new Vector2(430, 260), new Vector2(x, 320));
         return card;
     }
 

@@ -42,7 +42,7 @@ public static class StoryScript
             new("juniper", 0.4f, Still: "idle", FaceLeft: true),
             new("wren", 2.6f, 4.2f, 2.2f, "run", "win", FaceLeft: false),
         ], [new("torch", -4.6f), new("tree", -6.5f, 1.3f), new("torch", 6.6f), new("banner", 1.6f), new("tree", 8.8f, 1.1f)]),
-        new(0, 1.5f, 2.6f, "", "Then the Jailer came down the hill at dusk, with a ring of keys and a cart of iron cages.",
+        new(0, 1.5f, 2.9f, "", "Then the Jailer came down the hill at dusk, with a ring of keys and a cart of iron cages.",
         [
             new(Hero, -1.6f, Still: "idle"),
             new("juniper", 0.6f, Still: "idle"),

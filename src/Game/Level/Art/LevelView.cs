@@ -25,6 +25,10 @@ public sealed class LevelView : Behaviour, IDrawable
     // polygon. Null for boxes and planks, which draw their own way, or an outline that crosses itself.
     private readonly List<Vector2[]?> _fills = new();
     private readonly List<RectF> _bounds = new();
+    // Per shape, per edge: whether that side lies flat against another solid piece, so the two pieces read as one
+    // stretch of ground instead of showing each its own dark rim down the join. Worked out at the first draw.
+    private readonly List<bool[]?> _joined = new();
+    private bool _joinsKnown;
     private readonly Vector2[] _ridge = new Vector2[66];
     private readonly Vector2[] _edge = new Vector2[2];
     private RenderSystem? _shownIn;
@@ -45,6 +49,48 @@ public sealed class LevelView : Behaviour, IDrawable
         }
         // Planks hang posts half a metre under them; the margin keeps them drawn while any of it shows.
         _bounds.Add(new RectF(min.X - 0.5f, min.Y - 0.8f, max.X - min.X + 1f, max.Y - min.Y + 1.3f));
+        _joined.Add(null);
+        _joinsKnown = false;
+    }
+
+    private void FindJoins()
+    {
+        _joinsKnown = true;
+        for (var i = 0; i < _shapes.Count; i++)
+        {
+            if (_oneWay[i]) continue;
+            var outline = _shapes[i];
+            bool[]? joined = null;
+            for (var e = 0; e < outline.Length; e++)
+            {
+                var a = outline[e];
+                var b = outline[(e + 1) % outline.Length];
+                var d = b - a;
+                var len = d.Length();
+                if (len < 1e-4f) continue;
+                var normal = new Vector2(d.Y, -d.X) / len;
+                // Only the sides: a top that meets another piece's bottom is still a top.
+                if (MathF.Abs(normal.Y) >= 0.55f) continue;
+                if (!Against(i, a, d, normal)) continue;
+                joined ??= new bool[outline.Length];
+                joined[e] = true;
+            }
+            _joined[i] = joined;
+        }
+    }
+
+    // Whether just outside this edge, along its whole length, is inside another solid box.
+    private bool Against(int self, Vector2 a, Vector2 d, Vector2 normal)
+    {
+        for (var k = 1; k <= 3; k++)
+        {
+            var probe = a + d * (k / 4f) + normal * 0.05f;
+            var inside = false;
+            for (var j = 0; j < _shapes.Count && !inside; j++)
+                if (j != self && !_oneWay[j] && IsBox(_shapes[j], out var box) && box.Contains(probe)) inside = true;
+            if (!inside) return false;
+        }
+        return true;
     }
 
     private static Vector2[]? Triangles(Vector2[] outline)
@@ -89,12 +135,13 @@ public sealed class LevelView : Behaviour, IDrawable
         DrawSkyProps(r, p, c, halfW, halfH);
         Backdrop(r, p, c, halfW, halfH);
 
+        if (!_joinsKnown) FindJoins();
         for (var i = 0; i < _shapes.Count; i++)
         {
             // Off-screen pieces cost nothing: a long level is mostly outside the view.
             if (!Overlaps(_bounds[i], seen)) continue;
             if (_oneWay[i]) Plank(r, p, _shapes[i]);
-            else Ground(r, p, _shapes[i], _fills[i], seen);
+            else Ground(r, p, _shapes[i], _fills[i], seen, _joined[i]);
         }
     }
 
@@ -566,7 +613,7 @@ public sealed class LevelView : Behaviour, IDrawable
         r.FillRect(new RectF(c.X - halfW, baseY + 7.9f, halfW * 2, 0.12f), Color.Lerp(color, p.EdgeLight, 0.12f));
     }
 
-    private void Ground(IRenderer r, LevelPalette p, Vector2[] outline, Vector2[]? fill, RectF seen)
+    private void Ground(IRenderer r, LevelPalette p, Vector2[] outline, Vector2[]? fill, RectF seen, bool[]? joined)
     {
         if (IsBox(outline, out var box))
         {
@@ -600,6 +647,8 @@ public sealed class LevelView : Behaviour, IDrawable
             }
             if (normal.Y < 0.55f)
             {
+                // A side against the next piece is no wall: nothing is drawn down the join.
+                if (joined is not null && joined[i]) continue;
                 // Side walls: a darker rim gives them depth.
                 _edge[0] = a - normal * 0.12f;
                 _edge[1] = b - normal * 0.12f;

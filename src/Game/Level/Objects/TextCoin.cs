@@ -2,11 +2,11 @@ using System.Numerics;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Pooling;
 using Cagebreaker.Engine.Rendering;
-using Cagebreaker.Engine.Tweens;
 
 namespace Cagebreaker.Game.Level.Objects;
 
-/// <summary>The "+N" that rises from a taken coin and goes back to the pool when it has risen.</summary>
+/// <summary>The "+N" that rises from a taken coin, fading out as it goes, and goes back to the pool when it has
+/// risen. It keeps its own clock, so nothing that stops a tween (a pause, a reload) can leave one hanging.</summary>
 public sealed class TextCoin : LevelObject
 {
     public const string PoolName = "TextCoin";
@@ -16,27 +16,39 @@ public sealed class TextCoin : LevelObject
     public float duration = 0.5f;
 
     private float _shownAt;
-    private Action? _done;
+    private Vector2 _from;
+    private bool _rising;
 
     protected override int DrawOrder => 50;
 
-    // Made as the pool builds the label, so its first rise mid-run makes no closure.
-    protected override void Awake() => _done = ReturnToPool;
-
-    private void ReturnToPool() => Pool.Return(gameObject);
+    private float Age => duration <= 0f ? 1f : (Time.time - _shownAt) / duration;
 
     public void Init(int value)
     {
         dameText = NumberText.WithPlus(value);
         _shownAt = Time.time;
-        var p = transform.position;
-        _done ??= ReturnToPool;
-        transform.TweenMove(new Vector2(p.X, p.Y + rise), duration).SetEase(Ease.Linear).OnComplete(_done);
+        _from = transform.position;
+        _rising = true;
+    }
+
+    protected override void Update()
+    {
+        if (!_rising) return;
+        var age = Age;
+        if (age >= 1f)
+        {
+            _rising = false;
+            Pool.Return(gameObject);
+            return;
+        }
+        transform.position = new Vector2(_from.X, _from.Y + rise * age);
     }
 
     public override void Draw(IRenderer r)
     {
-        var fade = Math.Clamp(1f - (Time.time - _shownAt) / (duration * 1.4f), 0f, 1f);
+        // Full for the first part of the rise, then gone by its end.
+        var fade = Math.Clamp((1f - Age) * 2.2f, 0f, 1f);
+        if (fade <= 0f) return;
         var p = transform.position;
         r.DrawText(FontId.Default, dameText, p + new Vector2(-0.28f, 0.02f), 0.5f, Color.Hex(0x3A2208, (byte)(200 * fade)));
         r.DrawText(FontId.Default, dameText, p + new Vector2(-0.3f, 0.04f), 0.5f, Color.Hex(0xFFD54A).WithAlpha(fade));

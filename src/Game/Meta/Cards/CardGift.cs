@@ -126,7 +126,7 @@ public sealed class CardGift : Behaviour
         _backContent.Stretch();
         var glyph = _backContent.Add(new MenuIcon("Back.Glyph", MenuGlyph.Cards));
         glyph.Place(new Vector2(0.5f, 0.4f), new Vector2(130, 130));
-        var hint = _backContent.Add(new UIText("Back.Hint", "Tap to turn") { Size = 30f, Color = UiKit.TextColor });
+        var hint = _backContent.Add(new UIText("Back.Hint", "Click to turn") { Size = 30f, Color = UiKit.TextColor });
         hint.Place(new Vector2(0.5f, 1f), new Vector2(_width - 20, 50), new Vector2(0, -50));
         checkCollect.Clicked += FlipCard;
 

@@ -182,13 +182,16 @@ public class HomePanel : BaseUIMenu, IScreen
         _note.Place(new Vector2(0.5f, 0f), new Vector2(760, 46), new Vector2(0, 226));
 
         playButton = UiKit.Button(root, "Play", "PLAY", new Vector2(0.5f, 1f), new Vector2(0, -56), UiKit.Positive, new Vector2(460, 150));
-        playButton.Label.Size = 64f;
+        // Two lines on the face under its sheen: PLAY, and the level it starts under it (hanging off the label, so
+        // it sinks with the face too).
+        playButton.Label.Size = 60f;
         playButton.Label.AnchorMin = new Vector2(0, 0);
         playButton.Label.AnchorMax = new Vector2(1, 0);
         playButton.Label.Pivot = new Vector2(0.5f, 0);
-        playButton.Label.SizeDelta = new Vector2(-20, 86);
-        levelButtonPlayText = playButton.Add(new UIText("Play.Level", "Level 1") { Size = 32f, Color = Color.Hex(0xE6FFEE) });
-        levelButtonPlayText.Place(new Vector2(0.5f, 1f), new Vector2(400, 44), new Vector2(0, -24));
+        playButton.Label.SizeDelta = new Vector2(-40, 60);
+        playButton.Label.AnchoredPosition = new Vector2(0, playButton.TextTop(playButton.SizeDelta.Y) + 1f);
+        levelButtonPlayText = playButton.Label.Add(new UIText("Play.Level", "Level 1") { Size = 38f, Color = Color.Hex(0xE6FFEE) });
+        levelButtonPlayText.Place(new Vector2(0.5f, 1f), new Vector2(400, 40), new Vector2(0, 40));
         playButton.Clicked += PlayClick;
 
         selectLevelButton = HubWidgets.IconButton(root, "SelectLevel", "Levels", MenuGlyph.Flag, new Vector2(0.5f, 1f), new Vector2(-384, -56),
@@ -247,6 +250,9 @@ public class HomePanel : BaseUIMenu, IScreen
             new Vector2(260, 100), Color.Hex(0x3A6FD8), inline: true);
         playLevelButton = HubWidgets.IconButton(winPanel, "PlayLevel", "NEXT", MenuGlyph.Play, new Vector2(0.5f, 1f), new Vector2(138, -30),
             new Vector2(260, 100), UiKit.Positive, inline: true);
+        // While the upgrade tutorial holds it, NEXT waits in its own colour, dimmed, rather than in the grey of a
+        // button that is switched off for good.
+        playLevelButton.DisabledColor = Color.Lerp(UiKit.Positive, Color.Hex(0x26303C), 0.5f);
         doubleCoinButton.Clicked += OnDoubleCoinButton;
         playLevelButton.Clicked += PlayClick;
         _videoNote = winPanel.Add(new UIText("Win.Note", "") { Size = 28f, Color = UiKit.Accent, Visible = false });

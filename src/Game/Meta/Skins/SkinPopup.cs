@@ -28,6 +28,9 @@ public sealed class SkinPopup : LevelPopup, IScreen
 
     public static readonly Vector2 PanelSize = new(1760, 1000);
     private const float TileGap = 12f;
+    // Across, the gap that spreads the five columns from the shelf's left to the panel's right margin, as wide as
+    // the preview's on the left.
+    private static readonly float ColumnGap = (PanelSize.X - 40f - ShelfLeft - Columns * SkinTile.Size.X) / (Columns - 1);
     private const int Columns = 5;
     private const float ShelfLeft = 700f;
 
@@ -158,10 +161,11 @@ public sealed class SkinPopup : LevelPopup, IScreen
     {
         var stage = panel.Add(new UIImage("Stage") { Color = Color.Hex(0x171D2B), CornerRadius = 26f, OutlineColor = UiKit.PanelEdge, OutlineWidth = 2f });
         stage.Place(Vector2.Zero, new Vector2(600, 470), new Vector2(40, 130));
-        var glow = stage.Add(new UIImage("Glow") { Color = Color.Hex(0x2A3550), CornerRadius = 200f });
-        glow.Place(new Vector2(0.5f, 1f), new Vector2(380, 60), new Vector2(0, -24));
-        skeletonGraphic = stage.Add(new CharacterFigure("Preview", "idle"));
-        skeletonGraphic.Place(new Vector2(0.5f, 1f), new Vector2(440, 430), new Vector2(0, -30));
+        // The home screen's plinth and its light: the one chosen stands on it as on the home screen.
+        var plinth = stage.Add(new PreviewStage("Plinth") { PlinthHeight = 64f });
+        plinth.Place(new Vector2(0.5f, 1f), new Vector2(460, 450), new Vector2(0, -8));
+        skeletonGraphic = plinth.Add(new CharacterFigure("Preview", "idle"));
+        skeletonGraphic.Place(new Vector2(0.5f, 1f), new Vector2(400, 372), new Vector2(0, -64));
 
         NameText = panel.Add(new UIText("Name", "") { Font = Fonts.Display, Size = 60f, Color = UiKit.Accent, Horizontal = TextAlign.Start });
         NameText.Place(Vector2.Zero, new Vector2(600, 72), new Vector2(40, 610));
@@ -220,7 +224,7 @@ public sealed class SkinPopup : LevelPopup, IScreen
         Header(panel, "Always yours", new Vector2(ShelfLeft, 626));
         for (var i = 0; i < SkinShelf.Premium.Length; i++)
             Tile(panel, SkinShelf.FreeItem(SkinShelf.Premium[i], 0, id++), SkinGroup.Premium, new Vector2(ShelfLeft, 672), i);
-        var rescueLeft = ShelfLeft + 2.5f * (SkinTile.Size.X + TileGap);
+        var rescueLeft = ShelfLeft + 3f * (SkinTile.Size.X + ColumnGap);
         Header(panel, "Freed from cages", new Vector2(rescueLeft, 626));
         for (var i = 0; i < SkinShelf.Rescue.Length; i++)
         {
@@ -240,7 +244,7 @@ public sealed class SkinPopup : LevelPopup, IScreen
         var look = CatalogueLooks.Characters[item.detail];
         var tile = panel.Add(new SkinTile("Skin" + item.detail, look.DisplayName));
         tile.Place(Vector2.Zero, SkinTile.Size,
-            origin + new Vector2(index % Columns * (SkinTile.Size.X + TileGap), index / Columns * (SkinTile.Size.Y + TileGap)));
+            origin + new Vector2(index % Columns * (SkinTile.Size.X + ColumnGap), index / Columns * (SkinTile.Size.Y + TileGap)));
         tile.Figure.Wear(SkinName(item.detail));
         _built.Add((tile, item, group));
     }
@@ -268,6 +272,7 @@ public sealed class SkinPopup : LevelPopup, IScreen
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        foreach (var (tile, _, _) in _built) tile.Figure.ReleasePicture();
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 

@@ -32,6 +32,7 @@ public sealed class SkinTile : UIButton
     private static readonly Color Face = Color.Hex(0x2E364B);
     private static readonly Color Ink = Color.Hex(0x14121C);
     private static readonly Color Gold = Color.Hex(0xFFC65A);
+    private static readonly Color Window = Color.Hex(0x3A4560);
 
     public SkinTile(string name, string displayName) : base(name, "")
     {
@@ -41,7 +42,8 @@ public sealed class SkinTile : UIButton
         HighlightedColor = Color.Lerp(Face, Color.White, 0.16f);
         PressedColor = Color.Lerp(Face, Color.Black, 0.2f);
         Label.Visible = false;
-        Figure = Add(new CharacterFigure(name + ".Figure") { Portrait = true });
+        // The portrait stands on the window drawn behind it, so it is drawn once and shown as a picture.
+        Figure = Add(new CharacterFigure(name + ".Figure") { Portrait = true, Backdrop = Window, BackdropRadius = 12f });
         Figure.Place(new Vector2(0.5f, 0f), new Vector2(Size.X - 16, 136), new Vector2(0, 8));
         NameText = Add(new UIText(name + ".Name", displayName) { Font = Fonts.Display, Size = 30f, Color = UiKit.TextColor });
         NameText.Place(new Vector2(0.5f, 0f), new Vector2(170, 34), new Vector2(0, 146));
@@ -91,7 +93,7 @@ public sealed class SkinTile : UIButton
         var face = new RectF(rect.X, rect.Y + (pressed ? 3 * s : 0f), rect.Width, rect.Height);
         r.FillRoundedRect(face, CornerRadius * s, CurrentColor);
         // The portrait's backdrop: a lighter window behind the head and shoulders.
-        r.FillRoundedRect(new RectF(face.X + 8 * s, face.Y + 8 * s, face.Width - 16 * s, 136 * s), (CornerRadius - 6) * s, Color.Hex(0x3A4560));
+        r.FillRoundedRect(new RectF(face.X + 8 * s, face.Y + 8 * s, face.Width - 16 * s, 136 * s), (CornerRadius - 6) * s, Window);
         DrawFocusRing(r, canvas, CornerRadius);
         if (InPlay) r.DrawRoundedRectOutline(rect, CornerRadius * s, Math.Max(2f, 5f * s), UiKit.Ready);
         else if (Previewed) r.DrawRoundedRectOutline(rect, CornerRadius * s, Math.Max(1.5f, 3f * s), Color.Hex(0xCFE3FF, 200));
