@@ -48,7 +48,7 @@ public sealed class ReplayHudTests
     private const float SeenBeam = 40f;
 
     /// <summary>Levels whose route still shows one of these faults; empty when every level is clean.</summary>
-    private static readonly HashSet<int> Known = [3, 4, 5, 6, 7, 9, 10, 11, 12, 13, 14, 15];
+    private static readonly HashSet<int> Known = [3, 4, 5, 6, 7, 9, 10, 12, 13, 15];
 
     public static TheoryData<int> Levels()
     {
@@ -74,6 +74,7 @@ public sealed class ReplayHudTests
         public int Under;
         public int Longest;
         public int From;
+        public bool Gone;
     }
 
     /// <summary>Plays the level's replay and lists every fault seen, at most one per object and sort of fault.</summary>
@@ -99,7 +100,9 @@ public sealed class ReplayHudTests
             var picture = new RectF(0, 0, w, h);
             foreach (var t in things)
             {
-                if (!Live(t)) { t.Under = 0; continue; }
+                // A taken coin goes back to the pool and may come out again as a fallen creature's coin
+                // elsewhere: once gone, a thing is no longer the level's.
+                if (t.Gone || !Live(t)) { t.Gone = true; t.Under = 0; continue; }
                 var box = OnScreen(view, w, h, WorldBox(t.Part));
                 var under = false;
                 for (var i = 0; i < n; i++)

@@ -42,6 +42,10 @@ public sealed class Elevator : LevelObject
     private bool _atStop;
     private bool _carried;
     private bool _travelled;
+    private float _aboard;
+
+    /// <summary>How long someone stands on a called lift at a stop before it sets off.</summary>
+    public const float BoardTime = 0.3f;
 
     protected override void Awake() => _body = GetComponent<Rigidbody2D>();
 
@@ -87,8 +91,10 @@ public sealed class Elevator : LevelObject
         var top = at.Y + size.Y / 2f;
         var onDeck = Physics2D.OverlapBox(new Vector2(at.X, top + 0.15f), new Vector2(size.X + 0.1f, 0.3f), 0f, Layers.Mask(Layers.Player)) is not null;
         _rideLeft = onDeck ? RideGrace : _rideLeft - Time.fixedDeltaTime;
+        _aboard = onDeck ? _aboard + Time.fixedDeltaTime : 0f;
         if (!onDeck) _carried = false;
-        if (_atStop && onDeck && !_carried)
+        // It leaves a stop once the one who stepped on has stood on it for a moment, not while a foot is on its edge.
+        if (_atStop && _aboard >= BoardTime && !_carried)
         {
             nextPosIndex = (nextPosIndex + 1) % vtMove.Length;
             nextPos = vtMove[nextPosIndex];
