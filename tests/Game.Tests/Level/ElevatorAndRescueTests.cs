@@ -102,7 +102,9 @@ public sealed class ElevatorAndRescueTests
     [InlineData(22.5f, 2f, 20.5f)]
     // the player waits beside the near stop: the lift stays put
     [InlineData(4f, 2f, 6.5f)]
-    public void A_lift_that_answers_a_call_comes_to_the_stop_nearest_the_player_and_waits_there(float px, float py, float stopX)
+    // the player is far from both stops (nearer the far one): nobody called, the lift stays where it stands
+    [InlineData(40f, 2f, 6.5f)]
+    public void A_lift_that_answers_a_call_comes_to_the_stop_the_player_comes_up_to_and_waits_there(float px, float py, float stopX)
     {
         var map = new TestMap(60, 20).Ground(0, 0, 60, 2).Point("Door", 57, 2);
         map.Polyline("Path", (6.5f, 3.25f), (20.5f, 3.25f));

@@ -9,8 +9,8 @@ namespace Cagebreaker.Game.Level.Objects;
 /// <summary>
 /// A moving platform that loops through its waypoints at <see cref="speed"/>. It is a kinematic body,
 /// so whoever stands on it rides along and a jump ends the ride. A lift that answers a <see cref="call"/>
-/// does not keep anyone waiting: while nobody rides it, it goes to the stop nearest the player and waits
-/// there; stepped on, it takes its rider to the next stop and waits again.
+/// does not keep anyone waiting: while nobody rides it, it goes to the stop the player comes up to and
+/// waits there; stepped on, it takes its rider to the next stop and waits again.
 /// </summary>
 public sealed class Elevator : LevelObject
 {
@@ -43,6 +43,9 @@ public sealed class Elevator : LevelObject
     private bool _carried;
     private bool _travelled;
     private float _aboard;
+
+    /// <summary>How near a stop the player must come to call the lift there, in metres.</summary>
+    public const float CallReach = 4.5f;
 
     /// <summary>How long someone stands on a called lift at a stop before it sets off.</summary>
     public const float BoardTime = 0.3f;
@@ -107,6 +110,8 @@ public sealed class Elevator : LevelObject
             var stop = 0;
             for (var i = 1; i < vtMove.Length; i++)
                 if (Vector2.DistanceSquared(who, vtMove[i]) < Vector2.DistanceSquared(who, vtMove[stop])) stop = i;
+            // Only a player who comes up to a stop calls it there; one jumping about elsewhere leaves it where it is.
+            if (Vector2.DistanceSquared(who, vtMove[stop]) > CallReach * CallReach) stop = nextPosIndex;
             if (stop != nextPosIndex) _atStop = false;
             nextPosIndex = stop;
             nextPos = vtMove[stop];
