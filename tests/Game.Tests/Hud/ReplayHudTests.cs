@@ -62,8 +62,9 @@ public sealed class ReplayHudTests
     [MemberData(nameof(Levels))]
     public void The_route_shows_every_thing_that_matters_clear_of_the_hud_and_every_beam_with_its_source(int level)
     {
-        var faults = Watch(level);
+        // A level on the known list is left for its own mend; its route is not played here.
         if (Known.Contains(level)) return;
+        var faults = Watch(level);
         Assert.True(faults.Count == 0, $"level {level}:\n" + string.Join("\n", faults));
     }
 
