@@ -48,7 +48,7 @@ public sealed class ReplayHudTests
     private const float SeenBeam = 40f;
 
     /// <summary>Levels whose route still shows one of these faults; empty when every level is clean.</summary>
-    private static readonly HashSet<int> Known = [3, 4, 5, 6, 7, 9, 10, 15];
+    private static readonly HashSet<int> Known = [4, 7, 9, 10, 15];
 
     public static TheoryData<int> Levels()
     {
