@@ -10,7 +10,7 @@ namespace Cagebreaker.Game.Tests.Level;
 /// <summary>Each decoration band looks like itself, and nothing in its scenery wears the colours of a spike.</summary>
 public sealed class BandArtTests
 {
-    private static readonly string[] DecorKinds = ["torch", "crate", "sign", "banner", "rock", "tree", "chain"];
+    private static readonly string[] DecorKinds = ["torch", "crate", "sign", "signup", "banner", "rock", "tree", "chain"];
 
     [Fact]
     public void Every_band_draws_its_own_sky_and_scenery()

@@ -97,6 +97,60 @@ public sealed class ElevatorAndRescueTests
         Assert.False(level.Character.isDeath);
     }
 
+    [Theory]
+    // the player waits beside the far stop: the lift comes over and waits there
+    [InlineData(22.5f, 2f, 20.5f)]
+    // the player waits beside the near stop: the lift stays put
+    [InlineData(4f, 2f, 6.5f)]
+    // the player is far from both stops (nearer the far one): nobody called, the lift stays where it stands
+    [InlineData(40f, 2f, 6.5f)]
+    public void A_lift_that_answers_a_call_comes_to_the_stop_the_player_comes_up_to_and_waits_there(float px, float py, float stopX)
+    {
+        var map = new TestMap(60, 20).Ground(0, 0, 60, 2).Point("Door", 57, 2);
+        map.Polyline("Path", (6.5f, 3.25f), (20.5f, 3.25f));
+        map.Rect("Elevator", 5f, 3f, 8f, 3.5f, $"path={map.LastId}", "speed=2.4", "call=true").Point("PlayerStart", px, py);
+        using var level = new LevelRunWorld(map, realPlayer: true);
+        var lift = level.Find<Elevator>();
+
+        level.StepSeconds(7f);
+        Assert.Equal(stopX, lift.transform.position.X, 0.05f);
+        level.StepSeconds(3f);
+        Assert.Equal(stopX, lift.transform.position.X, 0.05f);
+    }
+
+    [Fact]
+    public void A_lift_that_answers_a_call_carries_its_rider_to_the_next_stop_and_stays_there_once_left()
+    {
+        // The lift stands in a well, its deck flush with the floor; at the top it is flush with a ledge.
+        var map = new TestMap(60, 20).Ground(0, 0, 5, 2).Ground(8, 0, 60, 2).Point("Door", 57, 2).Ground(9f, 8.5f, 16f, 9.5f);
+        map.Polyline("Path", (6.5f, 1.75f), (6.5f, 9.25f));
+        map.Rect("Elevator", 5f, 1.5f, 8f, 2f, $"path={map.LastId}", "speed=2.4", "call=true").Point("PlayerStart", 3f, 2f);
+        using var level = new LevelRunWorld(map, realPlayer: true);
+        var lift = level.Find<Elevator>();
+        var player = level.Character.transform;
+        level.StepSeconds(2f);
+        Assert.Equal(1.75f, lift.transform.position.Y, 0.01f);
+
+        level.Boot.Device.Press(Key.D);
+        while (player.position.X < 6.3f) level.Step();
+        level.Boot.Device.Release(Key.D);
+        // 7.5 m at 2.4 m/s: at the top in about three seconds, the rider on the deck.
+        var frames = 0;
+        while (lift.transform.position.Y < 9.24f && frames++ < 300) level.Step();
+        Assert.InRange(frames, 170, 200);
+        Assert.Equal(9.5f, player.position.Y, 0.1f);
+        level.StepSeconds(1.5f);
+        Assert.Equal(9.25f, lift.transform.position.Y, 0.01f);
+
+        // Off at the top, onto the ledge: the lift waits up there for the one it carried.
+        level.Boot.Device.Press(Key.D);
+        level.StepSeconds(1f);
+        level.Boot.Device.Release(Key.D);
+        level.StepSeconds(3f);
+        Assert.True(player.position.X > 9f && player.position.Y > 9f, "on the ledge");
+        Assert.Equal(9.25f, lift.transform.position.Y, 0.01f);
+    }
+
     [Fact]
     public void On_a_sideways_lift_the_player_walks_at_its_own_speed_on_top_and_jumps_off()
     {

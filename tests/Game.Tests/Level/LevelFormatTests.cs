@@ -43,6 +43,7 @@ public sealed class LevelFormatTests
             { "a Ravager hemmed in", TestMap.Flat().Ground(12.5f, 2, 14, 12).Rect("BossWall", 7.7f, 6, 8.3f, 20).Point("BossRavager", 10.5f, 2).Rect("CheckStartBoss", 9, 2, 12, 8, "wall=5", "boss=6").Json(),
                 6, "the Ravager's walls are 4.2 m apart; its charges need at least 6.7 m" },
             { "an Ender no arena wakes", TestMap.Flat().Point("BossEnder", 20, 2).Json(), 4, "the boss has no arena" },
+            { "a flyer placed inside ground", TestMap.Flat().Ground(10, 2, 14, 6).Point("EnemyFly", 12, 4).Json(), 5, "the flyer starts inside ground (object 4)" },
         };
         return data;
     }

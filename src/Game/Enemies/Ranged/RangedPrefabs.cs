@@ -4,6 +4,7 @@ using Cagebreaker.Engine.Particles;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Level;
+using Cagebreaker.Game.Level.Tiled;
 
 namespace Cagebreaker.Game.Enemies;
 
@@ -105,6 +106,7 @@ public static class RangedPrefabs
         BarGap = 0.5f,
         Ragdoll = RagdollFlyer,
         AttackSound = RangedSounds.FlyerShriek,
+        Check = FlyerClearOfGround,
         Extra =
         [
             PropertyRule.Between("range", 1, 30, 10f), PropertyRule.Between("depth", 1, 20, 7f),
@@ -142,6 +144,39 @@ public static class RangedPrefabs
             return e;
         },
     };
+
+    /// <summary>A flyer has no gravity to drop it out of ground it was placed in: one whose body starts inside a
+    /// ground rectangle or polygon hangs there, half drawn, for the whole level.</summary>
+    private static void FlyerClearOfGround(TiledMap map, TiledObject o, List<LevelProblem> problems)
+    {
+        if (map.Layer(LevelValidator.GroundLayer) is not { } ground) return;
+        var feet = LevelGeometry.Feet(map, o);
+        var size = Flyer.Size;
+        var middle = feet + new Vector2(0f, size.Y / 2f);
+        foreach (var g in ground.Objects)
+        {
+            if (g.Shape is not (TiledShape.Rectangle or TiledShape.Polygon)) continue;
+            var (min, max) = LevelGeometry.Bounds(map, g);
+            var overlaps = feet.X + size.X / 2f > min.X && feet.X - size.X / 2f < max.X && feet.Y + size.Y > min.Y && feet.Y < max.Y;
+            if (!overlaps) continue;
+            if (g.Shape == TiledShape.Polygon && !InsidePolygon(map, g, middle)) continue;
+            problems.Add(new LevelProblem(map.FileName, o.Id, $"the flyer starts inside ground (object {g.Id})"));
+            return;
+        }
+    }
+
+    private static bool InsidePolygon(TiledMap map, TiledObject polygon, Vector2 p)
+    {
+        var inside = false;
+        var points = polygon.Points;
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+        {
+            var a = map.ToWorld(polygon.X + points[i].X, polygon.Y + points[i].Y);
+            var b = map.ToWorld(polygon.X + points[j].X, polygon.Y + points[j].Y);
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
+    }
 
     public static readonly CreatureKind<Enemy3Explosion> Exploder = new()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cagebreaker.Engine;
+using Cagebreaker.Engine.Camera;
 using Cagebreaker.Engine.Physics;
 using Cagebreaker.Engine.Rendering;
 using Cagebreaker.Game.Level.Objects;
@@ -57,6 +58,9 @@ public abstract class LaserEmitter : LevelObject
     protected bool ShowTrace { get; set; } = true;
 
     public LaserTrap Trap => _trap;
+
+    /// <summary>The last picture showed the edge mark that points at this emitter from where its beam comes in.</summary>
+    public bool SourceMarked { get; private set; }
 
     /// <summary>The aim in degrees: 0 points straight down, 90 right, -90 left, 180 up.</summary>
     public abstract float AimAngle { get; }
@@ -137,6 +141,81 @@ public abstract class LaserEmitter : LevelObject
         DrawHousing(r, AimDirection(AimAngle));
         DrawLens(r);
         if (BeamOn && Blocked) DrawHit(r);
+        SourceMarked = false;
+        if ((BeamOn || Charge > 0f) && CameraRig.Main is { } rig)
+        {
+            var view = rig.View;
+            var half = new Vector2(Screen.width, Screen.height) / (2f * view.PixelsPerMetre);
+            var picture = new RectF(view.Center.X - half.X, view.Center.Y - half.Y, half.X * 2f, half.Y * 2f);
+            if (EdgeMark(transform.position, BeamStart, BeamEnd, picture, out var at))
+            {
+                DrawEdgeMark(r, at, Vector2.Normalize(BeamStart - BeamEnd));
+                SourceMarked = true;
+            }
+        }
+    }
+
+    /// <summary>How far inside the picture's edge the mark sits, in metres.</summary>
+    public const float EdgeInset = 0.45f;
+
+    /// <summary>
+    /// Where to show a beam whose emitter is out of the picture: the point, just inside the edge, where the
+    /// beam comes into <paramref name="picture"/>. False while the emitter is in the picture (it shows itself)
+    /// or the beam does not cross the picture at all.
+    /// </summary>
+    public static bool EdgeMark(Vector2 emitter, Vector2 start, Vector2 end, RectF picture, out Vector2 at)
+    {
+        at = default;
+        const float body = 0.3f;
+        if (emitter.X + body > picture.X && emitter.X - body < picture.XMax && emitter.Y + body > picture.Y && emitter.Y - body < picture.YMax) return false;
+        float t0 = 0f, t1 = 1f;
+        var d = end - start;
+        if (!Clip(-d.X, start.X - picture.X, ref t0, ref t1) || !Clip(d.X, picture.XMax - start.X, ref t0, ref t1)
+            || !Clip(-d.Y, start.Y - picture.Y, ref t0, ref t1) || !Clip(d.Y, picture.YMax - start.Y, ref t0, ref t1)) return false;
+        if (t1 <= t0) return false;
+        // Where the beam comes in, pulled inside the edge so the whole mark shows even for a beam along the edge.
+        var entry = start + d * t0;
+        var inset = MathF.Min(EdgeInset, MathF.Min(picture.Width, picture.Height) / 2f);
+        at = new Vector2(Math.Clamp(entry.X, picture.X + inset, picture.XMax - inset), Math.Clamp(entry.Y, picture.Y + inset, picture.YMax - inset));
+        return true;
+    }
+
+    // One edge of the Liang–Barsky clip: narrows [t0, t1] to the part of the segment on the inside of it.
+    private static bool Clip(float p, float q, ref float t0, ref float t1)
+    {
+        if (p == 0f) return q >= 0f;
+        var r = q / p;
+        if (p < 0f)
+        {
+            if (r > t1) return false;
+            if (r > t0) t0 = r;
+        }
+        else
+        {
+            if (r < t0) return false;
+            if (r < t1) t1 = r;
+        }
+        return true;
+    }
+
+    /// <summary>A warning chevron in the beam's colour at <paramref name="at"/>, its point towards the emitter.</summary>
+    private void DrawEdgeMark(IRenderer r, Vector2 at, Vector2 toward)
+    {
+        var side = new Vector2(-toward.Y, toward.X);
+        var pulse = 0.85f + 0.15f * MathF.Sin(_glow * 9f);
+        r.FillCircle(at, 0.34f * pulse, GlowOuter);
+        Span<Vector2> arrow = stackalloc Vector2[3];
+        for (var layer = 0; layer < 2; layer++)
+        {
+            var grow = layer == 0 ? 0.07f : 0f;
+            var tip = at + toward * (0.26f + grow);
+            var back = at - toward * (0.14f + grow * 0.5f);
+            arrow[0] = tip;
+            arrow[1] = back + side * (0.24f + grow);
+            arrow[2] = back - side * (0.24f + grow);
+            r.FillPolygon(arrow, layer == 0 ? LensRim : Core);
+        }
+        r.FillCircle(at - toward * 0.02f, 0.05f, Hot);
     }
 
     /// <summary>The emitter's body around its middle, facing <paramref name="dir"/>.</summary>

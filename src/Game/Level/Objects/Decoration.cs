@@ -10,7 +10,7 @@ namespace Cagebreaker.Game.Level.Objects;
 public sealed class Decoration : LevelObject
 {
     public const string ClassName = "Decor";
-    private static readonly string[] KnownKinds = ["torch", "crate", "sign", "banner", "rock", "tree", "chain"];
+    private static readonly string[] KnownKinds = ["torch", "crate", "sign", "signup", "banner", "rock", "tree", "chain"];
 
     public string kind = "rock";
     public int band;
@@ -49,6 +49,15 @@ public sealed class Decoration : LevelObject
                 Span<Vector2> arrow = [new(p.X - 0.25f * s, p.Y + 0.9f * s), new(p.X + 0.15f * s, p.Y + 0.9f * s), new(p.X + 0.15f * s, p.Y + 0.84f * s),
                     new(p.X + 0.32f * s, p.Y + 0.96f * s), new(p.X + 0.15f * s, p.Y + 1.08f * s), new(p.X + 0.15f * s, p.Y + 1.02f * s), new(p.X - 0.25f * s, p.Y + 1.02f * s)];
                 r.FillPolygon(arrow, Color.Hex(0x2E2418));
+                break;
+            case "signup":
+                // The same post with a taller board whose arrow points up: the way on is a climb.
+                r.FillRect(new RectF(p.X - 0.06f, p.Y, 0.12f, 1.0f * s), outline);
+                r.FillRoundedRect(new RectF(p.X - 0.27f * s, p.Y + 0.7f * s, 0.54f * s, 0.66f * s), 0.06f, outline);
+                r.FillRoundedRect(new RectF(p.X - 0.22f * s, p.Y + 0.74f * s, 0.44f * s, 0.58f * s), 0.05f, Color.Hex(0xC2A070));
+                Span<Vector2> up = [new(p.X - 0.06f * s, p.Y + 0.8f * s), new(p.X + 0.06f * s, p.Y + 0.8f * s), new(p.X + 0.06f * s, p.Y + 1.08f * s),
+                    new(p.X + 0.15f * s, p.Y + 1.08f * s), new(p.X, p.Y + 1.26f * s), new(p.X - 0.15f * s, p.Y + 1.08f * s), new(p.X - 0.06f * s, p.Y + 1.08f * s)];
+                r.FillPolygon(up, Color.Hex(0x2E2418));
                 break;
             case "banner":
                 r.FillRect(new RectF(p.X - 0.5f * s, p.Y + 2.9f * s, 1.0f * s, 0.08f * s), outline);
