@@ -63,10 +63,13 @@ public sealed class ReplayHudTests
     [MemberData(nameof(Levels))]
     public void The_route_shows_every_thing_that_matters_clear_of_the_hud_and_every_beam_with_its_source(int level)
     {
-        // A level on the known list is left for its own mend; its route is not played here.
-        if (Known.Contains(level)) return;
         var faults = Watch(level);
-        Assert.True(faults.Count == 0, $"level {level}:\n" + string.Join("\n", faults));
+        // A level on the known list is left for its own mend, but is still watched: once it is clean it must come
+        // off the list, so the list never hides a level that has since gone wrong again.
+        if (Known.Contains(level))
+            Assert.True(faults.Count > 0, $"level {level} is clear of the HUD now: take it off the known list");
+        else
+            Assert.True(faults.Count == 0, $"level {level}:\n" + string.Join("\n", faults));
     }
 
     private enum Sort { Creature, Trap, Emitter, Pickup, Lift }
