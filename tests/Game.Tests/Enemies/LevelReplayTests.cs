@@ -26,6 +26,7 @@ public sealed class LevelReplayTests
     [InlineData(18)]
     [InlineData(19)]
     [InlineData(20)]
+    [InlineData(25)]
     public void The_replay_fells_every_creature_and_wins_the_level(int level)
     {
         using var run = new ReplayRun(level);
