@@ -371,12 +371,16 @@ public sealed class PhysicsWorld : RuntimeSystem
             var direction = (to - from) / travel;
             var extent = ExtentAlong(rb, direction);
             if (!queries.Sweep(rb, from, direction, travel + extent, out var hitDistance, out var normal, extent - OneWayPassedDepth)) continue;
-            // Landing on a floor, back off along the path until the shape's bounds just meet it: their reach
-            // down over how steeply the path comes down. Their reach along a slanted path is more than that,
-            // and a body landing at speed while it runs was put back short of the floor every step, never
-            // touching it, its fall growing and its run held until the fall was nearly straight down.
+            // Landing on a floor, or rising into a wall, back off along the path until the shape's bounds just
+            // meet the surface: their reach towards it over how squarely the path comes at it. Their reach along
+            // a slanted path is more than that. A body landing at speed while it runs was put back short of the
+            // floor every step, never touching it, its fall growing and its run held until the fall was nearly
+            // straight down; and a body jumping from the foot of a step while running into it was put back where
+            // it stood every step, short of the wall, so the jump never lifted it. A fall into a wall keeps the
+            // longer back-off, which leaves a sliding body just off the wall.
             var into = -Vector2.Dot(direction, normal);
-            var backOff = normal.Y > 0.7f && into > 0.05f
+            var squarely = normal.Y > 0.7f || (direction.Y > 0f && MathF.Abs(normal.X) > 0.7f);
+            var backOff = squarely && into > 0.05f
                 ? (ExtentAlong(rb, normal) - SweepOverlap) / into
                 : extent - SweepOverlap;
             var safe = Math.Max(0f, hitDistance - backOff);

@@ -227,6 +227,8 @@ public sealed partial class CharacterMovement2D : Behaviour
 
         if (inputManager.jump && !grounded && currenCountJump == 0 && !InLedgeGrace) currenCountJump = 1;
         if (inputManager.jump && currenCountJump < countJump) canJump = true;
+        // A kick off a wall needs no jump left: it is how a player who spent both jumps reaching the wall goes on.
+        else if (inputManager.jump && isTouchingWall && !grounded) canJump = true;
         else if (inputManager.jump && !grounded) _jumpBufferedAt = Time.frameTime;
 
         // A down press in the air starts the down attack; on the ground it does nothing.
@@ -262,6 +264,9 @@ public sealed partial class CharacterMovement2D : Behaviour
             currenCountJump += 1;
             animationController?.SetJumpAnim(true);
         }
+
+        // A press kept for a wall kick that the step did not make is not kept for later.
+        if (canJump && currenCountJump >= countJump) canJump = false;
 
         if (canDown)
         {

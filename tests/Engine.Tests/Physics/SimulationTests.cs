@@ -222,6 +222,38 @@ public class SimulationTests : IDisposable
         Assert.Equal("CollisionEnter Thin", log.Events[0]);
     }
 
+    [Theory]
+    [InlineData(1f, 0.08f)]
+    [InlineData(-1f, 0.08f)]
+    [InlineData(1f, 0.04f)]
+    [InlineData(1f, 0.15f)]
+    public void A_swept_body_jumping_at_the_foot_of_a_wall_while_running_into_it_rises_along_the_wall(float side, float gap)
+    {
+        // A runner standing just short of a wall, holding into it, jumps: the path slants up into the wall.
+        PhysicsKit.Ground();
+        var wall = new GameObject("Wall");
+        wall.transform.position = new Vector2(side * (0.25f + gap + 2f), 5f);
+        wall.AddComponent<BoxCollider2D>(c => c.size = new Vector2(4f, 10f));
+        var go = new GameObject("Runner");
+        go.transform.position = new Vector2(0f, 0.02f);
+        var rb = go.AddComponent<Rigidbody2D>(r => { r.continuousCollision = true; r.freezeRotation = true; r.gravityScale = 3f; });
+        go.AddComponent<CapsuleCollider2D>(c => { c.size = new Vector2(0.5f, 1.4f); c.offset = new Vector2(0f, 0.7f); c.friction = 0f; });
+        _world.Step(10);
+        var start = rb.position.Y;
+
+        rb.velocity = new Vector2(side * 6.4f, 13f);
+        var top = start;
+        for (var i = 0; i < 40; i++)
+        {
+            rb.velocity = new Vector2(side * 6.4f, rb.velocity.Y);
+            _world.Step();
+            top = MathF.Max(top, rb.position.Y);
+        }
+
+        Assert.True(top - start > 2f, $"the jump rose {top - start:F2} m");
+        Assert.InRange(side * rb.position.X, gap - 0.02f, gap + 0.02f); // against the wall, not into it
+    }
+
     [Fact]
     public void A_bullet_stops_at_a_thin_moving_body_too()
     {

@@ -29,4 +29,41 @@ public sealed class WallSlideTests
         level.StepSeconds(4f);
         Assert.True(level.Character.isDeath, $"the player slid down into the pit (at y {body.position.Y:F2})");
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void A_player_who_spent_both_jumps_reaching_a_wall_kicks_off_it(int side)
+    {
+        // A floor and a tall wall 3 m ahead: jump, jump again, reach the wall in the air, press jump.
+        var map = side > 0
+            ? new TestMap(40, 30).Ground(0, 0, 40, 2).Ground(9, 2, 11, 30).Point("PlayerStart", 6, 2).Point("Door", 2, 2)
+            : new TestMap(40, 30).Ground(0, 0, 40, 2).Ground(29, 2, 31, 30).Point("PlayerStart", 34, 2).Point("Door", 38, 2);
+        using var level = new LevelRunWorld(map, realPlayer: true);
+        var move = level.Character.characterMovement2D!;
+        var body = level.Character.transform;
+        var keys = level.Boot.Device;
+        level.Step(30);
+        keys.Press(side > 0 ? Key.D : Key.A);
+        Tap(level, Key.Space);
+        level.Step(12);
+        Tap(level, Key.Space);
+        var frames = 0;
+        while (!(move.isTouchingWall && !move.grounded) && frames++ < 60) level.Step();
+        Assert.True(move.isTouchingWall && !move.grounded, "the player reached the wall in the air");
+        Assert.True(move.currenCountJump >= move.countJump, "both jumps are spent");
+        var atWall = body.position.X;
+
+        Tap(level, Key.Space);
+        level.Step(8);
+
+        Assert.True(side * (atWall - body.position.X) > 0.5f, $"the kick carried the player {side * (atWall - body.position.X):F2} m off the wall");
+    }
+
+    private static void Tap(LevelRunWorld level, Key key)
+    {
+        level.Boot.Device.Press(key);
+        level.Step();
+        level.Boot.Device.Release(key);
+    }
 }
