@@ -137,6 +137,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>, ILevelRun
             if (e.isBoss) bossCoins += e.coinsBoss - Coin.CoinsPerCreature;
         Coin.TopUpFor(allEnemyInMap, bossCoins);
         TopUpHitEffects(allEnemyInMap);
+        TopUpBodies(creatures);
         Setup = root.GetComponent<LevelSetup>();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Level {level} '{Setup?.title}' built in {LoadMilliseconds:0.0} ms"));
         GameAnalytics.LogLevelStart(level, GameManager.startFrom, Gamedata.I.SelectedCharacter.ToString(), !Gamedata.I.isLevelPassed, allEnemyInMap);
@@ -160,6 +161,23 @@ public sealed class LevelManager : SceneSingleton<LevelManager>, ILevelRun
         pool.Prewarm(ImpactFx.Burst, 4 + extra);
         // Several of them touching the player in one step spatter it once each.
         pool.Prewarm(Constants.POOL.BLOOD_FX_PLAYER, 2 + extra / 2);
+    }
+
+    /// <summary>A body lies a few seconds before it fades, so a group felled together has a body of each of its
+    /// kind out at once: the pool holds one per creature of the kind (up to <see cref="StruckAtOnce"/>), so the
+    /// last of a group built no body mid-run.</summary>
+    private static void TopUpBodies(List<EnemyBase> creatures)
+    {
+        var pool = ObjectPool.Current;
+        for (var i = 0; i < creatures.Count; i++)
+        {
+            var name = creatures[i].nameRagdoll;
+            if (name.Length == 0 || creatures[i].isBoss) continue;
+            var count = 0;
+            for (var j = 0; j < creatures.Count; j++)
+                if (creatures[j].nameRagdoll == name) count++;
+            pool.Prewarm(name, Math.Min(count, StruckAtOnce));
+        }
     }
 
     protected override void Start()
