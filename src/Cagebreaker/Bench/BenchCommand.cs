@@ -40,7 +40,7 @@ public static class BenchCommand
         var archersOnly = false;
         var crowdsOnly = false;
         // Enough for the longest level, boss fight included, to be played to its door.
-        var frames = 6000;
+        var frames = 8000;
         for (var i = 1; i < args.Length; i++)
         {
             switch (args[i])
