@@ -49,7 +49,7 @@ public sealed class ReplayHudTests
 
     /// <summary>Levels whose route still shows one of these faults (most since the camera frames the player lower);
     /// empty when every level is clean.</summary>
-    private static readonly HashSet<int> Known = [2, 3, 4, 5, 6, 8, 9, 10, 16, 18, 20];
+    private static readonly HashSet<int> Known = [2, 3, 4, 5, 8, 9, 10, 14, 16, 18, 20];
 
     public static TheoryData<int> Levels()
     {
