@@ -220,9 +220,10 @@ internal static class MusicRecipes
     }
 
     /// <summary>Bars written one after another.</summary>
-    private static string Bars(params string[] bars) => string.Join(' ', bars);
+    internal static string Bars(params string[] bars) => string.Join(' ', bars);
 
-    private static string Rep(string bar, int times)
+    /// <summary>A bar (or bars) played <paramref name="times"/> times over.</summary>
+    internal static string Rep(string bar, int times)
     {
         var b = new StringBuilder();
         for (var i = 0; i < times; i++) b.Append(bar).Append(' ');
@@ -230,7 +231,7 @@ internal static class MusicRecipes
     }
 
     /// <summary>One bar per root: the rhythm's "x" becomes the root, the rest stays.</summary>
-    private static string Roots(string rhythm, params string[] roots)
+    internal static string Roots(string rhythm, params string[] roots)
     {
         var b = new StringBuilder();
         foreach (var root in roots) b.Append(rhythm.Replace("x", root)).Append(' ');

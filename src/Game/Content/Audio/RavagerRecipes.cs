@@ -1,5 +1,5 @@
-using System.Text;
 using Cagebreaker.Engine.Audio;
+using static Cagebreaker.Game.Content.Audio.MusicRecipes;
 
 namespace Cagebreaker.Game.Content.Audio;
 
@@ -64,20 +64,4 @@ internal static class RavagerRecipes
             ". . . . . . . . A3 . G3 . E3 . D3 ."), 2)),
         new SequencerTrack(Clank, Rep(". . E7 . . . E7 . . . E7 . . . E7 E7", 8)),
     ]);
-
-    private static string Bars(params string[] bars) => string.Join(' ', bars);
-
-    private static string Rep(string bar, int times)
-    {
-        var b = new StringBuilder();
-        for (var i = 0; i < times; i++) b.Append(bar).Append(' ');
-        return b.ToString();
-    }
-
-    private static string Roots(string rhythm, params string[] roots)
-    {
-        var b = new StringBuilder();
-        foreach (var root in roots) b.Append(rhythm.Replace("x", root)).Append(' ');
-        return b.ToString();
-    }
 }
