@@ -173,6 +173,16 @@ public sealed class AudioManager : RuntimeSystem, IAudio
 
     public bool HasPlaylist(string name) => _playlists.ContainsKey(name);
 
+    /// <summary>The rendering of <paramref name="playlist"/> while it is still being made off the main thread, or
+    /// a finished task when it is not (made already, or never asked for). Once it is done, the next frame
+    /// registers the playlist.</summary>
+    public Task Rendering(string playlist)
+    {
+        for (var i = 0; i < _pending.Count; i++)
+            if (_pending[i].Playlist == playlist) return _pending[i].Rendering;
+        return Task.CompletedTask;
+    }
+
     private bool IsPending(string name)
     {
         for (var i = 0; i < _pending.Count; i++)

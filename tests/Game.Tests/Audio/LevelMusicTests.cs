@@ -20,6 +20,7 @@ public sealed class LevelMusicTests
         var audio = AudioManager.Current!;
         var device = (HeadlessAudioDevice)audio.Device;
         boot.World.Finish(AudioCatalogue.PrepareTheme(AudioCatalogue.Home));
+        boot.World.Finish(audio.Rendering(AudioCatalogue.Home));
         boot.Step();
         Assert.Equal(AudioCatalogue.Home, audio.CurrentPlaylist);
         var home = device.PlayingMusic!.Value;
@@ -67,6 +68,8 @@ public sealed class LevelMusicTests
         var audio = AudioManager.Current!;
         run.World.Finish(AudioCatalogue.PrepareTheme(AudioCatalogue.BandTheme(0)));
         run.World.Finish(AudioCatalogue.PrepareTheme(AudioCatalogue.BossTheme));
+        run.World.Finish(audio.Rendering(AudioCatalogue.BandTheme(0)));
+        run.World.Finish(audio.Rendering(AudioCatalogue.BossTheme));
         run.Step();
         Assert.Equal("band0", audio.CurrentPlaylist);
 

@@ -275,7 +275,8 @@ public sealed class RavagerTests
         var audio = AudioManager.Current!;
         // The theme is made on a worker thread and put on the manager the frame it is ready.
         a.Level.World.Finish(AudioCatalogue.PrepareTheme(BossRavager.FightTheme));
-        for (var i = 0; i < 600 && !audio.HasPlaylist(BossRavager.FightTheme); i++) a.Level.Step();
+        a.Level.World.Finish(audio.Rendering(BossRavager.FightTheme));
+        a.Level.Step();
         Assert.True(audio.HasPlaylist(BossRavager.FightTheme));
         Assert.False(a.Ravager.Woken);
 

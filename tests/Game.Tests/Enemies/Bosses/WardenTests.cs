@@ -177,8 +177,9 @@ public sealed class WardenTests
         a.Level.World.Finish(AudioCatalogue.PrepareTheme(AudioCatalogue.BandTheme(0)));
         a.Level.World.Finish(AudioCatalogue.PrepareTheme(AudioCatalogue.BossTheme));
         var audio = AudioManager.Current!;
-        for (var i = 0; i < 600 && !(audio.HasPlaylist(AudioCatalogue.BandTheme(0)) && audio.HasPlaylist(AudioCatalogue.BossTheme)); i++)
-            a.Level.Step();
+        a.Level.World.Finish(audio.Rendering(AudioCatalogue.BandTheme(0)));
+        a.Level.World.Finish(audio.Rendering(AudioCatalogue.BossTheme));
+        a.Level.Step();
         Assert.True(audio.HasPlaylist(AudioCatalogue.BandTheme(0)) && audio.HasPlaylist(AudioCatalogue.BossTheme));
         a.Wake(playerX: 24f);
         a.Level.StepSeconds(1f);
@@ -196,6 +197,8 @@ public sealed class WardenTests
         using var a = new Arena();
         var audio = AudioManager.Current!;
         a.Level.World.Finish(AudioCatalogue.PrepareTheme(AudioCatalogue.BossTheme));
+        // Made on a worker: the samples the manager is handed come a moment after the theme itself.
+        a.Level.World.Finish(audio.Rendering(AudioCatalogue.BossTheme));
         a.Level.Step(2);
 
         // Long before the gate: the boss's theme is on the manager already.
@@ -212,6 +215,8 @@ public sealed class WardenTests
         var audio = AudioManager.Current!;
         a.Level.World.Finish(AudioCatalogue.PrepareTheme(AudioCatalogue.BandTheme(0)));
         a.Level.World.Finish(AudioCatalogue.PrepareTheme(AudioCatalogue.BossTheme));
+        a.Level.World.Finish(audio.Rendering(AudioCatalogue.BandTheme(0)));
+        a.Level.World.Finish(audio.Rendering(AudioCatalogue.BossTheme));
         a.Warden.rig!.position = new Vector2(18f, Floor);
         a.Wake(playerX: 24f);
         a.Level.Step();
