@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Text;
 using Cagebreaker.Engine;
 using Cagebreaker.Game.Boot;
 using Cagebreaker.Game.Enemies;
@@ -52,7 +50,7 @@ public static class ArcherBench
         }
         var total = Loosed(archers);
         Array.Sort(times);
-        return new ArcherBenchResult(archers.Count, frames, Percentile(times, 0.5), Percentile(times, 0.99), allocated / (double)frames, allocated,
+        return new ArcherBenchResult(archers.Count, frames, BenchStats.Percentile(times, 0.5), BenchStats.Percentile(times, 0.99), allocated / (double)frames, allocated,
             total, total - loosedAtWarmup, EngineObject.FindObjectsOfType<BulletEnemy>().Count);
     }
 
@@ -67,37 +65,16 @@ public static class ArcherBench
     /// to its right, each walking a short patrol that keeps the player in range once it has turned.</summary>
     public static string Map()
     {
-        const int Width = 60, Height = 16;
-        var objects = new StringBuilder();
-        var id = 10;
-        void Point(string cls, float x, float y, string props = "")
-        {
-            if (objects.Length > 0) objects.Append(',');
-            objects.Append(string.Create(CultureInfo.InvariantCulture,
-                $"{{\"id\":{id++},\"name\":\"\",\"type\":\"{cls}\",\"point\":true,\"x\":{x * 32},\"y\":{(Height - y) * 32},\"width\":0,\"height\":0{props}}}"));
-        }
-        Point("PlayerStart", 30f, 2f);
-        Point("Door", 57f, 2f);
+        var map = new GeneratedMap(60);
+        map.Point("PlayerStart", 30f, 2f);
+        map.Point("Door", 57f, 2f);
         for (var i = 0; i < Archers; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
             var away = 3f + (i / 2) * 0.55f;
-            Point(RangedPrefabs.Archer.ClassName!, 30f + side * away, 2f,
+            map.Point(RangedPrefabs.Archer.ClassName!, 30f + side * away, 2f,
                 ",\"properties\":[{\"name\":\"damage\",\"type\":\"int\",\"value\":0},{\"name\":\"patrol\",\"type\":\"float\",\"value\":1}]");
         }
-        return "{\"type\":\"map\",\"orientation\":\"orthogonal\",\"width\":" + Width + ",\"height\":" + Height + ",\"tilewidth\":32,\"tileheight\":32," +
-               "\"properties\":[{\"name\":\"name\",\"type\":\"string\",\"value\":\"Archers\"}],\"layers\":[" +
-               "{\"type\":\"objectgroup\",\"name\":\"Ground\",\"objects\":[" +
-               "{\"id\":1,\"name\":\"\",\"type\":\"\",\"x\":0,\"y\":" + (Height - 2) * 32 + ",\"width\":" + Width * 32 + ",\"height\":64}," +
-               "{\"id\":2,\"name\":\"\",\"type\":\"\",\"x\":-64,\"y\":0,\"width\":64,\"height\":" + Height * 32 + "}," +
-               "{\"id\":3,\"name\":\"\",\"type\":\"\",\"x\":" + Width * 32 + ",\"y\":0,\"width\":64,\"height\":" + Height * 32 + "}]}," +
-               "{\"type\":\"objectgroup\",\"name\":\"Objects\",\"objects\":[" + objects + "]}]}";
-    }
-
-    private static double Percentile(double[] sorted, double p)
-    {
-        if (sorted.Length == 0) return 0;
-        var index = (int)Math.Ceiling(p * sorted.Length) - 1;
-        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+        return map.Json("Archers");
     }
 }

@@ -23,8 +23,10 @@ public sealed record BenchStats(string Name, int Samples, double MedianMs, doubl
         return new BenchStats(name, samples, Percentile(times, 0.5), Percentile(times, 0.99), times[^1], allocated / samples);
     }
 
-    private static double Percentile(double[] sorted, double p)
+    /// <summary>The value at share <paramref name="p"/> of <paramref name="sorted"/> (0.5 the median); 0 for none.</summary>
+    internal static double Percentile(double[] sorted, double p)
     {
+        if (sorted.Length == 0) return 0;
         var index = (int)Math.Ceiling(p * sorted.Length) - 1;
         return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
     }

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Text;
 using Cagebreaker.Engine;
 using Cagebreaker.Engine.Hosting;
 using Cagebreaker.Engine.Input;
@@ -61,7 +59,7 @@ public static class CrowdBench
         }
         Array.Sort(times);
         var placed = EngineObject.FindObjectsOfType<EnemyBase>().Count;
-        return new CrowdBenchResult(creatures, placed, frames, times[frames / 2], times[Math.Min(frames - 1, (int)Math.Ceiling(0.99 * frames) - 1)],
+        return new CrowdBenchResult(creatures, placed, frames, BenchStats.Percentile(times, 0.5), BenchStats.Percentile(times, 0.99),
             allocated / (double)frames, load);
     }
 
@@ -72,32 +70,18 @@ public static class CrowdBench
     public static string Map(int creatures)
     {
         var width = creatures + 40;
-        const int Height = 16;
         var mid = width / 2f;
-        var objects = new StringBuilder();
-        var id = 10;
-        void Point(string cls, float x, float y, string props = "")
-        {
-            if (objects.Length > 0) objects.Append(',');
-            objects.Append(string.Create(CultureInfo.InvariantCulture,
-                $"{{\"id\":{id++},\"name\":\"\",\"type\":\"{cls}\",\"point\":true,\"x\":{x * 32},\"y\":{(Height - y) * 32},\"width\":0,\"height\":0{props}}}"));
-        }
-        Point("PlayerStart", mid, 2f);
-        Point("Door", width - 3f, 2f);
+        var map = new GeneratedMap(width);
+        map.Point("PlayerStart", mid, 2f);
+        map.Point("Door", width - 3f, 2f);
         const string Props = ",\"properties\":[{\"name\":\"damage\",\"type\":\"int\",\"value\":0},{\"name\":\"hp\",\"type\":\"int\",\"value\":1000000}]";
         var half = (width - 12f) / 2f;
         for (var i = 0; i < creatures; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
             var away = 2f + (i / 2) * (half - 2f) / Math.Max(1, (creatures + 1) / 2);
-            Point(Kinds[i % Kinds.Length], mid + side * away, 2f, Props);
+            map.Point(Kinds[i % Kinds.Length], mid + side * away, 2f, Props);
         }
-        return "{\"type\":\"map\",\"orientation\":\"orthogonal\",\"width\":" + width + ",\"height\":" + Height + ",\"tilewidth\":32,\"tileheight\":32," +
-               "\"properties\":[{\"name\":\"name\",\"type\":\"string\",\"value\":\"Crowd\"}],\"layers\":[" +
-               "{\"type\":\"objectgroup\",\"name\":\"Ground\",\"objects\":[" +
-               "{\"id\":1,\"name\":\"\",\"type\":\"\",\"x\":0,\"y\":" + (Height - 2) * 32 + ",\"width\":" + width * 32 + ",\"height\":64}," +
-               "{\"id\":2,\"name\":\"\",\"type\":\"\",\"x\":-64,\"y\":0,\"width\":64,\"height\":" + Height * 32 + "}," +
-               "{\"id\":3,\"name\":\"\",\"type\":\"\",\"x\":" + width * 32 + ",\"y\":0,\"width\":64,\"height\":" + Height * 32 + "}]}," +
-               "{\"type\":\"objectgroup\",\"name\":\"Objects\",\"objects\":[" + objects + "]}]}";
+        return map.Json("Crowd");
     }
 }

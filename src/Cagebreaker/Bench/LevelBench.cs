@@ -128,7 +128,7 @@ public static class LevelBench
         }
         var steady = times[WarmupFrames..Math.Max(WarmupFrames, played)];
         Array.Sort(steady);
-        return new LevelBenchResult(level, played, Percentile(steady, 0.5), Percentile(steady, 0.99),
+        return new LevelBenchResult(level, played, BenchStats.Percentile(steady, 0.5), BenchStats.Percentile(steady, 0.99),
             allocated / (double)Math.Max(1, played - WarmupFrames), load);
     }
 
@@ -156,12 +156,5 @@ public static class LevelBench
             dir = dir.Parent;
         }
         return null;
-    }
-
-    private static double Percentile(double[] sorted, double p)
-    {
-        if (sorted.Length == 0) return 0;
-        var index = (int)Math.Ceiling(p * sorted.Length) - 1;
-        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
     }
 }
