@@ -29,7 +29,7 @@ public sealed class SkinTile : UIButton
 {
     public static readonly Vector2 Size = new(180, 216);
 
-    private static readonly Color Face = Color.Hex(0x2E364B);
+    private static readonly Color Plate = Color.Hex(0x2E364B);
     private static readonly Color Ink = Color.Hex(0x14121C);
     private static readonly Color Gold = Color.Hex(0xFFC65A);
     private static readonly Color Window = Color.Hex(0x3A4560);
@@ -38,9 +38,9 @@ public sealed class SkinTile : UIButton
     {
         CornerRadius = 18f;
         Depth = 4f;
-        NormalColor = Face;
-        HighlightedColor = Color.Lerp(Face, Color.White, 0.16f);
-        PressedColor = Color.Lerp(Face, Color.Black, 0.2f);
+        NormalColor = Plate;
+        HighlightedColor = Color.Lerp(Plate, Color.White, 0.16f);
+        PressedColor = Color.Lerp(Plate, Color.Black, 0.2f);
         Label.Visible = false;
         // The portrait stands on the window drawn behind it, so it is drawn once and shown as a picture.
         Figure = Add(new CharacterFigure(name + ".Figure") { Portrait = true, Backdrop = Window, BackdropRadius = 12f });
